@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Tarnwick.Desktop.Storage;
 
 namespace Tarnwick.Desktop;
 
@@ -6,6 +7,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        if (StoreCrashChild.TryRun(args, out int childExit)) return childExit;
         int frames = -1;
         string? shot = null;
         for (int i = 0; i < args.Length; i++)
