@@ -54,6 +54,7 @@ public partial class GameEntry
         UseKeyValueStore(options.Store ?? new MemoryKeyValueStore());
         BuildData = new BuildDataComponent(ReadBuildInfoText());
         ItemResourceHelper.Reset();
+        AssetCatalog.RegisterAll(Resource);
 
         Framework.AddModule(Resource);
         Framework.AddModule(Scene);

@@ -16,7 +16,7 @@ public sealed class ProcedurePreload : ProcedureBase
     };
 
     private static readonly string[] s_SpriteAtlases = { AssetUtility.SpriteAtlas_Background, AssetUtility.SpriteAtlas_Hero };
-    private static readonly string[] s_UIItems = { "Panel_Gun", "Image_Stage", "Panel_Brick" };
+    private static readonly string[] s_UIItems = AssetCatalog.PreloadedUIItems;
 
     private readonly Dictionary<string, bool> m_LoadedFlag = new(StringComparer.Ordinal);
 
