@@ -21,6 +21,28 @@ public class TableRequestTests
     }
 
     [Fact]
+    public void Row_classes_register_typed_with_a_table_service()
+    {
+        var registrar = new Recorder();
+        foreach (var table in DataTableExtension.Tables) table.RegisterWith(registrar);
+        Assert.Equal(DataTableExtension.RowClassNames, registrar.Names);
+        Assert.Contains(typeof(DRLayout), registrar.Types);
+    }
+
+    private sealed class Recorder : IDataRowTypeRegistrar
+    {
+        public List<string> Names { get; } = new();
+        public List<Type> Types { get; } = new();
+
+        public void Register<T>(string className, Func<T> factory) where T : Tarnwick.Platform.Framework.DataTables.DataRowBase
+        {
+            Names.Add(className);
+            Types.Add(typeof(T));
+            Assert.IsType<T>(factory());
+        }
+    }
+
+    [Fact]
     public void A_one_part_name_loads_its_own_file()
     {
         var request = DataTableExtension.ResolveTableRequest("Chapter");
