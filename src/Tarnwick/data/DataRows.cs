@@ -38,6 +38,24 @@ public static class DataRows
         return result;
     }
 
+    /// <summary>The row with the smallest id above <paramref name="id"/>, or none.</summary>
+    public static T? NextById<T>(int id) where T : DataRowBase
+    {
+        T? next = null;
+        foreach (var row in s_Source.GetAllDataRows<T>())
+            if (row.Id > id && (next is null || row.Id < next.Id)) next = row;
+        return next;
+    }
+
+    /// <summary>The row with the largest id below <paramref name="id"/>, or none.</summary>
+    public static T? PrevById<T>(int id) where T : DataRowBase
+    {
+        T? prev = null;
+        foreach (var row in s_Source.GetAllDataRows<T>())
+            if (row.Id < id && (prev is null || row.Id > prev.Id)) prev = row;
+        return prev;
+    }
+
     /// <summary>The row with the largest id, or none for an empty table.</summary>
     public static T? MaxIdRow<T>() where T : DataRowBase
     {

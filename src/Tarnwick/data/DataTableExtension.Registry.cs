@@ -99,5 +99,5 @@ public static partial class DataTableExtension
     }
 
     private static DataTableInfo Info<T>(string name, int cellCount) where T : DataRowBase, new() =>
-        new(name, typeof(T), () => new T(), TrimsQuotes(name), cellCount);
+        new DataTableInfo<T>(name, TrimsQuotes(name), cellCount);
 }

@@ -104,6 +104,15 @@ public static partial class DataTableExtension
         return new Vector4(r, g, b, a);
     }
 
+    /// <summary>
+    /// Converts a value read from a loaded row after load; a failure names the row (e.g. "Param row 'Wall_Down' (id 3)").
+    /// </summary>
+    public static T ParseRowValue<T>(string row, string text, Func<string, T> convert)
+    {
+        try { return convert(text); }
+        catch (FormatException ex) { throw new FormatException($"{row}: {ex.Message}", ex); }
+    }
+
     private static string[] RequireParts(string text, int count, char separator)
     {
         string[] parts = SplitList(text, separator);

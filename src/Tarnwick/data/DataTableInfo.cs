@@ -3,9 +3,9 @@ using Tarnwick.Platform.Framework.DataTables;
 namespace Tarnwick;
 
 /// <summary>One data table: its name, row class, how its cells are read, and a factory for empty rows.</summary>
-public sealed class DataTableInfo
+public abstract class DataTableInfo
 {
-    public DataTableInfo(string name, Type rowType, Func<DataRowBase> createRow, bool trimQuotes, int cellCount)
+    protected DataTableInfo(string name, Type rowType, Func<DataRowBase> createRow, bool trimQuotes, int cellCount)
     {
         Name = name;
         RowType = rowType;
@@ -29,4 +29,16 @@ public sealed class DataTableInfo
 
     /// <summary>Cells 0 to CellCount - 1 are read; a line with fewer cells fails.</summary>
     public int CellCount { get; }
+
+    /// <summary>Hands the row class, typed, to a table service.</summary>
+    public abstract void RegisterWith(IDataRowTypeRegistrar registrar);
+}
+
+/// <summary>A data table whose rows are <typeparamref name="T"/>.</summary>
+public sealed class DataTableInfo<T> : DataTableInfo where T : DataRowBase, new()
+{
+    public DataTableInfo(string name, bool trimQuotes, int cellCount)
+        : base(name, typeof(T), () => new T(), trimQuotes, cellCount) { }
+
+    public override void RegisterWith(IDataRowTypeRegistrar registrar) => registrar.Register(ClassName, () => new T());
 }

@@ -74,28 +74,10 @@ public sealed class DRChapter : DataRowBase
     public int NormalGunLevel { get; private set; }
 
     /// <summary>The row with the smallest id above this one, or none after the last chapter.</summary>
-    public DRChapter? NextChapter
-    {
-        get
-        {
-            DRChapter? next = null;
-            foreach (var row in DataRows.All<DRChapter>())
-                if (row.Id > Id && (next is null || row.Id < next.Id)) next = row;
-            return next;
-        }
-    }
+    public DRChapter? NextChapter => DataRows.NextById<DRChapter>(Id);
 
     /// <summary>The row with the largest id below this one, or none before the first chapter.</summary>
-    public DRChapter? PrevChapter
-    {
-        get
-        {
-            DRChapter? prev = null;
-            foreach (var row in DataRows.All<DRChapter>())
-                if (row.Id < Id && (prev is null || row.Id > prev.Id)) prev = row;
-            return prev;
-        }
-    }
+    public DRChapter? PrevChapter => DataRows.PrevById<DRChapter>(Id);
 
     public override bool ParseDataRow(string dataRowString, object? userData)
     {

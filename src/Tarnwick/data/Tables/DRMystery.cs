@@ -75,16 +75,7 @@ public sealed class DRMystery : DataRowBase
     public int DefaultReward { get; private set; }
 
     /// <summary>The row with the smallest id above this one, or none.</summary>
-    public DRMystery? NextMystery
-    {
-        get
-        {
-            DRMystery? next = null;
-            foreach (var row in DataRows.All<DRMystery>())
-                if (row.Id > Id && (next is null || row.Id < next.Id)) next = row;
-            return next;
-        }
-    }
+    public DRMystery? NextMystery => DataRows.NextById<DRMystery>(Id);
 
     public override bool ParseDataRow(string dataRowString, object? userData)
     {

@@ -48,9 +48,5 @@ public sealed class DRParam : DataRowBase
     }
 
     // A value that does not parse is reported with the row's name, so the broken Param row is easy to find.
-    private T Convert<T>(Func<string, T> convert)
-    {
-        try { return convert(Value); }
-        catch (FormatException ex) { throw new FormatException($"Param row '{Name}' (id {Id}): {ex.Message}", ex); }
-    }
+    private T Convert<T>(Func<string, T> convert) => DataTableExtension.ParseRowValue($"Param row '{Name}' (id {Id})", Value, convert);
 }

@@ -66,9 +66,6 @@ public sealed class DRStory : DataRowBase
         return true;
     }
 
-    private T Convert<T>(Func<string, T> convert)
-    {
-        try { return convert(RequirementValue); }
-        catch (FormatException ex) { throw new FormatException($"Story row {Id}: RequirementValue {ex.Message}", ex); }
-    }
+    private T Convert<T>(Func<string, T> convert) =>
+        DataTableExtension.ParseRowValue($"Story row {Id}, RequirementValue", RequirementValue, convert);
 }

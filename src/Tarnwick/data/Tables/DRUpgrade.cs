@@ -72,9 +72,6 @@ public sealed class DRUpgrade : DataRowBase
     // Up to seven significant digits, no trailing zeros.
     private static string Show(float value) => value.ToString("G7", CultureInfo.InvariantCulture);
 
-    private float ParseEffect(string text)
-    {
-        try { return DataTableExtension.ParseFloat(text); }
-        catch (FormatException ex) { throw new FormatException($"Upgrade row {Id}: Effect {ex.Message}", ex); }
-    }
+    private float ParseEffect(string text) =>
+        DataTableExtension.ParseRowValue($"Upgrade row {Id}, Effect", text, DataTableExtension.ParseFloat);
 }
