@@ -19,6 +19,8 @@ public sealed class ProcedurePreload : ProcedureBase
     private static readonly string[] s_UIItems = AssetCatalog.PreloadedUIItems;
 
     private readonly Dictionary<string, bool> m_LoadedFlag = new(StringComparer.Ordinal);
+    private bool m_DataChecked;
+    private bool m_DataCheckFailed;
 
     protected override void OnEnter(IProcedureOwner owner)
     {
@@ -28,6 +30,7 @@ public sealed class ProcedurePreload : ProcedureBase
         GameEntry.Event.Subscribe(LoadDataTableSuccessEventArgs.EventId, OnLoadDataTableSuccess);
         GameEntry.Event.Subscribe(LoadDataTableFailureEventArgs.EventId, OnLoadDataTableFailure);
         m_LoadedFlag.Clear();
+        m_DataChecked = m_DataCheckFailed = false;
 
         Global.AddDefaultLine = DefaultLinesFor(GameEntry.ScreenWidth, GameEntry.ScreenHeight);
         PreloadResources();
@@ -40,6 +43,8 @@ public sealed class ProcedurePreload : ProcedureBase
         {
             if (!loaded) return;
         }
+        if (!m_DataChecked) CheckData();
+        if (m_DataCheckFailed) return;
         SetNextSceneId(owner, GameEntry.Config.GetInt("Scene.Main"));
         ChangeState<ProcedureChangeScene>(owner);
     }
@@ -88,6 +93,17 @@ public sealed class ProcedurePreload : ProcedureBase
         }
 
         Global.TotalPreloadCount = m_LoadedFlag.Count + 3;
+    }
+
+    // Rows that would break the game later (a missing required Param, a chapter without its layout) stop the start.
+    private void CheckData()
+    {
+        m_DataChecked = true;
+        var report = DataChecks.Run(DataRows.Source);
+        if (report.Passed) return;
+        m_DataCheckFailed = true;
+        string first = report.Errors[0];
+        GameEntry.StartupError ??= report.Errors.Count == 1 ? first : $"{first} (and {report.Errors.Count - 1} more)";
     }
 
     private void MarkLoaded(string key)
