@@ -1,3 +1,4 @@
+using FsCheck.Xunit;
 using Tarnwick.Platform.Framework.DataTables;
 
 namespace Tarnwick.Tests.Platform;
@@ -33,6 +34,17 @@ public class DataTableTests
     public void DataLinesFollowTheLineEndsAndOnlyAFirstHashIsAComment(string text, int[] lineNumbers)
     {
         Assert.Equal(lineNumbers, TableText.ReadLines(text).Select(l => l.LineNumber));
+    }
+
+    [Property]
+    public bool AnyMixOfLineEndsKeepsTheDataLines(string[] lines, byte[] ends, bool endLast)
+    {
+        string[] endings = ["\r", "\n", "\r\n"];
+        var clean = lines.Select(l => (l ?? "").Replace("\r", "").Replace("\n", "").Replace("\uFEFF", "")).ToArray();
+        var text = string.Concat(clean.Select((l, i) =>
+            l + (i < clean.Length - 1 || endLast ? endings[ends.Length == 0 ? 1 : ends[i % ends.Length] % 3] : "")));
+        var expected = clean.Where(l => l.Length > 0 && l[0] != '#');
+        return TableText.ReadLines(text).Select(l => l.Text).SequenceEqual(expected);
     }
 
     [Fact]
