@@ -1,0 +1,6 @@
+namespace TableGen;
+
+internal static class Checker
+{
+    public static List<string> CheckFolder(string folder) => [];
+}
