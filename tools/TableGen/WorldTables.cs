@@ -13,10 +13,16 @@ internal static class WorldTables
 
     public static int StageEntity(int stage) => stage == 1 ? 8 : stage <= 7 ? 8 + stage : 19 + stage;
 
-    public static int ChapterLayoutId(int chapter) =>
-        Design.UsesRandomLayout(chapter) ? Design.RandomLayoutId(chapter)
-        : Design.TypeOf(chapter) == ChapterType.Boss ? chapter - 1
-        : chapter;
+    /// <summary>A chapter's wall; a boss chapter builds none and names the last stored wall before it, which the
+    /// daily brick task sizes itself by.</summary>
+    public static int ChapterLayoutId(int chapter)
+    {
+        if (Design.UsesRandomLayout(chapter)) return Design.RandomLayoutId(chapter);
+        if (Design.TypeOf(chapter) != ChapterType.Boss) return chapter;
+        int earlier = chapter - 1;
+        while (Design.UsesRandomLayout(earlier) || Design.TypeOf(earlier) == ChapterType.Boss) earlier--;
+        return earlier;
+    }
 
     private static int[] ChapterKinds(int chapter) =>
         BrickKinds.All.Where(k => k.ForChapters && k.Id != BrickKinds.Normal && k.IntroChapter <= chapter)
