@@ -37,9 +37,9 @@ public sealed class ConfigComponent
     {
         configName ??= string.Empty;
         var watch = Stopwatch.StartNew();
-        m_Resource.LoadAsset(assetPath ?? string.Empty, priority, new LoadAssetCallbacks(
-            (assetName, asset, _, data) => OnTextLoaded(configName, assetName, asset, watch, data),
-            (assetName, _, error, data) => Fail(configName, assetName, error, data)), userData);
+        m_Resource.LoadTextAsset(assetPath ?? string.Empty, priority,
+            (assetName, text, data) => OnTextLoaded(configName, assetName, text, watch, data),
+            (assetName, error, data) => Fail(configName, assetName, error, data), userData);
     }
 
     /// <summary>
@@ -138,14 +138,8 @@ public sealed class ConfigComponent
         return 0f;
     }
 
-    private void OnTextLoaded(string configName, string assetName, object asset, Stopwatch watch, object? userData)
+    private void OnTextLoaded(string configName, string assetName, string text, Stopwatch watch, object? userData)
     {
-        string? text = ResourceComponent.AsText(asset);
-        if (text == null)
-        {
-            Fail(configName, assetName, $"Asset '{assetName}' is not a text asset.", userData);
-            return;
-        }
         try { ParseConfig(configName, text); }
         catch (DataTableException ex)
         {

@@ -66,9 +66,9 @@ public sealed class DataTableComponent
             return;
         }
         var watch = Stopwatch.StartNew();
-        m_Resource.LoadAsset(assetPath, priority, new LoadAssetCallbacks(
-            (assetName, asset, _, data) => OnTextLoaded(rowType, name, assetName, asset, watch, data),
-            (assetName, _, error, data) => Fail(name, assetName, error, data)), userData);
+        m_Resource.LoadTextAsset(assetPath, priority,
+            (assetName, text, data) => OnTextLoaded(rowType, name, assetName, text, watch, data),
+            (assetName, error, data) => Fail(name, assetName, error, data), userData);
     }
 
     /// <summary>
@@ -117,14 +117,8 @@ public sealed class DataTableComponent
     /// <summary>Every loaded table, in the order they loaded.</summary>
     public IDataTable[] GetAllDataTables() => m_LoadOrder.ToArray();
 
-    private void OnTextLoaded(RowType rowType, string name, string assetName, object asset, Stopwatch watch, object? userData)
+    private void OnTextLoaded(RowType rowType, string name, string assetName, string text, Stopwatch watch, object? userData)
     {
-        string? text = ResourceComponent.AsText(asset);
-        if (text == null)
-        {
-            Fail(name, assetName, $"Asset '{assetName}' is not a text asset.", userData);
-            return;
-        }
         if (m_Tables.ContainsKey(name))
         {
             Fail(name, assetName, $"Data table '{name}' is already loaded.", userData);

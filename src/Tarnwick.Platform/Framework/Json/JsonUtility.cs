@@ -6,8 +6,9 @@ namespace Tarnwick.Platform.Framework.Json;
 
 /// <summary>
 /// JSON text of the game's small records: a record's public instance fields by name, in declaration order;
-/// properties are not written or read. Enums are numbers, names match exactly, unknown names are ignored and
-/// missing ones keep the field's default. Lists and arrays of such records work the same way.
+/// properties are not written or read. The text is compact; enums are numbers; a moment (<see cref="DateTime"/>) is
+/// the invariant text "MM/dd/yyyy HH:mm:ss". Names match exactly, unknown names are ignored and missing ones keep
+/// the field's default. Lists and arrays of such records work the same way.
 /// </summary>
 public static class JsonUtility
 {
@@ -16,6 +17,7 @@ public static class JsonUtility
         IncludeFields = true,
         NumberHandling = System.Text.Json.Serialization.JsonNumberHandling.AllowNamedFloatingPointLiterals,
         TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { FieldsOnly } },
+        Converters = { new MomentJsonConverter() },
     };
 
     /// <summary>The JSON text of <paramref name="value"/> (null gives "null").</summary>

@@ -68,7 +68,7 @@ public sealed class GameFramework
     /// <summary>The modules in update order.</summary>
     public IReadOnlyList<IFrameModule> Modules => Snapshot();
 
-    /// <summary>Adds a module; it is updated from the next frame on (or the current one, if its slot is still ahead).</summary>
+    /// <summary>Adds a module; a module added during a frame is updated from the next frame on.</summary>
     public void AddModule(IFrameModule module)
     {
         ArgumentNullException.ThrowIfNull(module);

@@ -130,6 +130,24 @@ public sealed class ResourceComponent : IFrameModule
     }
 
     /// <summary>
+    /// Requests a text asset: <paramref name="onText"/> gets its text in a later frame, or <paramref name="onFailure"/>
+    /// the reason when it does not load or is not text. Both also get the asset path and <paramref name="userData"/>.
+    /// </summary>
+    public void LoadTextAsset(string assetPath, int priority, Action<string, string, object?> onText,
+        Action<string, string, object?> onFailure, object? userData = null)
+    {
+        ArgumentNullException.ThrowIfNull(onText);
+        ArgumentNullException.ThrowIfNull(onFailure);
+        LoadAsset(assetPath, priority, new LoadAssetCallbacks(
+            (assetName, asset, _, data) =>
+            {
+                if (AsText(asset) is { } text) onText(assetName, text, data);
+                else onFailure(assetName, $"Asset '{assetName}' is not a text asset.", data);
+            },
+            (assetName, _, error, data) => onFailure(assetName, error, data)), userData);
+    }
+
+    /// <summary>
     /// Drops a cached asset (disposing it when it is <see cref="IDisposable"/>); the next load builds or reads it
     /// again. Returns false when it was not cached.
     /// </summary>

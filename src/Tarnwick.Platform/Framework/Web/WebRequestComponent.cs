@@ -114,7 +114,7 @@ public sealed class WebRequestComponent : IFrameModule
         catch (OperationCanceledException) when (cancellation.IsCancellationRequested)
         {
             m_Outcomes.Enqueue(new Outcome(serialId, null,
-                string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Request timed out after {timeout.TotalSeconds:0.#} s.")));
+                string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Request timed out after {timeout.TotalSeconds:0.###} s.")));
         }
         catch (Exception ex)
         {
