@@ -61,7 +61,9 @@ public partial class GameEntry
         Framework.AddModule(WebRequest);
         Framework.AddModule(new EventFrameModule(Event));
         Framework.AddModule(Procedure);
-        InstallPresentation(options);
+        InstallSceneTree(options);
+        InstallUIServices(options);
+        InstallWorldServices(options);
 
         // The frame's save writes reach the device store together; focus loss and shutdown commit too.
         Framework.EndOfFrame += () => KeyValueStore.CommitFrame();
@@ -102,6 +104,9 @@ public partial class GameEntry
         }
     }
 
-    // The presentation services (forms, entities, sound, tweens, routines) add their modules here.
-    static partial void InstallPresentation(GameBootOptions options);
+    // The presentation services add their frame modules here: the scene tree (input, routines, tweens,
+    // particles), the UI forms, and the entities, sound, localization and host bridge.
+    static partial void InstallSceneTree(GameBootOptions options);
+    static partial void InstallUIServices(GameBootOptions options);
+    static partial void InstallWorldServices(GameBootOptions options);
 }
