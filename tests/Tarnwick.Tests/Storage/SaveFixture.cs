@@ -17,8 +17,8 @@ internal sealed class SaveFixture : IDisposable
     {
         Store = store ?? new MemoryKeyValueStore();
         Clock = new ManualClock(Now, TimeZoneInfo.Utc);
-        m_PreviousClock = Platform.Framework.Time.Clock.Current;
-        Platform.Framework.Time.Clock.Current = Clock;
+        m_PreviousClock = global::Tarnwick.Platform.Framework.Time.Clock.Current;
+        global::Tarnwick.Platform.Framework.Time.Clock.Current = Clock;
         m_PreviousEvents = GameEntry.Event;
         GameEntry.Event = Events;
         Data = NewRun();
@@ -43,7 +43,7 @@ internal sealed class SaveFixture : IDisposable
     public void Dispose()
     {
         Log.Dispose();
-        Platform.Framework.Time.Clock.Current = m_PreviousClock;
+        global::Tarnwick.Platform.Framework.Time.Clock.Current = m_PreviousClock;
         GameEntry.Event = m_PreviousEvents;
     }
 }
