@@ -1,3 +1,4 @@
+using Tarnwick.Platform.Framework.DataTables;
 using Tarnwick.Tests.Data;
 
 namespace Tarnwick.Tests.Content;
@@ -27,9 +28,9 @@ public sealed class ShippedTablesTests : IDisposable
 
     public void Dispose() => DataTestSupport.ResetStatics();
 
-    private IReadOnlyList<T> All<T>() where T : Platform.Framework.DataTables.DataRowBase => m_Rows.GetAllDataRows<T>();
+    private IReadOnlyList<T> All<T>() where T : DataRowBase => m_Rows.GetAllDataRows<T>();
 
-    private bool Has<T>(int id) where T : Platform.Framework.DataTables.DataRowBase => m_Rows.GetDataRow<T>(id) != null;
+    private bool Has<T>(int id) where T : DataRowBase => m_Rows.GetDataRow<T>(id) != null;
 
     [Fact]
     public void Every_table_parses_through_its_row_class()
