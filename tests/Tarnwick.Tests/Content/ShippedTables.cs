@@ -2,8 +2,8 @@ using Tarnwick.Platform.Framework.DataTables;
 
 namespace Tarnwick.Tests.Content;
 
-/// <summary>Loads the shipped tables of Assets/Game through the real row classes, line by line as the table
-/// service cuts them, into an in-memory source.</summary>
+/// <summary>Loads the shipped tables of Assets/Game through the framework's table parser and the real row
+/// classes into an in-memory source.</summary>
 internal sealed class ShippedTables : IDataRowTypeRegistrar
 {
     public static string RepoRoot { get; } = FindRepoRoot();
@@ -14,6 +14,9 @@ internal sealed class ShippedTables : IDataRowTypeRegistrar
 
     /// <summary>Problems met while parsing, each naming the table and line.</summary>
     public List<string> Failures { get; } = new();
+
+    /// <summary>Rows loaded per table name.</summary>
+    public Dictionary<string, int> RowCounts { get; } = new();
 
     private string m_Table = string.Empty;
 
@@ -28,38 +31,16 @@ internal sealed class ShippedTables : IDataRowTypeRegistrar
         return tables;
     }
 
-    /// <summary>The data lines of a table file with their line numbers: empty lines and "#" lines produce no row.</summary>
-    public static IEnumerable<(int Line, string Text)> DataLines(string tableName)
-    {
-        string text = File.ReadAllText(Path.Combine(TablesFolder, tableName + ".txt"));
-        string[] lines = text.Replace("\r\n", "\n").Replace('\r', '\n').Split('\n');
-        for (int i = 0; i < lines.Length; i++)
-        {
-            if (lines[i].Length == 0 || lines[i][0] == '#') continue;
-            yield return (i + 1, lines[i]);
-        }
-    }
-
     void IDataRowTypeRegistrar.Register<T>(string className, Func<T> factory)
     {
-        var parsed = new List<T>();
-        var ids = new HashSet<int>();
-        foreach (var (line, text) in DataLines(m_Table))
+        string text = File.ReadAllText(Path.Combine(TablesFolder, m_Table + ".txt"));
+        try
         {
-            var row = factory();
-            try
-            {
-                if (!row.ParseDataRow(text, null)) { Failures.Add($"{m_Table} line {line}: the row reported failure"); continue; }
-            }
-            catch (Exception ex) when (ex is FormatException or IndexOutOfRangeException or ArgumentException)
-            {
-                Failures.Add($"{m_Table} line {line}: {ex.Message}");
-                continue;
-            }
-            if (!ids.Add(row.Id)) Failures.Add($"{m_Table} line {line}: id {row.Id} is used twice");
-            else parsed.Add(row);
+            var rows = DataTable<T>.Parse(m_Table, text, factory).GetAllDataRows().ToArray();
+            Rows.Add(rows);
+            RowCounts[m_Table] = rows.Length;
         }
-        Rows.Add(parsed.ToArray());
+        catch (DataTableException ex) { Failures.Add(ex.Message); }
     }
 
     private static string FindRepoRoot()

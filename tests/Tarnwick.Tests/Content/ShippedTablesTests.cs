@@ -1,4 +1,7 @@
+using Tarnwick.Platform.Framework.Config;
 using Tarnwick.Platform.Framework.DataTables;
+using Tarnwick.Platform.Framework.Events;
+using Tarnwick.Platform.Framework.Resources;
 using Tarnwick.Tests.Data;
 
 namespace Tarnwick.Tests.Content;
@@ -37,7 +40,7 @@ public sealed class ShippedTablesTests : IDisposable
     {
         Assert.Empty(m_Tables.Failures);
         foreach (var info in DataTableExtension.Tables)
-            Assert.True(ShippedTables.DataLines(info.Name).Any(), $"{info.Name} has no rows");
+            Assert.True(m_Tables.RowCounts.GetValueOrDefault(info.Name) > 0, $"{info.Name} has no rows");
     }
 
     [Fact]
@@ -51,10 +54,9 @@ public sealed class ShippedTablesTests : IDisposable
     [Fact]
     public void Config_enters_the_main_scene_and_the_framework_rows_exist()
     {
-        var config = File.ReadAllLines(Path.Combine(ShippedTables.RepoRoot, "Assets", "Game", "Configs", "DefaultConfig.txt"))
-            .Where(l => l.Length > 0 && l[0] != '#').Select(l => l.Split('\t')).ToList();
-        Assert.All(config, cells => Assert.Equal(4, cells.Length));
-        int mainScene = int.Parse(config.Single(c => c[1] == "Scene.Main")[3]);
+        var config = new ConfigComponent(new ResourceComponent(), new EventComponent());
+        config.ParseConfig("DefaultConfig", File.ReadAllText(Path.Combine(ShippedTables.RepoRoot, "Assets", "Game", "Configs", "DefaultConfig.txt")));
+        int mainScene = config.GetInt("Scene.Main");
         Assert.NotEqual(2, mainScene);
         Assert.Equal("Main", m_Rows.GetDataRow<DRScene>(mainScene)?.AssetName);
         Assert.Equal("Menu", m_Rows.GetDataRow<DRScene>(2)?.AssetName);
