@@ -73,7 +73,7 @@ public sealed partial class BigInteger
     public float DivideFloat(BigInteger fenmu)
     {
         ArgumentNullException.ThrowIfNull(fenmu);
-        int order = fenmu.m_Value.CompareTo(m_Value);
+        int order = Compare(fenmu, this);
         if (order > 0) return DivideFloatLessOne(fenmu);
         if (order == 0) return 1f;
         return DivideFloatOverOne(fenmu);
@@ -83,7 +83,7 @@ public sealed partial class BigInteger
     public float DivideFloatLessOne(BigInteger fenmu)
     {
         ArgumentNullException.ThrowIfNull(fenmu);
-        if (fenmu.m_Value < m_Value) throw new ArgumentException("fenmu should greater than current number.");
+        if (Compare(fenmu, this) < 0) throw new ArgumentException("fenmu should greater than current number.");
         if (fenmu.Length < DoubleRatioDigits) return ClampToFloat(ToDouble() / fenmu.ToDouble());
         return LeadingDigitsRatio(this, fenmu);
     }
@@ -92,7 +92,7 @@ public sealed partial class BigInteger
     public float DivideFloatOverOne(BigInteger fenmu)
     {
         ArgumentNullException.ThrowIfNull(fenmu);
-        if (fenmu.m_Value > m_Value) throw new ArgumentException("fenmu must less than current number");
+        if (Compare(fenmu, this) > 0) throw new ArgumentException("fenmu must less than current number");
         if (Length < DoubleRatioDigits) return ClampToFloat(ToDouble() / fenmu.ToDouble());
         return LeadingDigitsRatio(this, fenmu);
     }
@@ -121,20 +121,32 @@ public sealed partial class BigInteger
     /// <summary>The value as an int, or 0 when its decimal text is longer than nine characters (the minus sign counts).</summary>
     public int ToInt()
     {
-        if (m_Value > 999_999_999L || m_Value < -99_999_999L) return 0;
-        return (int)m_Value;
+        if (m_Words.Length > 1) return 0;
+        long value = m_Negative ? -(long)SmallMagnitude() : (long)SmallMagnitude();
+        return value > 999_999_999L || value < -99_999_999L ? 0 : (int)value;
     }
 
     private BigInteger Scale(int multiplier, int divisor)
     {
-        if (multiplier == 0 || m_Value.IsZero) return Zero;
-        Num product = m_Value * multiplier;
-        if (product.GetBitLength() >= MaxBits) EnsureInRange(product);
-        return FromValue(Num.Divide(product, divisor));
+        if (multiplier == 0 || m_Words.Length == 0) return Zero;
+        if (m_Words.Length == 1)
+        {
+            // A one-word magnitude times an int stays inside 64 bits.
+            long small = (m_Negative ? -(long)m_Words[0] : m_Words[0]) * (long)multiplier / divisor;
+            return small;
+        }
+        Num product = ToNum() * multiplier;
+        EnsureInRange(product);
+        return FromNum(Num.Divide(product, divisor));
     }
 
     // The value as the nearest double, as parsing its decimal text gives it.
-    private double ToDouble() => m_Value.GetBitLength() < 63 ? (long)m_Value : double.Parse(ToString(), CultureInfo.InvariantCulture);
+    private double ToDouble()
+    {
+        // Below 2^53 the conversion is exact; above it the text is parsed, which rounds correctly.
+        if (m_Words.Length <= 2 && SmallMagnitude() < 1UL << 53) return m_Negative ? -(double)SmallMagnitude() : SmallMagnitude();
+        return double.Parse(ToString(), CultureInfo.InvariantCulture);
+    }
 
     private static float ClampToFloat(double quotient) => quotient > float.MaxValue ? float.MaxValue : (float)quotient;
 
@@ -158,14 +170,14 @@ public sealed partial class BigInteger
             int taken = Math.Min(3, y.Length);
             ratio = ParseFloat(x[..(x.Length - y.Length + taken)]) / ParseFloat(y[..taken]);
         }
-        if (numerator.m_Value.Sign * denominator.m_Value.Sign < 0) ratio = -ratio;
+        if (numerator.m_Negative != denominator.m_Negative && denominator.m_Words.Length > 0) ratio = -ratio;
         return ratio > float.MaxValue ? float.MaxValue : ratio;
     }
 
     private ReadOnlySpan<char> MagnitudeText()
     {
         string s = ToString();
-        return m_Value.Sign < 0 ? s.AsSpan(1) : s.AsSpan();
+        return m_Negative ? s.AsSpan(1) : s.AsSpan();
     }
 
     private static float ParseFloat(ReadOnlySpan<char> digits) => float.Parse(digits, NumberStyles.None, CultureInfo.InvariantCulture);

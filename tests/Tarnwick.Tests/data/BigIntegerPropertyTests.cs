@@ -33,6 +33,25 @@ public class BigIntegerPropertyTests
         return same;
     }
 
+    // Words near the carry and borrow limits (all ones, zero, one) mixed with random ones.
+    [Property]
+    public bool ArithmeticMatchesAtWordBoundaries(uint[] a, bool negativeA, uint[] b, bool negativeB)
+    {
+        return ArithmeticMatchesSystemNumerics(EdgeBytes(a), negativeA, EdgeBytes(b), negativeB);
+    }
+
+    private static byte[] EdgeBytes(uint[]? words)
+    {
+        var bytes = new byte[(words?.Length ?? 0) * 4];
+        for (int i = 0; i < bytes.Length / 4; i++)
+        {
+            uint w = words![i];
+            uint word = (w % 4) switch { 0 => uint.MaxValue, 1 => 0u, 2 => 1u, _ => w };
+            BitConverter.TryWriteBytes(bytes.AsSpan(i * 4), word);
+        }
+        return bytes;
+    }
+
     [Property]
     public bool SmallValuesMatchLongArithmetic(int a, int b)
     {

@@ -89,6 +89,20 @@ public class BigIntegerTests
     }
 
     [Theory]
+    [InlineData("18446744073709551615", "1", "18446744073709551616", "18446744073709551614")]
+    [InlineData("340282366920938463463374607431768211455", "340282366920938463463374607431768211455",
+        "680564733841876926926749214863536422910", "0")]
+    [InlineData("340282366920938463463374607431768211456", "1", "340282366920938463463374607431768211457",
+        "340282366920938463463374607431768211455")]
+    [InlineData("79228162514264337593543950336", "-79228162514264337593543950335", "1", "158456325028528675187087900671")]
+    public void CarriesAndBorrowsCrossWords(string a, string b, string sum, string difference)
+    {
+        Assert.Equal(sum, (Big(a) + Big(b)).ToString());
+        Assert.Equal(difference, (Big(a) - Big(b)).ToString());
+        Assert.Equal("-" + sum, (-Big(a) - Big(b)).ToString());
+    }
+
+    [Theory]
     [InlineData(-7, 2, -3, -1)]
     [InlineData(7, -2, -3, 1)]
     [InlineData(-7, -2, 3, -1)]
