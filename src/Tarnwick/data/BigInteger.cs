@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Num = System.Numerics.BigInteger;
 
@@ -207,9 +208,12 @@ public sealed partial class BigInteger : IComparable<BigInteger>, IComparable, I
     private static int CompareMagnitudes(uint[] x, uint[] y)
     {
         if (x.Length != y.Length) return x.Length < y.Length ? -1 : 1;
+        ref uint xs = ref MemoryMarshal.GetArrayDataReference(x);
+        ref uint ys = ref MemoryMarshal.GetArrayDataReference(y);
         for (int i = x.Length - 1; i >= 0; i--)
         {
-            if (x[i] != y[i]) return x[i] < y[i] ? -1 : 1;
+            uint xi = Unsafe.Add(ref xs, i), yi = Unsafe.Add(ref ys, i);
+            if (xi != yi) return xi < yi ? -1 : 1;
         }
         return 0;
     }
@@ -231,18 +235,21 @@ public sealed partial class BigInteger : IComparable<BigInteger>, IComparable, I
         // A carry out of the top word is possible only when the top words nearly overflow.
         ulong top = (ulong)x[n - 1] + (m == n ? y[n - 1] : 0u) + 1;
         uint[] sum = new uint[top > uint.MaxValue ? n + 1 : n];
+        ref uint xs = ref MemoryMarshal.GetArrayDataReference(x);
+        ref uint ys = ref MemoryMarshal.GetArrayDataReference(y);
+        ref uint ss = ref MemoryMarshal.GetArrayDataReference(sum);
         ulong carry = 0;
         int i = 0;
         for (; i < m; i++)
         {
-            carry += (ulong)x[i] + y[i];
-            sum[i] = (uint)carry;
+            carry += (ulong)Unsafe.Add(ref xs, i) + Unsafe.Add(ref ys, i);
+            Unsafe.Add(ref ss, i) = (uint)carry;
             carry >>= 32;
         }
         for (; i < n; i++)
         {
-            carry += x[i];
-            sum[i] = (uint)carry;
+            carry += Unsafe.Add(ref xs, i);
+            Unsafe.Add(ref ss, i) = (uint)carry;
             carry >>= 32;
         }
         if (sum.Length == n) return sum;
@@ -257,18 +264,21 @@ public sealed partial class BigInteger : IComparable<BigInteger>, IComparable, I
     {
         int n = x.Length, m = y.Length;
         uint[] difference = new uint[n];
+        ref uint xs = ref MemoryMarshal.GetArrayDataReference(x);
+        ref uint ys = ref MemoryMarshal.GetArrayDataReference(y);
+        ref uint ds = ref MemoryMarshal.GetArrayDataReference(difference);
         long borrow = 0;
         int i = 0;
         for (; i < m; i++)
         {
-            borrow += (long)x[i] - y[i];
-            difference[i] = (uint)borrow;
+            borrow += (long)Unsafe.Add(ref xs, i) - Unsafe.Add(ref ys, i);
+            Unsafe.Add(ref ds, i) = (uint)borrow;
             borrow >>= 32;
         }
         for (; i < n; i++)
         {
-            borrow += x[i];
-            difference[i] = (uint)borrow;
+            borrow += Unsafe.Add(ref xs, i);
+            Unsafe.Add(ref ds, i) = (uint)borrow;
             borrow >>= 32;
         }
         int used = n;
