@@ -1,0 +1,112 @@
+using System.Numerics;
+
+namespace Tarnwick;
+
+/// <summary>
+/// What the battle field asks of the game screen, the top bar, the wallet, the tasks, the buffs, the tutorial, the
+/// sound and the host. Each link does nothing (or answers the neutral value) until the owner plugs its operation in;
+/// the names are those of the owners' operations.
+/// </summary>
+public static class BattleLinks
+{
+    static BattleLinks() => Reset();
+
+    // Game screen.
+    public static Action BeginDanger = null!;
+    public static Action<bool, Action?> EndDanger = null!;
+    public static Action ShowEasyTip = null!;
+    public static Action<int> ShowCombo = null!;
+    /// <summary>(world point, callback): shows the chapter's relic or treasure button; the callback goes on with the win.</summary>
+    public static Action<Vector2, Action> ShowChapterRelic = null!;
+    public static Action<Vector2> FillWeaponSkill = null!;
+    public static Action<Vector2> RandomToolBonus = null!;
+    public static Func<int> GetAverageCannonLevel = null!;
+    /// <summary>(world target, force).</summary>
+    public static Action<Vector2, bool> ManualFire = null!;
+    public static Action ResetManulFire = null!;
+    public static Action ReleaseGunSkill = null!;
+
+    // Tutorial.
+    public static Func<int> GetCurrentGuideStep = null!;
+    public static Action<int> PassGuide = null!;
+    public static Func<UIFormId, bool> HasUIForm = null!;
+
+    // Top bar.
+    public static Action<float> UpdateProgress = null!;
+    public static Func<float> GetChapterProgress = null!;
+    public static Action<float> UpdateTimeProgress = null!;
+    public static Action PlayTimeAddAnim = null!;
+    public static Action PlayTimeReduceAnim = null!;
+    /// <summary>Screen points (design pixels, y up) of the top bar's icons; none while the bar is not shown.</summary>
+    public static Func<Vector2?> GetCoinIconTransform = null!;
+    public static Func<Vector2?> GetDiamondIconTransform = null!;
+    public static Func<Vector2?> GetCurrencyFragmentIconTransform = null!;
+
+    // Wallet.
+    /// <summary>(value, showTip).</summary>
+    public static Action<BigInteger, bool> AddCoin = null!;
+    /// <summary>(value, way, showTip).</summary>
+    public static Action<int, int, bool> AddDiamond = null!;
+    /// <summary>(value, source, showTip).</summary>
+    public static Action<int, int, bool> AddCurrencyFragment = null!;
+
+    // Daily tasks: one step of progress to the task with that id when it exists and is in progress.
+    public static Action<int> AddTaskProgress = null!;
+
+    // Buffs: the effect of the active buff of the category, or none when it is not active.
+    public static Func<SkillCategory, float?> FindSkillEffect = null!;
+
+    // Heroes: a hero's reward flight arrived (sender, the hero's row); the hero skill starts.
+    public static Action<object, object?> RoleFlyerArrived = null!;
+
+    // Sound and host.
+    /// <summary>Plays a sound by table id; answers its serial id, or none.</summary>
+    public static Func<int, int?> PlaySound = null!;
+    public static Action<int> StopSound = null!;
+    /// <summary>Vibrates for that many milliseconds (0 = the default length).</summary>
+    public static Action<int> Vibrate = null!;
+
+    /// <summary>Every link back to its default (tests).</summary>
+    public static void Reset()
+    {
+        BeginDanger = static () => Global.IsDanger = true;
+        EndDanger = static (keepStatus, callback) =>
+        {
+            callback?.Invoke();
+            if (!keepStatus) Global.IsDanger = false;
+        };
+        ShowEasyTip = static () => { };
+        ShowCombo = static _ => { };
+        ShowChapterRelic = static (_, callback) =>
+        {
+            GameStateHelper.Idle();
+            callback();
+        };
+        FillWeaponSkill = static _ => { };
+        RandomToolBonus = static _ => { };
+        GetAverageCannonLevel = static () => 0;
+        ManualFire = static (_, _) => { };
+        ResetManulFire = static () => { };
+        ReleaseGunSkill = static () => { };
+        GetCurrentGuideStep = static () => 0;
+        PassGuide = static _ => { };
+        HasUIForm = static _ => false;
+        UpdateProgress = static _ => { };
+        GetChapterProgress = static () => 0f;
+        UpdateTimeProgress = static _ => { };
+        PlayTimeAddAnim = static () => { };
+        PlayTimeReduceAnim = static () => { };
+        GetCoinIconTransform = static () => null;
+        GetDiamondIconTransform = static () => null;
+        GetCurrencyFragmentIconTransform = static () => null;
+        AddCoin = static (_, _) => { };
+        AddDiamond = static (_, _, _) => { };
+        AddCurrencyFragment = static (_, _, _) => { };
+        AddTaskProgress = static _ => { };
+        FindSkillEffect = static _ => null;
+        PlaySound = static _ => null;
+        StopSound = static _ => { };
+        Vibrate = static _ => { };
+        RoleFlyerArrived = static (_, _) => { };
+    }
+}
