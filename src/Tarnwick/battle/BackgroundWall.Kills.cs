@@ -96,6 +96,26 @@ public sealed partial class BackgroundWall
         bool horBomb = kind is (int)BrickType.HorBomb or (int)BrickType.StrongHorBomb;
         List<Brick>? blast = bomb || horBomb ? RentBlastList() : null;
 
+        UnlinkAndClear(b, bomb, horBomb, blast);
+        CountTreasure(b);
+        if (blast != null)
+        {
+            var row = b.DRBrick;
+            b.Kill(() => Blast(row, blast));
+        }
+        else
+        {
+            b.Kill();
+        }
+        DropHangingBricks(blast);
+    }
+
+    /// <summary>
+    /// Cuts the brick's neighbours' links to it and empties its cell; a bomb's neighbours and a horizontal bomb's row
+    /// join <paramref name="blast"/>. Answers the brick's row key.
+    /// </summary>
+    internal int UnlinkAndClear(Brick b, bool bomb = false, bool horBomb = false, List<Brick>? blast = null)
+    {
         if (b.LeftBrick is { } left)
         {
             left.RightBrick = null;
@@ -133,19 +153,9 @@ public sealed partial class BackgroundWall
             if (bomb) blast!.Add(br);
         }
 
-        CountTreasure(b);
-        if (blast != null)
-        {
-            var row = b.DRBrick;
-            b.Kill(() => Blast(row, blast));
-        }
-        else
-        {
-            b.Kill();
-        }
         if (BrickDict.TryGetValue(key, out var cells) && b.Data.ColIndex < cells.Length && cells[b.Data.ColIndex] == b)
             cells[b.Data.ColIndex] = null;
-        DropHangingBricks(blast);
+        return key;
     }
 
     /// <summary>
