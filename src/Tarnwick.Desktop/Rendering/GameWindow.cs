@@ -25,6 +25,7 @@ public sealed class GameWindow : IDisposable
             if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The game window could not be opened (no display?).");
             Raylib.SetWindowMinSize(270, 480);
             if (targetFps > 0) Raylib.SetTargetFPS(targetFps);
+            Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not quit
             _ownsWindow = true;
         }
         _target = Raylib.LoadRenderTexture(Letterbox.DesignWidth, Letterbox.DesignHeight);
