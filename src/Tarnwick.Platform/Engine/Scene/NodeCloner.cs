@@ -1,0 +1,125 @@
+using System.Collections;
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Tarnwick.Platform.Engine;
+
+/// <summary>
+/// Deep copy of a node subtree. Components are copied field by field; fields that point at nodes or components
+/// inside the copied subtree are redirected to their copies (also inside arrays and lists of them); listener lists
+/// and delegates are not copied (listeners belong to the code that added them). Each copy then gets
+/// <see cref="Component.OnCloned"/> to deep-copy its own mutable state.
+/// </summary>
+internal static class NodeCloner
+{
+    private enum FieldKind { Reference, Array, List, Listeners, Delegate }
+
+    private readonly record struct CloneField(FieldInfo Field, FieldKind Kind);
+
+    private static readonly ConcurrentDictionary<Type, CloneField[]> s_Fields = new();
+
+    public static Node Clone(Node prototype, Node? parent, SceneTree? rootTree)
+    {
+        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var pairs = new List<(Component Source, Component Copy)>();
+        Node copy = CopyNode(prototype, map, pairs);
+        foreach (var (source, target) in pairs) Remap(target, map);
+        foreach (var (source, target) in pairs) target.OnCloned(source);
+        if (parent != null) copy.SetParent(parent, false);
+        else rootTree?.AddRoot(copy);
+        return copy;
+    }
+
+    private static Node CopyNode(Node source, Dictionary<object, object> map, List<(Component, Component)> pairs)
+    {
+        var node = new Node(source.Name)
+        {
+            LocalRotation = source.LocalRotation,
+            LocalScale = source.LocalScale,
+            UserData = source.UserData,
+        };
+        node.SetLocalPositionRaw(source.LocalPosition);
+        if (!source.ActiveSelf) node.SetActive(false);
+        map[source] = node;
+        for (int i = 0; i < source.Components.Count; i++)
+        {
+            Component original = source.Components[i];
+            Component c = original.CloneShallow();
+            c.ResetForClone();
+            node.AddComponentInstance(c);
+            map[original] = c;
+            pairs.Add((original, c));
+        }
+        for (int i = 0; i < source.ChildCount; i++)
+        {
+            Node child = CopyNode(source.GetChild(i), map, pairs);
+            child.SetParent(node, false);
+        }
+        return node;
+    }
+
+    private static void Remap(Component target, Dictionary<object, object> map)
+    {
+        foreach (CloneField f in FieldsOf(target.GetType()))
+        {
+            object? value = f.Field.GetValue(target);
+            if (value == null) continue;
+            switch (f.Kind)
+            {
+                case FieldKind.Reference:
+                    if (map.TryGetValue(value, out object? mapped)) f.Field.SetValue(target, mapped);
+                    break;
+                case FieldKind.Array:
+                {
+                    var array = (Array)((Array)value).Clone();
+                    for (int i = 0; i < array.Length; i++)
+                    {
+                        object? item = array.GetValue(i);
+                        if (item != null && map.TryGetValue(item, out object? m)) array.SetValue(m, i);
+                    }
+                    f.Field.SetValue(target, array);
+                    break;
+                }
+                case FieldKind.List:
+                {
+                    var list = (IList)Activator.CreateInstance(value.GetType())!;
+                    foreach (object? item in (IList)value)
+                        list.Add(item != null && map.TryGetValue(item, out object? m) ? m : item);
+                    f.Field.SetValue(target, list);
+                    break;
+                }
+                case FieldKind.Listeners:
+                    f.Field.SetValue(target, ((IListenerList)value).CreateEmpty());
+                    break;
+                case FieldKind.Delegate:
+                    f.Field.SetValue(target, null);
+                    break;
+            }
+        }
+    }
+
+    private static CloneField[] FieldsOf(Type type) => s_Fields.GetOrAdd(type, static t =>
+    {
+        var result = new List<CloneField>();
+        for (Type? k = t; k != null && k != typeof(Component) && k != typeof(object); k = k.BaseType)
+        {
+            foreach (FieldInfo f in k.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                Type ft = f.FieldType;
+                if (f.IsInitOnly && !typeof(IListenerList).IsAssignableFrom(ft) && !IsSceneRef(ft) && !IsSceneCollection(ft)) continue;
+                if (typeof(Delegate).IsAssignableFrom(ft)) result.Add(new CloneField(f, FieldKind.Delegate));
+                else if (typeof(IListenerList).IsAssignableFrom(ft)) result.Add(new CloneField(f, FieldKind.Listeners));
+                else if (IsSceneRef(ft)) result.Add(new CloneField(f, FieldKind.Reference));
+                else if (ft.IsArray && IsSceneRef(ft.GetElementType()!)) result.Add(new CloneField(f, FieldKind.Array));
+                else if (IsSceneCollection(ft)) result.Add(new CloneField(f, FieldKind.List));
+            }
+        }
+        return result.ToArray();
+    });
+
+    private static bool IsSceneRef(Type t) =>
+        t == typeof(Node) || typeof(Component).IsAssignableFrom(t) || t == typeof(object) || t.IsInterface;
+
+    private static bool IsSceneCollection(Type t) =>
+        t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>) && IsSceneRef(t.GetGenericArguments()[0]);
+}
