@@ -3,6 +3,7 @@ using Raylib_cs;
 using Tarnwick.Desktop.Art;
 using Tarnwick.Platform.Engine;
 using RlColor = Raylib_cs.Color;
+using Image = Tarnwick.Platform.Engine.Image;
 
 namespace Tarnwick.Desktop.Rendering;
 

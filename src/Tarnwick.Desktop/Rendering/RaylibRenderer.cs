@@ -6,6 +6,7 @@ using Tarnwick.Platform.Engine;
 using Tarnwick.Platform.Engine.Art;
 using EngineColor = Tarnwick.Platform.Engine.Color;
 using RlColor = Raylib_cs.Color;
+using Image = Tarnwick.Platform.Engine.Image;
 
 namespace Tarnwick.Desktop.Rendering;
 
