@@ -29,6 +29,7 @@ public static class BrickSprites
                 book.Add(Brick("Brick_" + name + LookSuffix(look), Palette.Brick(kind), kind, look));
         }
         book.Add(Armoured("Brick_Hard_Armor"));
+        book.Alias("Brick_Hard_Armour", "Brick_Hard_Armor");
         for (int band = 0; band < 8; band++)
             for (int look = 0; look < 3; look++)
                 book.Add(Brick("Brick_Band" + band + LookSuffix(look), Palette.BrickBand(band), 1, look));

@@ -27,6 +27,7 @@ public sealed class SpriteBook
         CannonSprites.Register(book);
         HeroSprites.Register(book);
         EffectSprites.Register(book);
+        BadgeSprites.Register(book);
         return book;
     }
 

@@ -103,6 +103,27 @@ public sealed class SpriteRecipe
             Fill = colour, Outline = outline, OutlineWidth = outlineWidth,
         });
 
+    /// <summary>Paints another recipe's shapes into this one, scaled by <paramref name="scale"/> and moved to (x, y).</summary>
+    public SpriteRecipe Embed(SpriteRecipe other, float x, float y, float scale)
+    {
+        Vector2 P(float px, float py) => new(x + px * scale, y + py * scale);
+        foreach (var s in other.Shapes)
+        {
+            var p = P(s.X, s.Y);
+            var p2 = P(s.X2, s.Y2);
+            Add(new SpriteShape
+            {
+                Kind = s.Kind, Blend = s.Blend, X = p.X, Y = p.Y, W = s.W * scale, H = s.H * scale, X2 = p2.X, Y2 = p2.Y,
+                Radius = s.Radius * scale, Thickness = s.Thickness * scale, StartAngle = s.StartAngle, Sweep = s.Sweep,
+                Rotation = s.Rotation, Points = s.Points?.Select(q => P(q.X, q.Y)).ToArray(),
+                Fill = s.Fill, FillBottom = s.FillBottom, Outline = s.Outline, OutlineWidth = s.OutlineWidth * scale,
+                ShadowOffset = s.ShadowOffset * scale, ShadowBlur = s.ShadowBlur * scale, ShadowColour = s.ShadowColour,
+                Text = s.Text, TextSize = s.TextSize * scale,
+            });
+        }
+        return this;
+    }
+
     /// <summary>Gives the last shape a soft drop shadow.</summary>
     public SpriteRecipe WithShadow(float dx, float dy, float blur, Rgba? colour = null)
     {
