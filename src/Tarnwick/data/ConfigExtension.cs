@@ -1,7 +1,7 @@
 namespace Tarnwick;
 
 /// <summary>Where the configuration file is read from.</summary>
-public static class ConfigExtension
+public static partial class ConfigExtension
 {
     public const string InvalidNameWarning = "Config name is invalid.";
     public const string ConfigAssetFolder = "Assets/Game/Configs/";

@@ -6,13 +6,14 @@ namespace Tarnwick.Platform.Engine;
 
 /// <summary>
 /// Deep copy of a node subtree. Components are copied field by field; fields that point at nodes or components
-/// inside the copied subtree are redirected to their copies (also inside arrays and lists of them); listener lists
-/// and delegates are not copied (listeners belong to the code that added them). Each copy then gets
-/// <see cref="Component.OnCloned"/> to deep-copy its own mutable state.
+/// inside the copied subtree are redirected to their copies; arrays, lists, dictionaries and sets are copied (with
+/// their node and component elements redirected) so a copy never shares a collection with its prototype; listener
+/// lists and delegates are not copied (listeners belong to the code that added them). Each copy then gets
+/// <see cref="Component.OnCloned"/> to deep-copy any other mutable state.
 /// </summary>
 internal static class NodeCloner
 {
-    private enum FieldKind { Reference, Array, List, Listeners, Delegate }
+    private enum FieldKind { Reference, Array, List, Collection, Listeners, Delegate }
 
     private readonly record struct CloneField(FieldInfo Field, FieldKind Kind);
 
@@ -72,22 +73,29 @@ internal static class NodeCloner
                 case FieldKind.Array:
                 {
                     var array = (Array)((Array)value).Clone();
-                    for (int i = 0; i < array.Length; i++)
+                    if (!array.GetType().GetElementType()!.IsValueType)
                     {
-                        object? item = array.GetValue(i);
-                        if (item != null && map.TryGetValue(item, out object? m)) array.SetValue(m, i);
+                        for (int i = 0; i < array.Length; i++)
+                        {
+                            object? item = array.GetValue(i);
+                            if (item != null && map.TryGetValue(item, out object? m)) array.SetValue(m, i);
+                        }
                     }
                     f.Field.SetValue(target, array);
                     break;
                 }
                 case FieldKind.List:
                 {
-                    var list = (IList)Activator.CreateInstance(value.GetType())!;
-                    foreach (object? item in (IList)value)
+                    var source = (IList)value;
+                    var list = (IList)Activator.CreateInstance(value.GetType(), source.Count)!;
+                    foreach (object? item in source)
                         list.Add(item != null && map.TryGetValue(item, out object? m) ? m : item);
                     f.Field.SetValue(target, list);
                     break;
                 }
+                case FieldKind.Collection:
+                    f.Field.SetValue(target, Activator.CreateInstance(value.GetType(), value));
+                    break;
                 case FieldKind.Listeners:
                     f.Field.SetValue(target, ((IListenerList)value).CreateEmpty());
                     break;
@@ -106,12 +114,13 @@ internal static class NodeCloner
             foreach (FieldInfo f in k.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
                 Type ft = f.FieldType;
-                if (f.IsInitOnly && !typeof(IListenerList).IsAssignableFrom(ft) && !IsSceneRef(ft) && !IsSceneCollection(ft)) continue;
                 if (typeof(Delegate).IsAssignableFrom(ft)) result.Add(new CloneField(f, FieldKind.Delegate));
                 else if (typeof(IListenerList).IsAssignableFrom(ft)) result.Add(new CloneField(f, FieldKind.Listeners));
                 else if (IsSceneRef(ft)) result.Add(new CloneField(f, FieldKind.Reference));
-                else if (ft.IsArray && IsSceneRef(ft.GetElementType()!)) result.Add(new CloneField(f, FieldKind.Array));
-                else if (IsSceneCollection(ft)) result.Add(new CloneField(f, FieldKind.List));
+                else if (ft.IsArray && ft.GetArrayRank() == 1) result.Add(new CloneField(f, FieldKind.Array));
+                else if (IsGeneric(ft, typeof(List<>))) result.Add(new CloneField(f, FieldKind.List));
+                else if (IsGeneric(ft, typeof(Dictionary<,>)) || IsGeneric(ft, typeof(HashSet<>)))
+                    result.Add(new CloneField(f, FieldKind.Collection));
             }
         }
         return result.ToArray();
@@ -120,6 +129,5 @@ internal static class NodeCloner
     private static bool IsSceneRef(Type t) =>
         t == typeof(Node) || typeof(Component).IsAssignableFrom(t) || t == typeof(object) || t.IsInterface;
 
-    private static bool IsSceneCollection(Type t) =>
-        t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>) && IsSceneRef(t.GetGenericArguments()[0]);
+    private static bool IsGeneric(Type t, Type definition) => t.IsGenericType && t.GetGenericTypeDefinition() == definition;
 }
