@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Raylib_cs;
 using Tarnwick.Platform.Framework.Logging;
 
@@ -125,8 +124,8 @@ public sealed unsafe class GameFont : IDisposable
     private void AddFace(string file, int baseSize, List<int> codepoints)
     {
         byte[] data;
-        try { data = File.ReadAllBytes(file); }
-        catch (IOException e)
+        try { data = FontCollection.FirstFace(File.ReadAllBytes(file)); }
+        catch (Exception e) when (e is IOException or InvalidDataException)
         {
             Log.Warning("Font file '{0}' could not be read: {1}", file, e.Message);
             return;
@@ -141,13 +140,12 @@ public sealed unsafe class GameFont : IDisposable
             Log.Warning("Font file '{0}' could not be loaded.", file);
             return;
         }
-        Rectangle* recs = null;
-        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, cps.Length, baseSize, Padding, 0);
+        var recs = PackAtlas(glyphs, cps.Length, out var atlas);
         var texture = Raylib.LoadTextureFromImage(atlas);
         Raylib.GenTextureMipmaps(ref texture);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         int faceIndex = _faces.Count;
-        _faces.Add(new Face(texture, atlas, recs, glyphs, cps.Length));
+        _faces.Add(new Face(texture, atlas, null, glyphs, cps.Length));
 
         // Latin faces are drawn at their size; CJK faces are scaled to match the Latin em and sit on the same line.
         float emScale = 1f / baseSize;
@@ -165,6 +163,54 @@ public sealed unsafe class GameFont : IDisposable
             else _glyphs.TryAdd(gi.Value, entry);
         }
         Log.Info("Font '{0}' loaded at {1} px with {2} glyphs.", Path.GetFileName(file), baseSize, cps.Length);
+    }
+
+    /// <summary>
+    /// Packs the glyph images into one white atlas (alpha = coverage) on shelves, each glyph with a clear border of
+    /// <see cref="Padding"/> pixels for filtering and mipmaps.
+    /// </summary>
+    private static Rectangle[] PackAtlas(GlyphInfo* glyphs, int count, out Image atlas)
+    {
+        long area = 0;
+        int widest = 1;
+        for (int i = 0; i < count; i++)
+        {
+            area += (long)(glyphs[i].Image.Width + 2 * Padding) * (glyphs[i].Image.Height + 2 * Padding);
+            widest = Math.Max(widest, glyphs[i].Image.Width + 2 * Padding);
+        }
+        int width = 256;
+        while ((long)width * width < area * 1.3 || width < widest) width *= 2;
+        var recs = new Rectangle[count];
+        int x = 0, y = 0, shelf = 0;
+        for (int i = 0; i < count; i++)
+        {
+            int w = glyphs[i].Image.Width + 2 * Padding, h = glyphs[i].Image.Height + 2 * Padding;
+            if (x + w > width) { x = 0; y += shelf; shelf = 0; }
+            recs[i] = new Rectangle(x + Padding, y + Padding, glyphs[i].Image.Width, glyphs[i].Image.Height);
+            x += w;
+            shelf = Math.Max(shelf, h);
+        }
+        int height = Math.Max(1, y + shelf);
+        var pixels = (byte*)Raylib.MemAlloc((uint)(width * height * 4));
+        new Span<byte>(pixels, width * height * 4).Clear();
+        for (int i = 0; i < count; i++)
+        {
+            var img = glyphs[i].Image;
+            if (img.Data == null || img.Width <= 0 || img.Height <= 0) continue;
+            var src = (byte*)img.Data;
+            int bpp = img.Format == PixelFormat.UncompressedGrayAlpha ? 2 : 1;
+            for (int gy = 0; gy < img.Height; gy++)
+            {
+                var row = pixels + (((int)recs[i].Y + gy) * width + (int)recs[i].X) * 4;
+                for (int gx = 0; gx < img.Width; gx++)
+                {
+                    byte a = src[(gy * img.Width + gx) * bpp + (bpp - 1)];
+                    row[gx * 4] = 255; row[gx * 4 + 1] = 255; row[gx * 4 + 2] = 255; row[gx * 4 + 3] = a;
+                }
+            }
+        }
+        atlas = new Image { Data = pixels, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        return recs;
     }
 
     private void AddBuiltIn()
