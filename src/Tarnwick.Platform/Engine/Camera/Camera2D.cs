@@ -44,20 +44,21 @@ public sealed class Camera2D
     public float WorldWidth => ScreenWidth / ScreenHeight * 2f * OrthographicSize;
     public float WorldHeight => 2f * OrthographicSize;
 
-    private float UnitsPerPixel => 2f * OrthographicSize / ScreenHeight;
-
+    // Multiplying before dividing keeps round design values exact (540 px is 5.4 units, not 5.4000006).
     public Vector2 ScreenToWorld(Vector2 screen)
     {
-        float u = UnitsPerPixel;
+        float h = 2f * OrthographicSize;
         Vector2 c = ViewCenter;
-        return new Vector2((screen.X - ScreenWidth * 0.5f) * u + c.X, (screen.Y - ScreenHeight * 0.5f) * u + c.Y);
+        return new Vector2((screen.X - ScreenWidth * 0.5f) * h / ScreenHeight + c.X,
+            (screen.Y - ScreenHeight * 0.5f) * h / ScreenHeight + c.Y);
     }
 
     public Vector2 WorldToScreen(Vector2 world)
     {
-        float u = UnitsPerPixel;
+        float h = 2f * OrthographicSize;
         Vector2 c = ViewCenter;
-        return new Vector2((world.X - c.X) / u + ScreenWidth * 0.5f, (world.Y - c.Y) / u + ScreenHeight * 0.5f);
+        return new Vector2((world.X - c.X) * ScreenHeight / h + ScreenWidth * 0.5f,
+            (world.Y - c.Y) * ScreenHeight / h + ScreenHeight * 0.5f);
     }
 
     /// <summary>

@@ -129,7 +129,7 @@ public class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEndDragHa
         return 0f;
     }
 
-    private Vector2 PointerInView(PointerEventData data) => ViewRect.Node.WorldToLocal.TransformPoint(data.Position);
+    private Vector2 PointerInView(Vector2 screen) => ViewRect.Node.WorldToLocal.TransformPoint(screen);
 
     private Vector2 ContentPositionInView() =>
         Content == null ? Vector2.Zero : ViewRect.Node.WorldToLocal.TransformPoint(Content.Node.Position);
@@ -138,7 +138,8 @@ public class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEndDragHa
     {
         m_Dragging = true;
         Velocity = Vector2.Zero;
-        m_PointerStart = PointerInView(data);
+        // From the press point, so the content follows the finger from where it went down.
+        m_PointerStart = PointerInView(data.PressPosition);
         m_ContentStart = ContentPositionInView();
         m_PrevContentPosition = m_ContentStart;
         OnBeginDragEvent.Invoke(data);
@@ -147,7 +148,7 @@ public class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEndDragHa
     public virtual void OnDrag(PointerEventData data)
     {
         if (!m_Dragging || Content == null) return;
-        Vector2 offset = PointerInView(data) - m_PointerStart;
+        Vector2 offset = PointerInView(data.Position) - m_PointerStart;
         if (!Horizontal) offset.X = 0f;
         if (!Vertical) offset.Y = 0f;
         Vector2 target = m_ContentStart + offset;
