@@ -1,46 +1,93 @@
+using System.Globalization;
 using Raylib_cs;
+using Tarnwick.Desktop.Storage;
+using Tarnwick.Platform.Framework.Logging;
+using Tarnwick.Platform.Framework.Storage;
 
 namespace Tarnwick.Desktop;
 
+/// <summary>The desktop host: opens the window, boots the game on the SQLite store and runs the frame loop.</summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
-        int frames = -1;
-        string? shot = null;
+        if (StoreCrashChild.TryRun(args, out int childExit)) return childExit;
+
+        DesktopOptions options;
+        try
+        {
+            options = DesktopOptions.Parse(args);
+        }
+        catch (ArgumentException ex)
+        {
+            Console.Error.WriteLine(ex.Message);
+            Console.Error.WriteLine(DesktopOptions.Usage);
+            return 64;
+        }
+
+        SqliteKeyValueStore store;
+        try
+        {
+            string dataDir = DataDirectory.Resolve(options.DataDir);
+            store = SqliteKeyValueStore.OpenInDirectory(dataDir);
+            Log.Info("Save store: {0}", store.FilePath);
+        }
+        catch (KeyValueStoreException ex)
+        {
+            // Without a working save store progress would be lost, so the game does not start.
+            Console.Error.WriteLine("Tarnwick can not open its save store: " + ex.Message);
+            return 2;
+        }
+
+        using (store)
+        using (var window = new GameWindow(options))
+        {
+            GameEntry.Boot(new GameBootOptions
+            {
+                Store = store,
+                ScreenWidth = window.ScreenWidth,
+                ScreenHeight = window.ScreenHeight,
+            });
+            window.Run();
+            GameEntry.Framework.Shutdown();
+        }
+        return 0;
+    }
+}
+
+/// <summary>Command-line options of the desktop build.</summary>
+public sealed class DesktopOptions
+{
+    public const string Usage = "usage: Tarnwick.Desktop [--data-dir DIR] [--frames N] [--screenshot FILE.png]";
+
+    public string? DataDir { get; private set; }
+    public int Frames { get; private set; } = -1;
+    public string? Screenshot { get; private set; }
+
+    public static DesktopOptions Parse(string[] args)
+    {
+        var options = new DesktopOptions();
         for (int i = 0; i < args.Length; i++)
         {
-            if (args[i] == "--frames" && i + 1 < args.Length) frames = int.Parse(args[++i]);
-            else if (args[i] == "--screenshot" && i + 1 < args.Length) shot = args[++i];
+            string arg = args[i];
+            string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"Option '{arg}' needs a value.");
+            switch (arg)
+            {
+                case "--data-dir":
+                    options.DataDir = Next();
+                    break;
+                case "--frames":
+                    if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int frames) || frames < 1)
+                        throw new ArgumentException("--frames takes a positive number of frames.");
+                    options.Frames = frames;
+                    break;
+                case "--screenshot":
+                    options.Screenshot = Next();
+                    break;
+                default:
+                    throw new ArgumentException($"Unknown option '{arg}'.");
+            }
         }
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(540, 960, "Tarnwick");
-        Raylib.SetTargetFPS(30);
-        var target = Raylib.LoadRenderTexture(1080, 1920);
-        int n = 0;
-        while (!Raylib.WindowShouldClose())
-        {
-            Raylib.BeginTextureMode(target);
-            Raylib.ClearBackground(new Color(30, 40, 70, 255));
-            Raylib.DrawRectangle(140, 1500, 800, 40, Color.Gold);
-            Raylib.DrawText("Tarnwick", 300, 800, 120, Color.White);
-            Raylib.EndTextureMode();
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(Color.Black);
-            Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, 1080, -1920), new Rectangle(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), default, 0, Color.White);
-            Raylib.EndDrawing();
-            n++;
-            if (frames > 0 && n >= frames) break;
-        }
-        if (shot != null)
-        {
-            var img = Raylib.LoadImageFromTexture(target.Texture);
-            Raylib.ImageFlipVertical(ref img);
-            Raylib.ExportImage(img, shot);
-            Raylib.UnloadImage(img);
-        }
-        Raylib.UnloadRenderTexture(target);
-        Raylib.CloseWindow();
-        return 0;
+        return options;
     }
 }

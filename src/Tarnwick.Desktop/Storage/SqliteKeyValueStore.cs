@@ -1,0 +1,331 @@
+using System.Globalization;
+using Microsoft.Data.Sqlite;
+using Tarnwick.Platform.Framework.Logging;
+using Tarnwick.Platform.Framework.Storage;
+
+namespace Tarnwick.Desktop.Storage;
+
+/// <summary>
+/// The desktop key-value store: one SQLite file in WAL mode, every entry cached in memory.
+/// Writes made during a frame are committed together in one transaction by <see cref="CommitFrame"/>,
+/// so a process killed at any moment loses at most the frame in progress and never damages the file.
+/// The file is held exclusively while the store is open: a second game on the same data directory
+/// is refused at start.
+/// </summary>
+public sealed class SqliteKeyValueStore : KeyValueStoreBase, IDisposable
+{
+    public const string FileName = "save.db";
+
+    // After a refused commit the frame hook waits this many frames before trying again.
+    internal const int RetryFrames = 30;
+
+    private const string KindInt = "int";
+    private const string KindFloat = "float";
+    private const string KindText = "text";
+
+    private readonly SqliteConnection m_Connection;
+    private readonly SqliteCommand m_Upsert;
+    private readonly SqliteParameter m_UpsertKey;
+    private readonly SqliteParameter m_UpsertKind;
+    private readonly SqliteParameter m_UpsertValue;
+    private readonly SqliteCommand m_Delete;
+    private readonly SqliteParameter m_DeleteKey;
+    private readonly SqliteCommand m_DeleteAll;
+
+    // Latest change per key since the last successful commit; Delete marks a removal.
+    private readonly Dictionary<string, (bool Delete, KeyValueEntry Entry)> m_Pending = new(StringComparer.Ordinal);
+    private bool m_PendingDeleteAll;
+    private bool m_Failing;
+    private int m_FramesUntilRetry;
+    private bool m_Disposed;
+
+    private SqliteKeyValueStore(string path, SqliteConnection connection)
+    {
+        FilePath = path;
+        m_Connection = connection;
+
+        m_Upsert = connection.CreateCommand();
+        m_Upsert.CommandText =
+            "INSERT INTO entries(key, kind, value) VALUES ($key, $kind, $value) " +
+            "ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, value = excluded.value";
+        m_UpsertKey = m_Upsert.Parameters.Add("$key", SqliteType.Text);
+        m_UpsertKind = m_Upsert.Parameters.Add("$kind", SqliteType.Text);
+        m_UpsertValue = m_Upsert.Parameters.Add("$value", SqliteType.Text);
+
+        m_Delete = connection.CreateCommand();
+        m_Delete.CommandText = "DELETE FROM entries WHERE key = $key";
+        m_DeleteKey = m_Delete.Parameters.Add("$key", SqliteType.Text);
+
+        m_DeleteAll = connection.CreateCommand();
+        m_DeleteAll.CommandText = "DELETE FROM entries";
+    }
+
+    public string FilePath { get; }
+
+    /// <summary>Writes not yet in the file (kept in memory, written by the next commit).</summary>
+    public int PendingChanges => m_Pending.Count + (m_PendingDeleteAll ? 1 : 0);
+
+    /// <summary>True while the file refuses writes (full disk, lost lock); values stay in memory meanwhile.</summary>
+    public bool IsFailing => m_Failing;
+
+    /// <summary>Opens (or creates) the store file <see cref="FileName"/> in the directory.</summary>
+    public static SqliteKeyValueStore OpenInDirectory(string directory) => Open(Path.Combine(directory, FileName));
+
+    /// <summary>Opens or creates the store file. Throws <see cref="KeyValueStoreException"/> with a clear message
+    /// when the file is in use by another process, can not be written or is damaged.</summary>
+    public static SqliteKeyValueStore Open(string path)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        string full = Path.GetFullPath(path);
+        try
+        {
+            string? dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            throw new KeyValueStoreException($"The save store '{full}' can not be created: {ex.Message}", ex);
+        }
+
+        var builder = new SqliteConnectionStringBuilder
+        {
+            DataSource = full,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            Pooling = false,
+            DefaultTimeout = 1,
+        };
+        var connection = new SqliteConnection(builder.ToString());
+        SqliteKeyValueStore? store = null;
+        try
+        {
+            connection.Open();
+            // Exclusive locking before WAL is first used: the lock is held for the whole run and no
+            // shared-memory index file is needed.
+            Execute(connection, "PRAGMA locking_mode = EXCLUSIVE");
+            string mode = Convert.ToString(Scalar(connection, "PRAGMA journal_mode = WAL"), CultureInfo.InvariantCulture) ?? "";
+            if (!string.Equals(mode, "wal", StringComparison.OrdinalIgnoreCase))
+                throw new KeyValueStoreException($"The save store '{full}' can not use a write-ahead journal (journal mode '{mode}').");
+            // A commit in WAL mode is atomic without a sync; Save() checkpoints, which syncs.
+            Execute(connection, "PRAGMA synchronous = NORMAL");
+            Execute(connection,
+                "BEGIN EXCLUSIVE; " +
+                "CREATE TABLE IF NOT EXISTS entries (key TEXT PRIMARY KEY NOT NULL, kind TEXT NOT NULL, value) WITHOUT ROWID; " +
+                "COMMIT;");
+            string check = Convert.ToString(Scalar(connection, "PRAGMA quick_check"), CultureInfo.InvariantCulture) ?? "";
+            if (check != "ok")
+                throw new KeyValueStoreException($"The save store '{full}' is damaged ({check}); it was left as it is.");
+
+            store = new SqliteKeyValueStore(full, connection);
+            store.LoadAll();
+            return store;
+        }
+        catch (SqliteException ex)
+        {
+            Discard(store, connection);
+            throw new KeyValueStoreException(OpenFailureMessage(full, ex), ex);
+        }
+        catch
+        {
+            Discard(store, connection);
+            throw;
+        }
+    }
+
+    public override void CommitFrame()
+    {
+        ThrowIfDisposed();
+        if (PendingChanges == 0) return;
+        if (m_Failing && --m_FramesUntilRetry > 0) return;
+        TryCommit();
+    }
+
+    public override void Save()
+    {
+        ThrowIfDisposed();
+        if (PendingChanges > 0 && !TryCommit()) return;
+        try
+        {
+            Execute(m_Connection, "PRAGMA wal_checkpoint(TRUNCATE)");
+        }
+        catch (SqliteException ex)
+        {
+            // The commits are in the journal already; the checkpoint only makes them survive a power cut.
+            Log.Warning("Can not checkpoint the save store '{0}': {1}", FilePath, ex.Message);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (m_Disposed) return;
+        try { Save(); }
+        catch (Exception ex) { Log.Error("Can not save the save store '{0}' at close: {1}", FilePath, ex.Message); }
+        if (PendingChanges > 0)
+            Log.Error("The save store '{0}' closes with {1} changes that could not be written.", FilePath, PendingChanges);
+        m_Disposed = true;
+        m_Upsert.Dispose();
+        m_Delete.Dispose();
+        m_DeleteAll.Dispose();
+        m_Connection.Dispose();
+    }
+
+    /// <summary>Limits the file size in pages: lets tests make the store refuse writes like a full disk.</summary>
+    internal void SetMaxPageCount(long pages) => Execute(m_Connection, $"PRAGMA max_page_count = {pages.ToString(CultureInfo.InvariantCulture)}");
+
+    protected override void OnWrite(string key, in KeyValueEntry entry) => m_Pending[key] = (false, entry);
+
+    protected override void OnDelete(string key) => m_Pending[key] = (true, default);
+
+    protected override void OnDeleteAll()
+    {
+        m_Pending.Clear();
+        m_PendingDeleteAll = true;
+    }
+
+    private bool TryCommit()
+    {
+        SqliteTransaction? tx = null;
+        try
+        {
+            tx = m_Connection.BeginTransaction();
+            if (m_PendingDeleteAll)
+            {
+                m_DeleteAll.Transaction = tx;
+                m_DeleteAll.ExecuteNonQuery();
+            }
+            m_Upsert.Transaction = tx;
+            m_Delete.Transaction = tx;
+            foreach (var (key, change) in m_Pending)
+            {
+                if (change.Delete)
+                {
+                    m_DeleteKey.Value = key;
+                    m_Delete.ExecuteNonQuery();
+                    continue;
+                }
+                m_UpsertKey.Value = key;
+                switch (change.Entry.Kind)
+                {
+                    case KeyValueKind.Int:
+                        m_UpsertKind.Value = KindInt;
+                        m_UpsertValue.SqliteType = SqliteType.Integer;
+                        m_UpsertValue.Value = (long)change.Entry.IntValue;
+                        break;
+                    case KeyValueKind.Float:
+                        m_UpsertKind.Value = KindFloat;
+                        m_UpsertValue.SqliteType = SqliteType.Real;
+                        m_UpsertValue.Value = (double)change.Entry.FloatValue;
+                        break;
+                    default:
+                        m_UpsertKind.Value = KindText;
+                        m_UpsertValue.SqliteType = SqliteType.Text;
+                        m_UpsertValue.Value = change.Entry.TextValue;
+                        break;
+                }
+                m_Upsert.ExecuteNonQuery();
+            }
+            tx.Commit();
+        }
+        catch (SqliteException ex)
+        {
+            try { tx?.Rollback(); }
+            catch (SqliteException) { /* SQLite may already have rolled the transaction back. */ }
+            if (!m_Failing)
+                Log.Error("Can not write the save store '{0}': {1} The values are kept in memory and written again later.", FilePath, ex.Message);
+            m_Failing = true;
+            m_FramesUntilRetry = RetryFrames;
+            return false;
+        }
+        finally
+        {
+            tx?.Dispose();
+            m_Upsert.Transaction = null;
+            m_Delete.Transaction = null;
+            m_DeleteAll.Transaction = null;
+        }
+        m_Pending.Clear();
+        m_PendingDeleteAll = false;
+        if (m_Failing) Log.Info("The save store '{0}' is written again.", FilePath);
+        m_Failing = false;
+        return true;
+    }
+
+    private void LoadAll()
+    {
+        using var cmd = m_Connection.CreateCommand();
+        cmd.CommandText = "SELECT key, kind, value, typeof(value) FROM entries";
+        using var reader = cmd.ExecuteReader();
+        while (reader.Read())
+        {
+            if (reader.IsDBNull(0)) continue;
+            string key = reader.GetString(0);
+            string kind = reader.IsDBNull(1) ? "" : reader.GetString(1);
+            Load(key, Decode(kind, reader.GetString(3), reader));
+        }
+    }
+
+    // Reads a stored value in its kind, also after a hand edit that changed the value's type.
+    private static KeyValueEntry Decode(string kind, string sqlType, SqliteDataReader reader)
+    {
+        switch (kind, sqlType)
+        {
+            case (KindInt, "integer"):
+                long l = reader.GetInt64(2);
+                if (l >= int.MinValue && l <= int.MaxValue) return KeyValueEntry.FromInt((int)l);
+                break;
+            case (KindInt, "real"):
+                double d = reader.GetDouble(2);
+                if (d >= int.MinValue && d <= int.MaxValue && Math.Floor(d) == d) return KeyValueEntry.FromInt((int)d);
+                break;
+            case (KindInt, "text"):
+                if (int.TryParse(reader.GetString(2), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int i))
+                    return KeyValueEntry.FromInt(i);
+                break;
+            case (KindFloat, "integer" or "real"):
+                return KeyValueEntry.FromFloat((float)reader.GetDouble(2));
+            case (KindFloat, "text"):
+                if (float.TryParse(reader.GetString(2), NumberStyles.Float, CultureInfo.InvariantCulture, out float f))
+                    return KeyValueEntry.FromFloat(f);
+                break;
+            case (KindText, "text" or "integer" or "real"):
+                return KeyValueEntry.FromText(reader.GetString(2));
+        }
+        string raw = sqlType is "null" or "blob" ? sqlType : reader.GetString(2);
+        if (raw.Length > 64) raw = raw[..64] + "...";
+        return KeyValueEntry.Unreadable($"{(kind.Length == 0 ? "no kind" : kind)} '{raw}'");
+    }
+
+    private static string OpenFailureMessage(string path, SqliteException ex) => ex.SqliteErrorCode switch
+    {
+        5 or 6 => $"The save store '{path}' is in use by another process (is the game already running?).",
+        11 or 26 => $"The save store '{path}' is damaged or is not a save store ({ex.Message}); it was left as it is.",
+        _ => $"The save store '{path}' can not be opened for writing: {ex.Message}",
+    };
+
+    private static void Discard(SqliteKeyValueStore? store, SqliteConnection connection)
+    {
+        if (store != null)
+        {
+            store.m_Disposed = true;
+            store.m_Upsert.Dispose();
+            store.m_Delete.Dispose();
+            store.m_DeleteAll.Dispose();
+        }
+        connection.Dispose();
+    }
+
+    private static void Execute(SqliteConnection connection, string sql)
+    {
+        using var cmd = connection.CreateCommand();
+        cmd.CommandText = sql;
+        cmd.ExecuteNonQuery();
+    }
+
+    private static object? Scalar(SqliteConnection connection, string sql)
+    {
+        using var cmd = connection.CreateCommand();
+        cmd.CommandText = sql;
+        return cmd.ExecuteScalar();
+    }
+
+    private void ThrowIfDisposed() => ObjectDisposedException.ThrowIf(m_Disposed, this);
+}

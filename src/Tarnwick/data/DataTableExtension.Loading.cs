@@ -1,0 +1,63 @@
+using System.Reflection;
+using Tarnwick.Platform.Framework.Config;
+using Tarnwick.Platform.Framework.DataTables;
+using Tarnwick.Platform.Framework.Logging;
+
+namespace Tarnwick;
+
+public static partial class DataTableExtension
+{
+    private static readonly MethodInfo s_RegisterGeneric = typeof(DataTableComponent)
+        .GetMethods()
+        .First(m => m.Name == nameof(DataTableComponent.RegisterDataRowType) && m.IsGenericMethodDefinition && m.GetParameters().Length == 1);
+
+    /// <summary>Makes every row class of the game known to the table service by its class name.</summary>
+    public static void RegisterRowTypes(DataTableComponent dataTable)
+    {
+        foreach (var table in Tables)
+        {
+            if (dataTable.HasDataRowType(table.ClassName)) continue;
+            s_RegisterGeneric.MakeGenericMethod(table.RowType).Invoke(dataTable, new object[] { table.ClassName });
+        }
+    }
+
+    /// <summary>Requests one table by name; the service reports success or failure in a later frame.</summary>
+    public static void LoadDataTable(this DataTableComponent dataTable, string? dataTableName, object? userData)
+    {
+        var request = ResolveTableRequest(dataTableName);
+        if (!request.IsValid)
+        {
+            Log.Warning(request.Warning!);
+            return;
+        }
+        dataTable.LoadDataTable(request.ClassName!, request.Name!, request.AssetPath!, request.Priority, userData);
+    }
+}
+
+public static partial class ConfigExtension
+{
+    /// <summary>Requests the configuration file by name; the service reports success or failure in a later frame.</summary>
+    public static void LoadConfig(this ConfigComponent config, string? configName, object? userData)
+    {
+        string? asset = ResolveConfigAsset(configName, out string? warning);
+        if (asset == null)
+        {
+            Log.Warning(warning!);
+            return;
+        }
+        config.LoadConfig(configName!, asset, Constant.AssetPriority.ConfigAsset, userData);
+    }
+}
+
+/// <summary>Serves the data helpers' row lookups from the loaded tables.</summary>
+public sealed class FrameworkDataRowSource : IDataRowSource
+{
+    private readonly DataTableComponent m_DataTable;
+
+    public FrameworkDataRowSource(DataTableComponent dataTable) => m_DataTable = dataTable;
+
+    public IReadOnlyList<T> GetAllDataRows<T>() where T : DataRowBase =>
+        m_DataTable.GetDataTable<T>()?.GetAllDataRows() ?? (IReadOnlyList<T>)Array.Empty<T>();
+
+    public T? GetDataRow<T>(int id) where T : DataRowBase => m_DataTable.GetDataTable<T>()?.GetDataRow(id);
+}

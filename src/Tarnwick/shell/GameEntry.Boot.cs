@@ -1,0 +1,112 @@
+using Tarnwick.Platform.Framework.Config;
+using Tarnwick.Platform.Framework.DataTables;
+using Tarnwick.Platform.Framework.Events;
+using Tarnwick.Platform.Framework.Loop;
+using Tarnwick.Platform.Framework.Procedures;
+using Tarnwick.Platform.Framework.Resources;
+using Tarnwick.Platform.Framework.Scenes;
+using Tarnwick.Platform.Framework.Storage;
+using Tarnwick.Platform.Framework.Web;
+
+namespace Tarnwick;
+
+/// <summary>What the host hands the game when it starts: the device store, the screen and the outside world.</summary>
+public sealed class GameBootOptions
+{
+    public IKeyValueStore? Store { get; init; }
+    /// <summary>The folder holding "Assets/Game"; found from the app folder when empty.</summary>
+    public string? AssetsRoot { get; init; }
+    public int ScreenWidth { get; init; } = 1080;
+    public int ScreenHeight { get; init; } = 1920;
+    public IWebTransport? WebTransport { get; init; }
+}
+
+public partial class GameEntry
+{
+    /// <summary>The device screen in pixels, read at start.</summary>
+    public static int ScreenWidth { get; private set; } = 1080;
+    public static int ScreenHeight { get; private set; } = 1920;
+
+    /// <summary>
+    /// Starts the root object: creates and stores every service, fixes the frame rate and enters the
+    /// entrance procedure. Call once per run (tests call it again for a fresh game).
+    /// </summary>
+    public static void Boot(GameBootOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        ScreenWidth = options.ScreenWidth;
+        ScreenHeight = options.ScreenHeight;
+        StartupError = null;
+        Global.Reset();
+
+        Framework = new GameFramework();
+        Event = new EventComponent();
+        Resource = new ResourceComponent();
+        if (options.AssetsRoot != null) Resource.RootPath = options.AssetsRoot;
+        Scene = new SceneComponent(Event);
+        WebRequest = new WebRequestComponent(Event, options.WebTransport);
+        Procedure = new ProcedureComponent();
+        Config = new ConfigComponent(Resource, Event);
+        DataTable = new DataTableComponent(Resource, Event);
+        DataTableExtension.RegisterRowTypes(DataTable);
+        DataRows.Source = new FrameworkDataRowSource(DataTable);
+
+        UseKeyValueStore(options.Store ?? new MemoryKeyValueStore());
+        BuildData = new BuildDataComponent(ReadBuildInfoText());
+        ItemResourceHelper.Reset();
+        AssetCatalog.RegisterAll(Resource);
+
+        Framework.AddModule(Resource);
+        Framework.AddModule(Scene);
+        Framework.AddModule(WebRequest);
+        Framework.AddModule(new EventFrameModule(Event));
+        Framework.AddModule(Procedure);
+        InstallSceneTree(options);
+        InstallUIServices(options);
+        InstallWorldServices(options);
+
+        // The frame's save writes reach the device store together; focus loss and shutdown commit too.
+        Framework.EndOfFrame += () => KeyValueStore.CommitFrame();
+        Framework.FocusChanged += focused => { if (!focused) SaveStores(); };
+        Framework.ShuttingDown += SaveStores;
+
+        Base.FrameRate = 30;
+        RegisterScenes();
+
+        Procedure.Initialize(new ProcedureLaunch(), new ProcedureSplash(), new ProcedurePreload(),
+            new ProcedureChangeScene(), new ProcedureMenu(), new ProcedureMain());
+        Procedure.StartProcedure<ProcedureLaunch>();
+    }
+
+    /// <summary>Runs one 1/30 s frame of the whole game.</summary>
+    public static void Step() => Framework.Step();
+
+    private static void SaveStores()
+    {
+        Setting.Save();
+        KeyValueStore.Save();
+    }
+
+    private static string? ReadBuildInfoText()
+    {
+        string? root = Resource.RootPath;
+        if (root == null) return null;
+        string path = Path.Combine(root, BuildDataComponent.BuildInfoAsset);
+        return File.Exists(path) ? File.ReadAllText(path) : null;
+    }
+
+    private static void RegisterScenes()
+    {
+        foreach (string name in new[] { "Splash", "Main", "Menu" })
+        {
+            string path = AssetUtility.GetSceneAsset(name);
+            if (!Scene.HasScene(path)) Scene.RegisterScene(path, () => SceneBuilders.Build(name));
+        }
+    }
+
+    // The presentation services add their frame modules here: the scene tree (input, routines, tweens,
+    // particles), the UI forms, and the entities, sound, localization and host bridge.
+    static partial void InstallSceneTree(GameBootOptions options);
+    static partial void InstallUIServices(GameBootOptions options);
+    static partial void InstallWorldServices(GameBootOptions options);
+}

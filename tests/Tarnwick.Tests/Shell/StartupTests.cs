@@ -1,0 +1,88 @@
+using Tarnwick.Platform.Framework.Events;
+using Tarnwick.Tests.Harness;
+
+namespace Tarnwick.Tests.Shell;
+
+[Collection("Statics")]
+public class StartupTests
+{
+    [Fact]
+    public void ColdStartLoadsEveryTableAndReachesTheMainProcedureWithTheBarAt30Of33()
+    {
+        var harness = new GameHarness();
+        var values = new List<float>();
+        GameEntry.Event.Subscribe(ProgressUpdateEvent.EventId, (_, e) => values.Add(((ProgressUpdateEvent)e).Value));
+
+        Assert.True(harness.StepUntil(harness.InProcedure<ProcedureMain>, 120), GameEntry.StartupError ?? "did not reach the main procedure");
+        harness.Step(2);
+
+        Assert.Null(GameEntry.StartupError);
+        Assert.Equal(33, Global.TotalPreloadCount);
+        Assert.Equal(30, values.Count);
+        Assert.Equal(30f / 33f, values[^1], 4);
+        Assert.Equal(24, GameEntry.DataTable.Count);
+        foreach (string name in ProcedurePreload.DataTableNames)
+        {
+            Assert.True(GameEntry.DataTable.GetDataTable(name)!.Count > 0, name);
+        }
+    }
+
+    [Theory]
+    [InlineData("DataTables/Chapter.txt", "Chapter")]
+    [InlineData("Configs/DefaultConfig.txt", "DefaultConfig")]
+    public void ABrokenFileStopsOnTheSplashWithItsNameAndLine(string file, string name)
+    {
+        string root = GameHarness.CopyAssets();
+        try
+        {
+            string path = Path.Combine(root, "Assets/Game", file);
+            var lines = File.ReadAllLines(path).ToList();
+            int row = lines.FindIndex(l => l.Length > 0 && l[0] != '#');
+            lines.Insert(row + 1, "\tnot-a-number\tbroken");
+            File.WriteAllLines(path, lines);
+
+            var harness = new GameHarness(root);
+            harness.Step(60);
+
+            Assert.True(harness.InProcedure<ProcedurePreload>());
+            Assert.NotNull(GameEntry.StartupError);
+            Assert.Contains(name, GameEntry.StartupError);
+            Assert.Contains((row + 2).ToString(), GameEntry.StartupError);
+        }
+        finally
+        {
+            Directory.Delete(root, true);
+        }
+    }
+
+    [Fact]
+    public void AMissingTableStopsOnTheSplash()
+    {
+        string root = GameHarness.CopyAssets();
+        try
+        {
+            File.Delete(Path.Combine(root, "Assets/Game/DataTables/Boss.txt"));
+            var harness = new GameHarness(root);
+            harness.Step(60);
+            Assert.True(harness.InProcedure<ProcedurePreload>());
+            Assert.Contains("Boss", GameEntry.StartupError);
+        }
+        finally
+        {
+            Directory.Delete(root, true);
+        }
+    }
+
+    [Theory]
+    [InlineData(1080, 1920, 0)]
+    [InlineData(1080, 2160, 2)]
+    [InlineData(1080, 2340, 3)]
+    public void DefaultLinesByScreenShape(int width, int height, int lines) =>
+        Assert.Equal(lines, ProcedurePreload.DefaultLinesFor(width, height));
+
+    [Theory]
+    [InlineData(0f, "%")]
+    [InlineData(1f / 3f, "33.33%")]
+    [InlineData(1f, "100%")]
+    public void SplashTextFormat(float value, string text) => Assert.Equal(text, SplashSlider.FormatValue(value));
+}

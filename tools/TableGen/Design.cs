@@ -1,0 +1,153 @@
+namespace TableGen;
+
+/// <summary>
+/// The tuning model behind the long numeric tables. Every curve is a named constant here, so the game can be
+/// re-tuned by editing this file and regenerating. Amounts grow geometrically: one cannon level multiplies
+/// damage by <see cref="FirePowerGrowth"/> and price by <see cref="CostGrowth"/>; a chapter is tuned for the
+/// cannon level <see cref="NormalGunLevel"/>, and its bricks hold a few seconds of the damage five such
+/// cannons deal.
+/// </summary>
+internal static class Design
+{
+    // ---- Cannons (Weapon) ----
+    public const int MaxWeaponLevel = 60;
+    public const double FirePowerBase = 10;        // damage of one level-1 ball
+    public const double FirePowerGrowth = 1.45;    // per level; merging two cannons buys one step
+    public const double CostBase = 100;            // coin price of level 1
+    public const double CostGrowth = 2.05;         // per level: a little above the two cannons a merge eats
+    public const double GapStart = 0.42;           // seconds between shots at level 1
+    public const double GapStep = 0.004;           // faster per level
+    public const double GapMin = 0.18;
+    public const double SpeedStart = 0.32;         // world units per frame at level 1
+    public const double SpeedStep = 0.004;
+    public const double SpeedMax = 0.55;
+    public const int WeaponTierSize = 6;           // levels sharing one ball sprite, trail and hero gun
+
+    public static double FirePower(double level) => FirePowerBase * Math.Pow(FirePowerGrowth, level - 1);
+    public static double Cost(double level) => CostBase * Math.Pow(CostGrowth, Math.Max(1, level) - 1);
+    public static double Gap(double level) => Math.Max(GapMin, GapStart - GapStep * (level - 1));
+    public static double Speed(int level) => Math.Min(SpeedMax, SpeedStart + SpeedStep * (level - 1));
+    public static int WeaponTier(int level) => (level - 1) / WeaponTierSize + 1;
+
+    // ---- Chapters ----
+    public const int ChapterCount = 100;
+    public const int BossEvery = 10;               // chapters 10, 20, ... are boss chapters
+    public const int SpecialFrom = 15;             // chapters 15, 25, ... fire the weapon skill all level long
+    public const int RandomLayoutFrom = 49;        // chapters 49, 59, ... build a fresh random wall each time
+    public const int ChaptersPerStage = 10;
+    public const double GunLevelPerChapter = 0.6;  // tuned cannon level rises this much per chapter
+    public const int TopTunedGunLevel = 58;
+    public static readonly int[] FireSlotUnlockChapters = [2, 4, 7, 10]; // Param "Unlock_Fire_Slot"
+
+    /// <summary>Seconds of the chapter's full tuned damage one brick of factor 1 holds: a slow rise over the
+    /// game plus a saw tooth inside each stage, so a stage starts easy and tightens before its boss.</summary>
+    public static double BrickSeconds(int chapter)
+    {
+        double seconds = 0.9 + 0.006 * chapter + 0.05 * (chapter % ChaptersPerStage);
+        if (chapter == 1) seconds *= 0.5;
+        else if (chapter == 2) seconds *= 0.7;
+        return seconds;
+    }
+
+    public const double SpecialHpFactor = 3.0;     // special chapters fire about four times as often
+    public const double RewardShare = 2.0;         // coins of one brick, in prices of the buy level
+    public const int BuyLevelLag = 5;              // the buy button sells five levels below the best cannon
+    public const double BonusCoinBricks = 40;      // task and treasure coins, in brick rewards
+    public const double ExtraRewardBricks = 60;    // extra chest after a pass
+    public const double BuyCoinBricks = 100;       // shop coin pack base
+    public const double StorageBricks = 150;       // relic store cap
+    public const int GiftLevelLag = 6;             // gift boxes hold cannons this far below the tuned level
+
+    public static ChapterType TypeOf(int chapter) =>
+        chapter % BossEvery == 0 ? ChapterType.Boss
+        : chapter >= SpecialFrom && chapter % BossEvery == 5 ? ChapterType.Special
+        : ChapterType.Common;
+
+    public static bool UsesRandomLayout(int chapter) =>
+        chapter >= RandomLayoutFrom && chapter % BossEvery == 9;
+
+    public static int RandomLayoutId(int chapter) => -((chapter - RandomLayoutFrom) / BossEvery + 1);
+
+    /// <summary>Step descent (wait, then slide one row) instead of a steady crawl.</summary>
+    public static bool StepMove(int chapter) =>
+        chapter > 10 && (chapter % BossEvery == 3 || chapter % BossEvery == 7) && TypeOf(chapter) == ChapterType.Common;
+
+    public static int StageOf(int chapter) => (chapter - 1) / ChaptersPerStage + 1;
+
+    /// <summary>The tuned cannon level as a smooth curve; hit points and rewards follow it so that they grow
+    /// a little every chapter instead of jumping with each whole level.</summary>
+    public static double TunedLevel(int chapter) => Math.Min(TopTunedGunLevel, 1 + GunLevelPerChapter * (chapter - 1));
+
+    public static int NormalGunLevel(int chapter) => (int)Math.Floor(TunedLevel(chapter));
+
+    public static int FireSlots(int chapter) => 1 + FireSlotUnlockChapters.Count(c => c <= chapter);
+
+    /// <summary>Damage per second of the chapter's unlocked fire slots with cannons of the tuned level.</summary>
+    public static double TunedDps(int chapter)
+    {
+        double level = TunedLevel(chapter);
+        return FireSlots(chapter) * FirePower(level) / Gap(level);
+    }
+
+    public static double EnemyHp(int chapter) =>
+        TunedDps(chapter) * BrickSeconds(chapter) * (TypeOf(chapter) == ChapterType.Special ? SpecialHpFactor : 1);
+
+    public static double Reward(int chapter)
+    {
+        double earlyDamping = Math.Min(1, 0.3 + 0.07 * chapter);
+        return RewardShare * Cost(TunedLevel(chapter) - BuyLevelLag) * earlyDamping;
+    }
+
+    public static int LayoutRows(int chapter) => Math.Min(36, 9 + (int)Math.Floor(chapter * 0.45));
+    public static int DefaultLines(int chapter) => chapter <= 10 ? 6 : 7;
+    public static double CrawlSpeed(int chapter) =>
+        TypeOf(chapter) == ChapterType.Special ? 0.09 : 0.10 + 0.0006 * chapter;
+    public static double StepWait(int chapter) => Math.Max(2.5, 5 - 0.025 * chapter);
+
+    /// <summary>Share of bricks that are a special kind.</summary>
+    public static double SpecialRate(int chapter) => Math.Min(0.09, 0.04 + 0.0006 * chapter);
+
+    // ---- Relics: fragment k (0-based) is won in chapter FirstFragmentChapter + k * FragmentEvery ----
+    public const int RelicCount = 8;
+    public const int FragmentsPerRelic = 4;
+    public const int FirstFragmentChapter = 5;
+    public const int FragmentEvery = 3;
+
+    public static int FragmentOfChapter(int chapter)
+    {
+        int k = chapter - FirstFragmentChapter;
+        if (k < 0 || k % FragmentEvery != 0) return 0;
+        k /= FragmentEvery;
+        if (k >= RelicCount * FragmentsPerRelic) return 0;
+        return FragmentId(k / FragmentsPerRelic + 1, k % FragmentsPerRelic + 1);
+    }
+
+    public static int FragmentId(int relic, int number) => relic * 100 + number;
+    public static int FirstChapterOfRelic(int relic) =>
+        FirstFragmentChapter + (relic - 1) * FragmentsPerRelic * FragmentEvery;
+
+    // ---- Bosses (boss k fights in chapter k * BossEvery) ----
+    public const double BossSecondsBase = 40;      // seconds of tuned damage in a boss's hit points
+    public const double BossSecondsStep = 2;
+    public const double BossSinkPerFrame = 0.003;  // about 90 s from the top to the dead line
+    public const double PhaseRewardBricks = 30;
+    public const double KillRewardBricks = 80;
+
+    public static int BossEntity(int boss) => boss == 1 ? 7 : 15 + boss; // 7 is the first boss template
+
+    // ---- Mystery challenges ----
+    public const int MysteryCount = 30;
+    public const int MysteriesPerStage = 5;
+    public const int MysteryUnlockChapter = 15;    // Param "Mysteries_Unlock"
+    public const double MysteryUnlockStep = 2.9;
+
+    public static int MysteryUnlock(int id) =>
+        MysteryUnlockChapter + (int)Math.Floor((id - 1) * MysteryUnlockStep);
+}
+
+internal enum ChapterType
+{
+    Common = 1,
+    Boss = 2,
+    Special = 3,
+}
