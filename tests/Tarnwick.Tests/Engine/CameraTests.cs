@@ -21,15 +21,21 @@ public class CameraTests
     }
 
     [Theory]
-    [InlineData(1080, 1920, 9.6f, 10.8f)]
-    [InlineData(1080, 2340, 11.7f, 10.8f)]
-    [InlineData(1440, 1920, 9.6f, 14.4f)]
-    public void FittingToADeviceKeepsTheDesignWidthOnNarrowScreens(float w, float h, float ortho, float width)
+    [InlineData(1080, 1920, 9.6f, 10.8f, 1080, 1920)]
+    [InlineData(540, 960, 9.6f, 10.8f, 1080, 1920)]
+    [InlineData(1080, 2340, 11.7f, 10.8f, 1080, 2340)]
+    [InlineData(1440, 1920, 9.6f, 14.4f, 1440, 1920)]
+    public void FittingToADeviceKeepsTheDesignWidthOnNarrowScreens(float w, float h, float ortho, float width, float sw, float sh)
     {
         var camera = new Camera2D();
         camera.FitToDevice(w, h);
+        camera.FitToDevice(w, h); // fitting twice changes nothing more
         Assert.Equal(ortho, camera.OrthographicSize, 3);
         Assert.Equal(width, camera.WorldWidth, 3);
+        Assert.Equal(sw, camera.ScreenWidth, 2);
+        Assert.Equal(sh, camera.ScreenHeight, 2);
+        // Screen points are design pixels at 100 a unit.
+        Assert.Equal(1f, camera.ScreenToWorld(new Vector2(sw / 2 + 100, sh / 2)).X, 3);
     }
 
     [Fact]

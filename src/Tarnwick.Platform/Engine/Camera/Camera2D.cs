@@ -62,17 +62,28 @@ public sealed class Camera2D
     }
 
     /// <summary>
-    /// Fits the view to a device screen (screen points are then device pixels): on a screen narrower than the design aspect the orthographic size grows so
-    /// the visible width stays the design width; a wider screen keeps it (and sees more width).
+    /// Fits the view to a device screen of any pixel size. Screen points stay design pixels at 100 a unit: a screen
+    /// narrower than the design aspect keeps the design width (1080) and grows taller, so the orthographic size
+    /// grows and more world shows above and below; a wider one keeps the design height (1920) and shows more width.
+    /// A letterboxed window (the desktop build) passes any size of the design aspect and gets the design screen.
     /// </summary>
     public void FitToDevice(float deviceWidth, float deviceHeight)
     {
         if (deviceWidth <= 0f || deviceHeight <= 0f) return;
         float device = deviceWidth / deviceHeight;
         float design = SceneTree.DesignWidth / SceneTree.DesignHeight;
-        if (device < design) OrthographicSize *= design / device;
-        ScreenWidth = deviceWidth;
-        ScreenHeight = deviceHeight;
+        if (device < design)
+        {
+            ScreenWidth = SceneTree.DesignWidth;
+            ScreenHeight = SceneTree.DesignWidth / device;
+            OrthographicSize = DesignOrthographicSize * (design / device);
+        }
+        else
+        {
+            ScreenWidth = SceneTree.DesignHeight * device;
+            ScreenHeight = SceneTree.DesignHeight;
+            OrthographicSize = DesignOrthographicSize;
+        }
     }
 
     /// <summary>Shakes until stopped, unless a higher-priority shake runs.</summary>

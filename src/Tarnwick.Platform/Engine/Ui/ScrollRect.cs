@@ -67,24 +67,22 @@ public class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEndDragHa
 
     public float HorizontalNormalizedPosition
     {
-        get
-        {
-            if (!GetBounds(out Rect v, out Rect c)) return 0f;
-            float hidden = c.Width - v.Width;
-            return hidden <= 0.0001f ? 0f : (v.X - c.X) / hidden;
-        }
+        get => GetNormalized(0);
         set => SetNormalized(0, value);
     }
 
     public float VerticalNormalizedPosition
     {
-        get
-        {
-            if (!GetBounds(out Rect v, out Rect c)) return 0f;
-            float hidden = c.Height - v.Height;
-            return hidden <= 0.0001f ? 0f : (v.Y - c.Y) / hidden;
-        }
+        get => GetNormalized(1);
         set => SetNormalized(1, value);
+    }
+
+    private float GetNormalized(int axis)
+    {
+        if (!GetBounds(out Rect v, out Rect c)) return 0f;
+        float hidden = axis == 0 ? c.Width - v.Width : c.Height - v.Height;
+        if (hidden <= 0.0001f) return 0f;
+        return axis == 0 ? (v.X - c.X) / hidden : (v.Y - c.Y) / hidden;
     }
 
     public Vector2 NormalizedPosition
