@@ -207,4 +207,28 @@ public class InputTests
         Assert.True(tree.Pointer.FocusRegained);
         Assert.True(tree.Pointer.HasFocus);
     }
+
+    [Fact]
+    public void ABuiltTemplateInstanceTakesTapsByPath()
+    {
+        // A template is a builder that makes a detached prototype; instances are copies placed in the tree.
+        var proto = new Node("SettingForm");
+        proto.AddComponent<Canvas>().SortingOrder = 100;
+        Node frame = proto.AddPanel("Frame", new Vector2(800, 600));
+        frame.AddComponent<Image>();
+        frame.AddText("Title", "Settings", 48, new Vector2(600, 80), new Vector2(0, 220));
+        frame.AddButton("Button_Close", new SpriteRef("UI", "U_Close"), new Vector2(120, 120), new Vector2(330, 230));
+
+        var tree = new SceneTree();
+        Node form = tree.Instantiate(proto);
+        int closes = 0;
+        form.Find("Frame/Button_Close")!.GetComponent<Button>()!.OnClick.AddListener(() => closes++);
+
+        Assert.Equal(new Vector2(540 + 330, 960 + 230), UiScript.ScreenPointOf(tree, form.Find("Frame/Button_Close")!));
+        UiScript.Tap(tree, "SettingForm/Frame/Title"); // the title is no raycast target: the frame takes it
+        UiScript.Tap(tree, "SettingForm/Frame/Button_Close");
+        Run(tree);
+        Assert.Equal(1, closes);
+        Assert.Same(form.Find("Frame"), tree.Ui.Raycast(new Vector2(540, 960 + 220)));
+    }
 }
