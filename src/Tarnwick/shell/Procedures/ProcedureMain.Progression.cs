@@ -5,12 +5,12 @@ namespace Tarnwick;
 // Story and hero records, and the one-time conversions of saves made before they were kept.
 public sealed partial class ProcedureMain
 {
-    /// <summary>Adds or replaces the saved record of a story. A claimed story never drops back to finished.</summary>
+    /// <summary>Adds or replaces the saved record of a story. A claimed story stays claimed, so its reward is paid once.</summary>
     public static void CacheStoryInfo(int storyId, StoryState state, bool isFirstUnlock)
     {
         var data = GameEntry.PersistentData;
         var saved = data.GetAllUnlockStoriesInfo().Find(s => s.StoryId == storyId);
-        if (saved != null && saved.State == StoryState.Claimed && state == StoryState.Finished) return;
+        if (saved != null && saved.State == StoryState.Claimed && state != StoryState.Claimed) return;
         data.AddOrUpdateStory(new StoryInfo(storyId, state, isFirstUnlock));
     }
 
