@@ -4,7 +4,12 @@ namespace Tarnwick;
 
 // Stand-ins until the form base lands.
 public sealed partial class GameForm : Component { }
-public sealed partial class TopBarForm : Component { }
+public sealed partial class TopBarForm : Component
+{
+    public bool AddCoin(BigInteger value) => Wallet.AddCoin(value, out _);
+    public bool AddDiamond(int value) => Wallet.AddDiamond(value, out _);
+    public bool AddCurrencyFragment(int value) => Wallet.AddCurrencyFragment(value, this, out _);
+}
 
 public sealed partial class ProcedureMain
 {
