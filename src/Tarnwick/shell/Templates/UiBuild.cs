@@ -123,19 +123,6 @@ public static class UiBuild
         return node;
     }
 
-    /// <summary>Adds a tween by id.</summary>
-    public static Tween AddTween(this Node node, string id, TweenKind kind, float duration, Ease ease = Ease.OutQuad,
-        float delay = 0f)
-    {
-        var tween = node.AddComponent<Tween>();
-        tween.Id = id;
-        tween.Kind = kind;
-        tween.Duration = duration;
-        tween.Ease = ease;
-        tween.Delay = delay;
-        return tween;
-    }
-
     /// <summary>Adds a scale tween between two uniform scales.</summary>
     public static Node ScaleTween(this Node node, string id, float from, float to, float duration, Ease ease,
         float delay = 0f, string? then = null)

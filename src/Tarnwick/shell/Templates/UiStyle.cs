@@ -1,4 +1,5 @@
 using Tarnwick.Platform.Engine;
+using Tarnwick.Platform.Engine.Art;
 
 namespace Tarnwick;
 
@@ -36,16 +37,16 @@ public static class UiStyle
 
     // Colours
     public static readonly Color TextLight = Color.White;
-    public static readonly Color TextDark = Color.FromBytes(0x26, 0x31, 0x5F);
-    public static readonly Color TextMuted = Color.FromBytes(0x7F, 0x8A, 0xB3);
-    public static readonly Color TextOutline = Color.FromBytes(0x16, 0x1A, 0x3A);
-    public static readonly Color TextGood = Color.FromBytes(0x7C, 0xFF, 0x5B);
+    public static readonly Color TextDark = Palette.TextDark.ToColor();
+    public static readonly Color TextMuted = Palette.TextMuted.ToColor();
+    public static readonly Color TextOutline = Palette.TextOutline.ToColor();
+    public static readonly Color TextGood = Palette.TextGood.ToColor();
     public static readonly Color CoinText = Color.FromBytes(0xFF, 0xD8, 0x4D);
     public static readonly Color DiamondText = Color.FromBytes(0x7F, 0xEA, 0xFF);
     public static readonly Color CrystalText = Color.FromBytes(0xD9, 0xB0, 0xFF);
-    public static readonly Color DimColor = Color.FromBytes(0x0B, 0x0F, 0x2A, 0xB0);
+    public static readonly Color DimColor = Palette.Dim.ToColor();
     public static readonly Color ToastFill = Color.FromBytes(0x1C, 0x25, 0x58, 0xE6);
-    public static readonly Color RowFill = Color.FromBytes(0xC7, 0xD5, 0xF7);
+    public static readonly Color RowFill = Palette.PanelInset.ToColor();
 
     // Text sizes (design pixels)
     public const int TitleSize = 64;
