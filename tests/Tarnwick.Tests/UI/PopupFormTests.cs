@@ -10,7 +10,7 @@ public class PopupFormTests
     public void APopupOpensWithItsAnimationAndClosesOnlyWhenBgOutEnds()
     {
         using var ui = new UiFixture();
-        var closes = ui.Record(CloseUIFormCompleteEventArgs.EventId);
+        var closes = ui.Record(CloseUIFormCompleteEventArgs.EventId, e => ((CloseUIFormCompleteEventArgs)e).SerialId);
         var form = ui.Open<PauseForm>(UIFormId.PauseForm);
         Assert.Contains(AnimateCloseFormBase.OpenSoundId, ui.Sounds);
         Assert.True(TweenModule.Find(form.Node, "BG_In")!.IsPlaying);

@@ -47,13 +47,17 @@ internal sealed class UiFixture : IDisposable
         Harness.StepUntil(() => Tree.Pointer.ScriptedFrames == 0, 10);
     }
 
-    /// <summary>Counts the events of one id fired from now on.</summary>
-    public List<GameEventArgs> Record(int eventId)
+    /// <summary>What the events of one id carried, from now on (pooled events are cleared after delivery).</summary>
+    public List<T> Record<T>(int eventId, Func<GameEventArgs, T> read)
     {
-        var list = new List<GameEventArgs>();
-        GameEntry.Event.Subscribe(eventId, (_, e) => list.Add(e));
+        var list = new List<T>();
+        GameEntry.Event.Subscribe(eventId, (_, e) => list.Add(read(e)));
         return list;
     }
+
+    /// <summary>The kinds of the game-screen notifications fired from now on.</summary>
+    public List<GameFormEvent.GameFormEventType> RecordGameFormEvents() =>
+        Record(GameFormEvent.EventId, e => ((GameFormEvent)e).EventType);
 
     public void Dispose() => SoundExtension.UISoundPlayed -= m_OnSound;
 }
