@@ -19,6 +19,8 @@ public static partial class LocalizeExtensions
         ArgumentNullException.ThrowIfNull(text);
         text.LocalizeEnabled = true;
         text.Term = term;
+        // With no localization at all a term shows as itself.
+        if (text.Tree?.Localizer == null) text.Value = term;
     }
 
     /// <summary>Sets a named parameter of the text's term and re-localizes the text at once.</summary>

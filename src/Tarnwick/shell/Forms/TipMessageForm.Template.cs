@@ -5,6 +5,8 @@ namespace Tarnwick;
 public sealed partial class TipMessageForm
 {
     public const string AssetName = "TipMessageForm";
+    private const string AmountIconName = "Icon";
+    private const int AmountSize = 60;
 
     /// <summary>
     /// The toast: a column of panels above the screen centre (chapter banner, message and amounts, skill icons).
@@ -36,7 +38,7 @@ public sealed partial class TipMessageForm
         lines.Padding = new Padding(40, 40, 34, 34);
         lines.ChildAlignment = TextAnchor.MiddleCenter;
         lines.FitHeight = true;
-        form.TextTip = common.Box("TextTip", 0, 0, 800, 96).Label("", UiStyle.BodySize).GetComponent<Text>()!;
+        form.TextTip = common.Box("TextTip", 0, 0, 800, 100).Label("", UiStyle.HeadingSize).GetComponent<Text>()!;
         form.TextTip.Overflow = TextOverflow.Shrink;
         form.TxtCoin = AmountLine(common, "TxtCoin", UiStyle.Coin, UiStyle.CoinText);
         form.TxtDiamond = AmountLine(common, "TxtDiamond", UiStyle.Diamond, UiStyle.DiamondText);
@@ -86,8 +88,8 @@ public sealed partial class TipMessageForm
     /// <summary>An amount line: the currency icon and "+amount".</summary>
     private static Text AmountLine(Node panel, string name, string icon, Color color)
     {
-        var line = panel.Box(name, 0, 0, 420, 100).Label("+0", 60, color, align: TextAnchor.MiddleLeft);
-        line.Box("Icon", -262, 0, 96, 96).Image(icon);
+        var line = panel.Box(name, 0, 0, 560, 100).Label("+0", AmountSize, color);
+        line.Box(AmountIconName, -150, 0, 96, 96).Image(icon);
         var text = line.GetComponent<Text>()!;
         return text;
     }

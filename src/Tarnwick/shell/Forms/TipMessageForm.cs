@@ -82,10 +82,10 @@ public sealed partial class TipMessageForm : BaseDialogForm
             }
         }
 
-        if (data.Category.HasFlag(TipCategory.Coin)) TxtCoin.Value = Plus(data.Coin.CustomString(false));
-        if (data.Category.HasFlag(TipCategory.Diamond)) TxtDiamond.Value = Plus(data.Diamond);
-        if (data.Category.HasFlag(TipCategory.GoldenBox)) TxtBox.Value = Plus(data.BoxCount);
-        if (data.Category.HasFlag(TipCategory.CurrencyFragment)) TxtCurrencyFragments.Value = Plus(data.CurrencyFragments);
+        if (data.Category.HasFlag(TipCategory.Coin)) SetAmount(TxtCoin, data.Coin.CustomString(false));
+        if (data.Category.HasFlag(TipCategory.Diamond)) SetAmount(TxtDiamond, data.Diamond);
+        if (data.Category.HasFlag(TipCategory.GoldenBox)) SetAmount(TxtBox, data.BoxCount);
+        if (data.Category.HasFlag(TipCategory.CurrencyFragment)) SetAmount(TxtCurrencyFragments, data.CurrencyFragments);
 
         if (hasChapter && (data.StartGameFlag || data.ReviveGameFlag) && data.IsBoss)
         {
@@ -166,6 +166,16 @@ public sealed partial class TipMessageForm : BaseDialogForm
         }
         if (next) FormTweens.Module(Node).CallNextFrame(Run);
         else Run();
+    }
+
+    // The amount is centred; its icon sits just left of the text's estimated width.
+    private static void SetAmount(Text line, object amount)
+    {
+        line.Value = Plus(amount);
+        Node? icon = line.Node.FindChild(AmountIconName);
+        if (icon?.RectTransform is not { } rt) return;
+        float textWidth = line.Value.Length * line.FontSize * 0.58f;
+        rt.AnchoredPosition = new System.Numerics.Vector2(-textWidth / 2f - 16f - rt.SizeDelta.X / 2f, rt.AnchoredPosition.Y);
     }
 
     private static string Plus(object value) => "+" + Convert.ToString(value, System.Globalization.CultureInfo.InvariantCulture);
