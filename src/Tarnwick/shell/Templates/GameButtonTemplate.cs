@@ -14,7 +14,7 @@ public static class GameButtonTemplate
         var node = parent.Box(name, x, y, size, size).Image(background).Clickable();
         var button = node.AddComponent<T>();
         button.ImgIcon = node.Box("ImgIcon", 0, 8, size * 0.56f, size * 0.56f).Image(icon).GetComponent<Image>()!;
-        node.Box("Label", 0, -size / 2f - 8f, size + 60f, 56).Label(label, UiStyle.SmallSize, term: term);
+        node.Box("Label", 0, -size / 2f - 30f, size + 60f, 56).Label(label, UiStyle.SmallSize, term: term);
         button.ImgLock = node.Box("ImgLock", size * 0.3f, -size * 0.26f, size * 0.42f, size * 0.42f).Image(UiStyle.Lock)
             .GetComponent<Image>()!;
         if (button is TipGameButton tip)
