@@ -1,5 +1,6 @@
 using System.Globalization;
 using Raylib_cs;
+using Tarnwick.Desktop.Host;
 using Tarnwick.Desktop.Storage;
 using Tarnwick.Platform.Framework.Logging;
 using Tarnwick.Platform.Framework.Storage;
@@ -26,9 +27,10 @@ public static class Program
         }
 
         SqliteKeyValueStore store;
+        string dataDir;
         try
         {
-            string dataDir = DataDirectory.Resolve(options.DataDir);
+            dataDir = DataDirectory.Resolve(options.DataDir);
             store = SqliteKeyValueStore.OpenInDirectory(dataDir);
             Log.Info("Save store: {0}", store.FilePath);
         }
@@ -47,6 +49,7 @@ public static class Program
                 Store = store,
                 ScreenWidth = window.ScreenWidth,
                 ScreenHeight = window.ScreenHeight,
+                Host = new DesktopHost(dataDir, () => GameEntry.SceneTree, options.Videos),
             });
             window.Run();
             GameEntry.Framework.Shutdown();
@@ -58,11 +61,13 @@ public static class Program
 /// <summary>Command-line options of the desktop build.</summary>
 public sealed class DesktopOptions
 {
-    public const string Usage = "usage: Tarnwick.Desktop [--data-dir DIR] [--frames N] [--screenshot FILE.png]";
+    public const string Usage = "usage: Tarnwick.Desktop [--data-dir DIR] [--frames N] [--screenshot FILE.png] [--videos play|fail|none]";
 
     public string? DataDir { get; private set; }
     public int Frames { get; private set; } = -1;
     public string? Screenshot { get; private set; }
+    /// <summary>How the stand-in host answers rewarded videos (to try the failure paths).</summary>
+    public VideoMode Videos { get; private set; } = VideoMode.Play;
 
     public static DesktopOptions Parse(string[] args)
     {
@@ -83,6 +88,15 @@ public sealed class DesktopOptions
                     break;
                 case "--screenshot":
                     options.Screenshot = Next();
+                    break;
+                case "--videos":
+                    options.Videos = Next() switch
+                    {
+                        "play" => VideoMode.Play,
+                        "fail" => VideoMode.Fail,
+                        "none" => VideoMode.Unavailable,
+                        var other => throw new ArgumentException($"--videos takes play, fail or none, not '{other}'."),
+                    };
                     break;
                 default:
                     throw new ArgumentException($"Unknown option '{arg}'.");
