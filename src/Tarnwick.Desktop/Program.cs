@@ -42,16 +42,16 @@ public static class Program
         }
 
         using (store)
-        using (var window = new GameWindow(options))
+        using (var app = new DesktopApp(options))
         {
             GameEntry.Boot(new GameBootOptions
             {
                 Store = store,
-                ScreenWidth = window.ScreenWidth,
-                ScreenHeight = window.ScreenHeight,
+                ScreenWidth = app.ScreenWidth,
+                ScreenHeight = app.ScreenHeight,
                 Host = new DesktopHost(dataDir, () => GameEntry.SceneTree, options.Videos),
             });
-            window.Run();
+            app.Run();
             GameEntry.Framework.Shutdown();
         }
         return 0;

@@ -137,7 +137,7 @@ internal sealed partial class Checker
                 {
                     if (type != 2) CheckHanging(layout, 0, _layouts[layout].Count - 1, $"chapter {r.Id}");
                     Require("Chapter", r, BrickCount(layout) > 0, "its wall has no bricks");
-                    if (r.Id < shootTarget)
+                    if (r.Id < shootTarget || r.Id == WorldTables.ManualFireLessonChapter)
                         Require("Chapter", r, _layouts[layout].Count > 4 && _layouts[layout][4].Length > 2 && _layouts[layout][4][2].Id > 0,
                             "the manual-fire lesson needs a brick at row 4, column 2");
                 }

@@ -7,6 +7,7 @@ internal static class WorldTables
     public const int StageCount = 10;
     public const int ChallengeLayoutBase = 1000;
     public const int ContinuousSliceRows = 4;
+    public const int ManualFireLessonChapter = 4;
 
     private static readonly string[] BloodColors =
         ["#FF4D4D", "#FF8C1A", "#B84DFF", "#4DA6FF", "#33CC66", "#FFD11A", "#FF4DA6", "#1AE6E6", "#A6FF4D", "#FFFFFF"];
@@ -39,7 +40,7 @@ internal static class WorldTables
         SpecialRate: chapter < 3 ? 0 : Design.SpecialRate(chapter),
         Kinds: ChapterKinds(chapter),
         MustHave: IntroducedIn(chapter),
-        SolidBottomRows: chapter <= 2 ? 6 : 0,
+        SolidBottomRows: chapter <= ManualFireLessonChapter ? 6 : 0, // the manual-fire lessons aim at row 4, column 2
         Seed: (ulong)chapter));
 
     // ---- Challenges ----

@@ -59,6 +59,8 @@ public static partial class DataTableExtension
     /// <summary>The text form of a big number; anything from the first "." on is dropped.</summary>
     public static BigInteger ParseBigInteger(string text)
     {
+        // The number type reads a blank text as zero; a cell must hold digits.
+        if (string.IsNullOrWhiteSpace(text)) throw new FormatException("An empty cell is not a big number.");
         try { return new BigInteger(text); }
         catch (BigIntegerException ex) { throw new FormatException($"'{text}' is not a big number.", ex); }
     }

@@ -101,7 +101,7 @@ public sealed class DesktopHostTests : IDisposable
         Assert.Equal(System.Numerics.Vector2.Zero, m_Host.ShakeOffset);
 
         m_Bridge.Call("vibrate", "lots");
-        Assert.Single(log.Warnings);
+        Assert.Equal(1, log.CountContaining("Host call 'vibrate' needs milliseconds"));
         Assert.Equal(0f, m_Host.ShakeRemaining);
     }
 

@@ -159,8 +159,8 @@ public sealed class EntityServiceTests : IDisposable
         m_Entities.ShowEntity(typeof(CountingEntity), EntityExtension.BackgroundGroup, 90, new TestEntityData(EntityExtension.GenerateSerialId(), 777));
         Frame(2);
 
-        Assert.Contains("Data is invalid.", m_Log.Warnings);
-        Assert.Contains("Can not load entity id '777' from data table.", m_Log.Warnings);
+        Assert.Equal(1, m_Log.CountContaining("Data is invalid."));
+        Assert.Equal(1, m_Log.CountContaining("Can not load entity id '777' from data table."));
         Assert.Equal(0, m_Entities.LoadingCount + m_Entities.EntityCount);
     }
 
@@ -217,7 +217,7 @@ public sealed class EntityServiceTests : IDisposable
 
         Assert.False(m_Entities.HasEntity(data.Id));
         Assert.Equal(0, m_Entities.LoadingCount);
-        Assert.Contains("Can not find entity '-999'.", m_Log.Warnings);
+        Assert.Equal(1, m_Log.CountContaining("Can not find entity '-999'."));
     }
 
     [Fact]
@@ -283,6 +283,6 @@ public sealed class EntityServiceTests : IDisposable
         m_Entities.ShowEntity(-50, typeof(CountingEntity), AssetUtility.GetEntityAsset("TestPlain"), EntityExtension.BackgroundGroup, 0, "not data");
         Frame();
         Assert.Null(Get(-50).Shown);
-        Assert.Contains("Entity data is invalid.", m_Log.Errors);
+        Assert.Equal(1, m_Log.CountContaining("Entity data is invalid."));
     }
 }

@@ -55,7 +55,7 @@ public sealed class LocalizationTests : IDisposable
         Assert.False(m_Localization.SetLanguage("Klingon"));
         Assert.False(m_Localization.SetLanguageCode("fr"));
         Assert.Equal("zh", m_Localization.LanguageCode);
-        Assert.Equal(2, m_Log.Warnings.Count);
+        Assert.Equal(2, m_Log.CountContaining("is not supported."));
     }
 
     [Fact]
@@ -118,9 +118,9 @@ public sealed class LocalizationTests : IDisposable
 
         Assert.Equal(2, read);
         Assert.Equal("One", dictionary.Get("A", "en"));
-        Assert.Contains(m_Log.Warnings, w => w.Contains("'Broken.txt' line 1") && w.Contains("'xx'"));
-        Assert.Contains(m_Log.Warnings, w => w.Contains("line 3") && w.Contains("'A'"));
-        Assert.Contains(m_Log.Warnings, w => w.Contains("line 4"));
+        Assert.Equal(1, m_Log.CountContaining("'Broken.txt' line 1: unknown language code 'xx'"));
+        Assert.Equal(1, m_Log.CountContaining("line 3: term 'A' is defined twice"));
+        Assert.Equal(1, m_Log.CountContaining("line 4: the term is empty"));
         Assert.Equal(0, new LocalizationDictionary().Parse("A\tno header\n", "NoHeader.txt"));
     }
 

@@ -156,7 +156,7 @@ public sealed class SoundExtensionTests : IDisposable
         Assert.Null(SoundExtension.PlayMusic(999));
         GameEntry.Step();
 
-        Assert.Contains("Can not load music '999' from data table.", m_Log.Warnings);
+        Assert.Equal(1, m_Log.CountContaining("Can not load music '999' from data table."));
         Assert.Null(SoundExtension.MusicSerialId);
         Assert.True(GameEntry.Sound.IsStoppingSound(main));
         Assert.Empty(m_Backend.Plays);
@@ -174,7 +174,7 @@ public sealed class SoundExtensionTests : IDisposable
 
         var play = Assert.Single(m_Backend.Plays);
         Assert.Equal(("Assets/Game/Sounds/SFX_ButtonTap.mp3", "Sound", 0.8f, false), (play.Asset, play.Group, play.Volume, play.Loop));
-        Assert.Contains("Can not load sound '9999' from data table.", m_Log.Warnings);
+        Assert.Equal(1, m_Log.CountContaining("Can not load sound '9999' from data table."));
     }
 
     [Fact]
@@ -219,7 +219,7 @@ public sealed class SoundExtensionTests : IDisposable
         Assert.True(SoundExtension.IsMuted(group));
         SoundExtension.Mute(group, false);
         SoundExtension.SetVolume(group, 0.5f);
-        Assert.Equal(3, m_Log.Warnings.Count(w => w == warning));
+        Assert.Equal(3, m_Log.CountContaining(warning));
         Assert.Equal(saves, m_Store.Saves);
     }
 

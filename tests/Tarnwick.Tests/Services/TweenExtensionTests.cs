@@ -85,7 +85,7 @@ public sealed class TweenExtensionTests
         Assert.False(done);
         Step(1);
         Assert.True(done);
-        Assert.Contains(log.Warnings, w => w.Contains("'Tips_Out'"));
+        Assert.True(log.CountNaming("Tips_Out") > 0);
         Step(15);
         Assert.True(shown);
     }

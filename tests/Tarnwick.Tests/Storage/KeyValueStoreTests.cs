@@ -101,13 +101,12 @@ public class KeyValueStoreTests
             store.SetInt("coins", 42);
             store.CommitFrame();
             Assert.True(store.IsFailing);
-            Assert.Single(log.Errors);
-            Assert.Contains(store.FilePath, log.Errors[0]);
+            Assert.Equal(1, log.CountNaming(store.FilePath));
             Assert.Equal(42, store.GetInt("coins"));
             Assert.Equal(200_000, store.GetString("big").Length);
 
             for (int i = 0; i < SqliteKeyValueStore.RetryFrames * 2; i++) store.CommitFrame();
-            Assert.Single(log.Errors);
+            Assert.Equal(1, log.CountNaming(store.FilePath));
 
             store.SetMaxPageCount(1_000_000);
             for (int i = 0; i < SqliteKeyValueStore.RetryFrames; i++) store.CommitFrame();

@@ -15,29 +15,23 @@ internal sealed class LogCapture : IDisposable
         Log.Emitted += OnEmitted;
     }
 
-    public IReadOnlyList<string> Warnings => Lines(LogLevel.Warning);
-    public IReadOnlyList<string> Errors => Lines(LogLevel.Error);
-
+    // Other test classes may log at the same time: count only lines about the subject under test.
     /// <summary>Warnings and errors that name <paramref name="key"/> in quotes.</summary>
     public int CountNaming(string key)
     {
         lock (m_Lines) return m_Lines.Count(l => l.Level >= LogLevel.Warning && l.Text.Contains("'" + key + "'", StringComparison.Ordinal));
     }
 
-    public void Clear()
+    /// <summary>Warnings and errors that contain <paramref name="text"/>.</summary>
+    public int CountContaining(string text)
     {
-        lock (m_Lines) m_Lines.Clear();
+        lock (m_Lines) return m_Lines.Count(l => l.Level >= LogLevel.Warning && l.Text.Contains(text, StringComparison.Ordinal));
     }
 
     public void Dispose()
     {
         Log.Emitted -= OnEmitted;
         Log.ConsoleEnabled = m_Console;
-    }
-
-    private IReadOnlyList<string> Lines(LogLevel level)
-    {
-        lock (m_Lines) return m_Lines.Where(l => l.Level == level).Select(l => l.Text).ToList();
     }
 
     private void OnEmitted(LogLevel level, string text)

@@ -114,3 +114,26 @@ public class PersistentDataCacheTests
         Assert.Equal("12", f.Data.GetCoinCount().ToString());
     }
 }
+
+[Collection("Statics")]
+public class PersistentDataTableLinkTests
+{
+    [Fact]
+    public void DefaultBalancesComeFromTheLoadedParamRow()
+    {
+        var previous = DataRows.Source;
+        try
+        {
+            var row = new DRParam();
+            Assert.True(row.ParseDataRow("\t1\tDefalut_Resource\t500,20", null));
+            DataRows.Source = new MemoryDataRowSource().Add(row);
+            var data = new PersistentDataComponent(new Tarnwick.Platform.Framework.Storage.MemoryKeyValueStore());
+            Assert.Equal("500", data.GetCoinCount().ToString());
+            Assert.Equal(20, data.GetDiamondCount());
+        }
+        finally
+        {
+            DataRows.Source = previous;
+        }
+    }
+}

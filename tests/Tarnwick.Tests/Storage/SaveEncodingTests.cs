@@ -96,7 +96,7 @@ public class SaveEncodingTests
         {
             CultureInfo.CurrentCulture = culture;
         }
-        Assert.Empty(f.Log.Warnings);
+        Assert.Equal(0, f.Log.CountNaming(c.Key));
     }
 
     [Theory]

@@ -31,7 +31,12 @@ internal sealed class SaveFixture : IDisposable
     public PersistentDataComponent Data { get; private set; }
 
     /// <summary>A new save store over the same device store, as after a restart.</summary>
-    public PersistentDataComponent NewRun() => Data = new PersistentDataComponent(Store);
+    public PersistentDataComponent NewRun() => Data = new PersistentDataComponent(Store)
+    {
+        // No tables loaded: no Param rows, no reward duration.
+        ParamValue = _ => null,
+        DamageRewardDuration = () => 0,
+    };
 
     public void SetNow(DateTime now) => Clock.UtcNow = DateTime.SpecifyKind(now, DateTimeKind.Utc);
 

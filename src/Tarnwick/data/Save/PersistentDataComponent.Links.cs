@@ -2,17 +2,17 @@ namespace Tarnwick;
 
 public sealed partial class PersistentDataComponent
 {
-    // Services of other components that some accessors reach. GameEntry points them at those services
-    // when it starts; until then they answer as on a fresh install with no tables loaded.
+    // What some accessors read or tell outside the store. Tests replace them; the host-app and clock-check
+    // links are pointed at their services by GameEntry when it starts.
 
     /// <summary>The value text of the named Param row, or none when the row is missing.</summary>
-    internal Func<string, string?> ParamValue { get; set; } = _ => null;
+    internal Func<string, string?> ParamValue { get; set; } = name => DRParam.Get(name)?.Value;
 
     /// <summary>Whether the device-clock check is in its normal state.</summary>
     internal Func<bool> IsClockNormal { get; set; } = () => true;
 
     /// <summary>Seconds a double-damage reward lasts.</summary>
-    internal Func<int> DamageRewardDuration { get; set; } = () => 0;
+    internal Func<int> DamageRewardDuration { get; set; } = () => Global.DamageRewardDuration;
 
     /// <summary>Tells the host app the current chapter (as decimal text).</summary>
     internal Action<string> GotCurrentLevel { get; set; } = _ => { };
