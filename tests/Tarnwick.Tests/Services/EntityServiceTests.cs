@@ -14,13 +14,13 @@ public sealed class CountingEntity : Entity
     public int Inits, Shows, Hides, Recycles, Updates, AttachedChildren, DetachedChildren;
     public EntityData? Shown => m_EntityData;
 
-    protected override void OnInit(object? userData) { base.OnInit(userData); Inits++; }
-    protected override void OnShow(object? userData) { base.OnShow(userData); Shows++; }
-    protected override void OnHide(bool isShutdown, object? userData) { base.OnHide(isShutdown, userData); Hides++; }
-    protected override void OnRecycle() { base.OnRecycle(); Recycles++; }
-    protected override void OnUpdate(float elapse, float realElapse) => Updates++;
-    protected override void OnAttached(EntityLogic child, Node parentNode, object? userData) => AttachedChildren++;
-    protected override void OnDetached(EntityLogic child, object? userData) => DetachedChildren++;
+    public override void OnInit(object? userData) { base.OnInit(userData); Inits++; }
+    public override void OnShow(object? userData) { base.OnShow(userData); Shows++; }
+    public override void OnHide(bool isShutdown, object? userData) { base.OnHide(isShutdown, userData); Hides++; }
+    public override void OnRecycle() { base.OnRecycle(); Recycles++; }
+    public override void OnUpdate(float elapse, float realElapse) => Updates++;
+    public override void OnAttached(EntityLogic child, Node parentNode, object? userData) => AttachedChildren++;
+    public override void OnDetached(EntityLogic child, object? userData) => DetachedChildren++;
 }
 
 public sealed class TestEntityData : EntityData
@@ -93,7 +93,7 @@ public sealed class EntityServiceTests : IDisposable
     public void AShowCompletesInALaterFrameAndPlacesTheObject()
     {
         var data = Show();
-        data.Position = new Vector2(1f, -2f);
+        data.Position = new Vector3(1f, -2f, 0f);
         data.Rotation = 45f;
 
         Assert.True(m_Entities.IsLoadingEntity(data.Id));
@@ -120,7 +120,7 @@ public sealed class EntityServiceTests : IDisposable
     {
         var data = new TestEntityData(EntityExtension.GenerateSerialId(), PlainType)
         {
-            Position = new Vector2(9f, 9f), Rotation = 90f,
+            Position = new Vector3(9f, 9f, 1f), Rotation = 90f,
             UseNativePosition = nativePosition, UseNativeRotation = nativeRotation, UseNativeScale = nativeScale,
         };
         m_Entities.ShowEntity(typeof(CountingEntity), EntityExtension.BatteryGroup, 90, data);
@@ -236,10 +236,10 @@ public sealed class EntityServiceTests : IDisposable
     [Fact]
     public void AttachingKeepsTheWorldPlacementUnderTheChildPathAndHidingTheParentHidesTheChild()
     {
-        var parentData = new TestEntityData(EntityExtension.GenerateSerialId(), BranchType) { Position = new Vector2(5f, 0f) };
+        var parentData = new TestEntityData(EntityExtension.GenerateSerialId(), BranchType) { Position = new Vector3(5f, 0f, 0f) };
         m_Entities.ShowEntity(typeof(CountingEntity), EntityExtension.BackgroundGroup, 90, parentData);
         var childData = Show();
-        childData.Position = new Vector2(6f, 1f);
+        childData.Position = new Vector3(6f, 1f, 0f);
         Frame();
         var parent = Get(parentData.Id);
         var child = Get(childData.Id);

@@ -196,10 +196,10 @@ public sealed class EntityComponent : IFrameModule
         if (!logic.Initialized)
         {
             logic.Initialized = true;
-            logic.CallInit(request.UserData);
+            logic.OnInit(request.UserData);
         }
         logic.Available = true;
-        logic.CallShow(request.UserData);
+        logic.OnShow(request.UserData);
         float seconds = (float)Stopwatch.GetElapsedTime(request.Timestamp).TotalSeconds;
         m_Events.Fire(this, ShowEntitySuccessEventArgs.Create(logic, seconds, request.UserData));
     }
@@ -287,9 +287,9 @@ public sealed class EntityComponent : IFrameModule
         m_Entities.Remove(id);
         m_UpdateOrder.Remove(entity);
         entity.Group.RemoveShown(entity);
-        entity.CallHide(isShutdown, userData);
+        entity.OnHide(isShutdown, userData);
         entity.Available = false;
-        entity.CallRecycle();
+        entity.OnRecycle();
 
         var node = entity.Node;
         if (node.IsDestroyed) return;
@@ -345,8 +345,8 @@ public sealed class EntityComponent : IFrameModule
         var node = parentNode ?? parent.Node;
         child.ParentEntity = parent;
         parent.ChildList.Add(child);
-        child.CallAttachTo(parent, node, userData);
-        parent.CallAttached(child, node, userData);
+        child.OnAttachTo(parent, node, userData);
+        parent.OnAttached(child, node, userData);
     }
 
     /// <summary>Detaches a shown entity from its parent; nothing when it has none.</summary>
@@ -378,8 +378,8 @@ public sealed class EntityComponent : IFrameModule
         var parent = child.ParentEntity!;
         parent.ChildList.Remove(child);
         child.ParentEntity = null;
-        child.CallDetachFrom(parent, userData);
-        parent.CallDetached(child, userData);
+        child.OnDetachFrom(parent, userData);
+        parent.OnDetached(child, userData);
     }
 
     // ---- frame ----------------------------------------------------------------------------------------------
@@ -410,7 +410,7 @@ public sealed class EntityComponent : IFrameModule
         {
             var entity = m_UpdateBuffer[i];
             m_UpdateBuffer[i] = null!;
-            if (entity.Available) entity.CallUpdate(elapse, realElapse);
+            if (entity.Available) entity.OnUpdate(elapse, realElapse);
         }
     }
 
