@@ -1,8 +1,10 @@
 using System.Globalization;
 using Raylib_cs;
+using Tarnwick.Desktop.Audio;
 using Tarnwick.Desktop.Host;
 using Tarnwick.Desktop.Storage;
 using Tarnwick.Platform.Framework.Logging;
+using Tarnwick.Platform.Framework.Resources;
 using Tarnwick.Platform.Framework.Storage;
 
 namespace Tarnwick.Desktop;
@@ -43,13 +45,18 @@ public static class Program
 
         using (store)
         using (var app = new DesktopApp(options))
+        using (var audio = new RaylibAudio(ResourceComponent.FindRootPath(AppContext.BaseDirectory, Directory.GetCurrentDirectory())
+                   ?? AppContext.BaseDirectory))
         {
+            var host = new DesktopHost(dataDir, () => GameEntry.SceneTree, options.Videos);
+            app.Host = host;
             GameEntry.Boot(new GameBootOptions
             {
                 Store = store,
                 ScreenWidth = app.ScreenWidth,
                 ScreenHeight = app.ScreenHeight,
-                Host = new DesktopHost(dataDir, () => GameEntry.SceneTree, options.Videos),
+                SoundBackend = new RaylibSoundBackend(audio),
+                Host = host,
             });
             app.Run();
             GameEntry.Framework.Shutdown();
