@@ -175,6 +175,28 @@ public sealed class ShippedDictionaryTests
     }
 
     [Fact]
+    public void EveryTermOnTheShippedFormTemplatesHasAllThreeLanguages()
+    {
+        var harness = new GameHarness();
+        Assert.True(harness.StepUntil(harness.InProcedure<ProcedureMain>), GameEntry.StartupError);
+        var prototypes = new List<Node>();
+        var paths = DataRows.All<DRUIForm>().Select(r => AssetUtility.GetUIFormAsset(r.AssetName))
+            .Append(AssetUtility.GetUIItemAssets("Language_List"))
+            .Where(GameEntry.Resource.HasAsset).ToList();
+        foreach (string path in paths)
+            GameEntry.Resource.LoadAsset(path, 0, new Tarnwick.Platform.Framework.Resources.LoadAssetCallbacks(
+                (_, asset, _, _) => { if (asset is Node node) prototypes.Add(node); }));
+        harness.Step(2);
+        Assert.True(prototypes.Count >= 3, "only " + prototypes.Count + " form templates");
+
+        var dictionary = GameEntry.Localization.Dictionary;
+        var missing = prototypes.SelectMany(p => p.GetComponentsInChildren<Text>(true))
+            .Select(t => t.Term).Where(t => !string.IsNullOrEmpty(t))
+            .Where(t => s_Languages.Any(code => dictionary.Get(t!, code) == null)).Distinct().ToList();
+        Assert.True(missing.Count == 0, "missing: " + string.Join(", ", missing));
+    }
+
+    [Fact]
     public void EveryShippedEntryHasAllLanguagesWithTheSameParametersAndItsGlyphsAreListed()
     {
         var localization = new LocalizationComponent();

@@ -70,11 +70,17 @@ public sealed class MobileSDKTests : IDisposable
     }
 
     [Fact]
-    public void AFailedVideoTellsTheSourceOnceAndALateCompletionPaysNothing()
+    public void AFailedVideoShowsTheToastTellsTheSourceOnceAndALateCompletionPaysNothing()
     {
+        Assert.True(m_Harness.StepUntil(m_Harness.InProcedure<ProcedureMain>), GameEntry.StartupError);
+        m_Harness.Step(5);
+        m_Host.Calls.Clear();
         var source = new RecordingAdSource();
         Sdk.ShowRewardVideo(source, AdType.GetTool);
-        Callback("OnVideoFailed");
+        int formsBefore = GameEntry.UI.GetAllLoadingUIFormSerialIds().Length + GameEntry.UI.GetAllLoadedUIForms().Length;
+        m_Host.Bridge!.Post("OnVideoFailed", string.Empty);
+        m_Host.Bridge.DeliverCallbacks();
+        Assert.Equal(formsBefore + 1, GameEntry.UI.GetAllLoadingUIFormSerialIds().Length + GameEntry.UI.GetAllLoadedUIForms().Length);
         Callback("OnRewardVideoCompleted");
 
         Assert.Equal(new[] { (false, AdType.GetTool) }, source.Outcomes);
