@@ -392,7 +392,7 @@ public sealed partial class BackgroundWall
     /// <summary>The reward of a destroyed or fallen brick, by its kind.</summary>
     private void PayReward(Brick b)
     {
-        var p = b.CachedTransform.Position;
+        var p = b.WallPosition;
         var row = b.DRBrick;
         switch ((BrickType)row.BrickType)
         {
@@ -451,7 +451,7 @@ public sealed partial class BackgroundWall
         BattleEffects.Spawn("P_Crystal", Vector2.Zero,
             node => PlayLoadedFlyer(node, b, MoveType.FlyCrystal, BigInteger.Zero, c, BattleLinks.GetCurrencyFragmentIconTransform()),
             () => BattleLinks.AddCurrencyFragment(c, CrystalSource, false),
-            at: () => b.CachedTransform.Position);
+            at: () => b.WallPosition);
 
     /// <summary>Plays a freshly loaded flyer, or pays at once when it has no mover or no target.</summary>
     private static void PlayLoadedFlyer(Node node, Brick b, MoveType type, BigInteger coins, int crystals, Vector2? target)
@@ -516,6 +516,6 @@ public sealed partial class BackgroundWall
             NotifySuccess();
             return;
         }
-        BattleLinks.ShowChapterRelic(b.CachedTransform.Position, NotifySuccess);
+        BattleLinks.ShowChapterRelic(b.WallPosition, NotifySuccess);
     }
 }

@@ -373,7 +373,7 @@ public sealed partial class BackgroundWall
             yield return WaitForEndOfFrame.Instance;
         }
         BrickContOrgY = BrickCont.Position.Y;
-        GameFormEvent.Fire(this, GameFormEventType.ThingsDropped);
+        GameEntry.Event.Fire(this, GameFormEvent.Create(GameFormEvent.GameFormEventType.ThingsDropped));
         EasyTipTime = 0f;
         StopDropSound();
     }
@@ -433,7 +433,7 @@ public sealed partial class BackgroundWall
         data.RestProgress = 1f - BattleLinks.GetChapterProgress();
         data.Level = IsMysteryMode ? CurMystery?.Id ?? 0 : CurChapter?.Id ?? 0;
         data.Successful = false;
-        GameFormEvent.Fire(this, GameFormEventType.Dead, data);
+        GameEntry.Event.Fire(this, GameFormEvent.Create(GameFormEvent.GameFormEventType.Dead, data));
     }
 
     /// <summary>Reports the win to the game screen.</summary>
@@ -447,7 +447,7 @@ public sealed partial class BackgroundWall
         data.Successful = true;
         data.RebornFlag = false;
         data.HasBeenRevived = reborn;
-        GameFormEvent.Fire(this, GameFormEventType.ChallengeSuccessful, data);
+        GameEntry.Event.Fire(this, GameFormEvent.Create(GameFormEvent.GameFormEventType.ChallengeSuccessful, data));
     }
 
     /// <summary>The level's earnings: the crystals of a challenge, else the coins of the bricks destroyed so far.</summary>
@@ -520,7 +520,7 @@ public sealed partial class BackgroundWall
             yield return WaitForEndOfFrame.Instance;
         }
         BrickContOrgY = BrickCont.Position.Y;
-        GameFormEvent.Fire(this, GameFormEventType.ThingsDropped);
+        GameEntry.Event.Fire(this, GameFormEvent.Create(GameFormEvent.GameFormEventType.ThingsDropped));
         EasyTipTime = 0f;
     }
 
@@ -549,7 +549,7 @@ public sealed partial class BackgroundWall
 
     private void HideBoss()
     {
-        if (CurBoss != null && CurBoss.Available) BattleEntities.HideEntity(CurBoss);
+        if (CurBoss != null && CurBoss.Available) GameEntry.Entity.HideEntity(CurBoss);
         CurBoss = null;
         CurDRBoss = null;
     }
@@ -606,17 +606,17 @@ public sealed partial class BackgroundWall
             yield return null;
         }
         if (fadeIn) yield break;
-        BattleEntities.Host.HideAllLoadingEntities();
-        BattleEntities.HideEntity(this);
+        GameEntry.Entity.HideAllLoadingEntities();
+        GameEntry.Entity.HideEntity(this);
     }
 
     private void OnPrepareMystery(object? sender, GameEventArgs e)
     {
         if (e is not PrepareMysteryEventArgs args) return;
-        BattleEntities.Host.HideAllLoadingEntities();
+        GameEntry.Entity.HideAllLoadingEntities();
         if (!args.ShouldPrepareBricks)
         {
-            if (TopWall != null && TopWall.Available) BattleEntities.HideEntity(TopWall);
+            if (TopWall != null && TopWall.Available) GameEntry.Entity.HideEntity(TopWall);
             _Scrolling = false;
             ClearBricks();
             return;

@@ -1,3 +1,4 @@
+using Tarnwick.Platform.Framework.Entities;
 using System.Collections;
 using System.Numerics;
 using Tarnwick.Platform.Engine;
@@ -10,7 +11,7 @@ namespace Tarnwick;
 /// rows (row 0 lowest), or the level's boss. It builds the level one row per frame, links every brick to its six
 /// neighbours, moves toward the dead line, decides loss and win, handles kills, hanging bricks and rewards.
 /// </summary>
-public sealed partial class BackgroundWall : BattleEntity
+public sealed partial class BackgroundWall
 {
     public const float TopPanelHeight = 1.08f;
     public const float Gap = 0.08f;
@@ -129,7 +130,7 @@ public sealed partial class BackgroundWall : BattleEntity
         _MoveSpeed = _BackgroundWallData.Speed;
         _Scrolling = _BackgroundWallData.Scrolling;
         CachedTransform.Name = "BackgroundWall[" + Id + "]";
-        BattleEntities.AttachEntity(this, _BackgroundWallData.ParentEntityId, _BackgroundWallData.ParentTransformPath, this);
+        GameEntry.Entity.AttachEntity(Id, _BackgroundWallData.ParentEntityId, _BackgroundWallData.ParentTransformPath, this);
         CachedTransform.LocalPosition = new Vector2(_BackgroundWallData.Position.X, _BackgroundWallData.Position.Y);
         BrickCont = CachedTransform.Find("BrickCont") ?? CachedTransform.AddChild("BrickCont");
         if (IsMysteryMode)
@@ -204,7 +205,7 @@ public sealed partial class BackgroundWall : BattleEntity
     /// <summary>Builds the current level (boss or bricks) and sets the count of bricks left.</summary>
     public void PrepareShow()
     {
-        if (TopWall != null && TopWall.Available) BattleEntities.HideEntity(TopWall);
+        if (TopWall != null && TopWall.Available) GameEntry.Entity.HideEntity(TopWall);
         TopWall = null;
         if (IsMysteryMode)
         {
@@ -243,7 +244,7 @@ public sealed partial class BackgroundWall : BattleEntity
                 Log.Warning("Chapter {0} names boss {1}, which has no Boss row.", CurChapter.Id, CurChapter.EnemyType);
                 return;
             }
-            BattleEntities.ShowBoss(new BossData(BattleEntities.GenerateSerialId(), CurDRBoss.EntityId, CurDRBoss));
+            GameEntry.Entity.ShowBoss(new BossData(EntityExtension.GenerateSerialId(), CurDRBoss.EntityId, CurDRBoss));
             return;
         }
         StartBuild();
@@ -315,29 +316,30 @@ public sealed partial class BackgroundWall : BattleEntity
             {
                 var cell = line[c];
                 if (cell.BrickId == 0) continue;
-                var data = new BrickData(BattleEntities.GenerateSerialId(), Constant.EntityConst.Brick, Id, "BrickCont")
+                var data = new BrickData(EntityExtension.GenerateSerialId(), Constant.EntityConst.Brick, Id, "BrickCont")
                 {
                     RowIndex = i,
                     ColIndex = c,
                     BrickId = cell.BrickId,
                     LayoutId = layout.Id,
                     BaseBlood = baseBlood,
+                    Position = BrickData.StartPosition,
                 };
                 if ((cell.BrickId == DiamondBrickId || cell.BrickId == CrystalBrickId) && IsCellDiamondKilled(i, c))
                     data.BrickId = CommBrickId;
                 int n = (int)MathF.Round(cell.BloodFac * 100f, MidpointRounding.ToEven);
                 data.Blood = baseBlood * n / 100;
-                BattleEntities.ShowBrick(data);
+                GameEntry.Entity.ShowBrick(data);
             }
             yield return WaitForEndOfFrame.Instance;
         }
 
         if (IsContinuousChapter() && subWave != 0) yield break;
-        var top = new BattleChildEntityData(BattleEntities.GenerateSerialId(), Constant.EntityConst.TopWall, Id, "BrickCont")
+        var top = new ChildEntityData(EntityExtension.GenerateSerialId(), Constant.EntityConst.TopWall, Id, "BrickCont")
         {
             Position = new Vector3(0f, 20f, 0f),
         };
-        BattleEntities.ShowTopWall(top);
+        GameEntry.Entity.ShowTopWall(top);
     }
 
     /// <summary>Whether the diamond or crystal of this cell of the level being built was destroyed before.</summary>
@@ -368,7 +370,7 @@ public sealed partial class BackgroundWall : BattleEntity
         ? CurLayout!.GetBrickCount(subWave * CurMystery!.DefaultLine, CurMystery.DefaultLine * (subWave + 1) - 1)
         : CurLayout!.BrickCount;
 
-    public override void OnAttached(BattleEntity childEntity, Node parentTransform, object? userData)
+    public override void OnAttached(EntityLogic childEntity, Node parentTransform, object? userData)
     {
         base.OnAttached(childEntity, parentTransform, userData);
         if (childEntity is TopWall top)
@@ -386,7 +388,7 @@ public sealed partial class BackgroundWall : BattleEntity
         {
             if (b.Data.RowIndex < 0 || b.Data.RowIndex >= lines.Count || key < 0)
             {
-                BattleEntities.HideEntity(b);
+                GameEntry.Entity.HideEntity(b);
                 return;
             }
             row = new Brick?[lines[b.Data.RowIndex].Count];
@@ -394,7 +396,7 @@ public sealed partial class BackgroundWall : BattleEntity
         }
         if (b.Data.ColIndex < 0 || b.Data.ColIndex >= row.Length)
         {
-            BattleEntities.HideEntity(b);
+            GameEntry.Entity.HideEntity(b);
             return;
         }
         row[b.Data.ColIndex] = b;
@@ -437,7 +439,7 @@ public sealed partial class BackgroundWall : BattleEntity
     }
 
     private void FireChapterReady() =>
-        GameFormEvent.Fire(this, GameFormEventType.ChapterReady, IsMysteryMode ? CurMystery : null);
+        GameEntry.Event.Fire(this, GameFormEvent.Create(GameFormEvent.GameFormEventType.ChapterReady, IsMysteryMode ? CurMystery : null));
 
     /// <summary>Places the top wall above the top row.</summary>
     public void SetTopWallPos()
@@ -540,7 +542,7 @@ public sealed partial class BackgroundWall : BattleEntity
     {
         if (e is not BossEvent be || be.EventType != BossEventType.Shown || sender is not Boss boss) return;
         CurBoss = boss;
-        GameFormEvent.Fire(this, GameFormEventType.ChapterReady, null);
+        GameEntry.Event.Fire(this, GameFormEvent.Create(GameFormEvent.GameFormEventType.ChapterReady, null));
     }
 
     public ParticleSystem? PickNormalHitParticle(DRBrick brick) => Background?.PickNormalHitParticle(brick);

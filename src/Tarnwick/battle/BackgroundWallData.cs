@@ -1,10 +1,10 @@
 namespace Tarnwick;
 
 /// <summary>The show data of a wall: speed, scrolling, and the challenge to show.</summary>
-public sealed class BackgroundWallData : BattleChildEntityData
+public sealed partial class BackgroundWallData
 {
     public BackgroundWallData(int entityId, int typeId, int parentEntityId, string parentTransformPath, float speed, bool scrolling)
-        : base(entityId, typeId, parentEntityId, parentTransformPath)
+        : this(entityId, typeId, parentEntityId, parentTransformPath)
     {
         Speed = speed;
         Scrolling = scrolling;

@@ -25,7 +25,6 @@ public static class BattleEffects
     /// </summary>
     public static void Spawn(string name, Vector2 position, Action<Node> loaded, Action? failed = null, Func<Vector2>? at = null)
     {
-        BattleTemplates.EnsureRegistered(GameEntry.Resource);
         ItemResourceHelper.SharedInstance.LoadEffect(name, template =>
         {
             if (template is not Node prototype)

@@ -4,12 +4,16 @@ namespace Tarnwick;
 
 /// <summary>
 /// What the battle field asks of the game screen, the top bar, the wallet, the tasks, the buffs, the tutorial, the
-/// sound and the host. Each link does nothing (or answers the neutral value) until the owner plugs its operation in;
-/// the names are those of the owners' operations.
+/// sound and the host, by the names of the owners' operations. The wallet, tasks, buffs, sound and vibration go to
+/// their services; the game screen's, top bar's and tutorial's links do nothing (or answer the neutral value) until
+/// those screens plug their operations in.
 /// </summary>
 public static class BattleLinks
 {
     static BattleLinks() => Reset();
+
+    /// <summary>The running main procedure, if the game is in it.</summary>
+    public static ProcedureMain? Main => GameEntry.Procedure?.CurrentProcedure as ProcedureMain;
 
     // Game screen.
     public static Action BeginDanger = null!;
@@ -99,14 +103,29 @@ public static class BattleLinks
         GetCoinIconTransform = static () => null;
         GetDiamondIconTransform = static () => null;
         GetCurrencyFragmentIconTransform = static () => null;
-        AddCoin = static (_, _) => { };
-        AddDiamond = static (_, _, _) => { };
-        AddCurrencyFragment = static (_, _, _) => { };
-        AddTaskProgress = static _ => { };
-        FindSkillEffect = static _ => null;
-        PlaySound = static _ => null;
-        StopSound = static _ => { };
-        Vibrate = static _ => { };
+        AddCoin = static (value, showTip) =>
+        {
+            if (Main is { } main) main.AddCoin(value, showTip);
+            else Wallet.AddCoin(value, out _);
+        };
+        AddDiamond = static (value, way, showTip) =>
+        {
+            if (Main is { } main) main.AddDiamond(value, way, showTip);
+            else Wallet.AddDiamond(value, out _);
+        };
+        AddCurrencyFragment = static (value, source, showTip) =>
+        {
+            if (Main is { } main) main.AddCurrencyFragment(value, source, showTip);
+            else Wallet.AddCurrencyFragment(value, null, out _);
+        };
+        AddTaskProgress = static taskId =>
+        {
+            if (Main?.TaskManager?.FindTask(taskId) is { Status: 0 } task) task.IncreaseProgress(1);
+        };
+        FindSkillEffect = static category => SkillManager.Manager.FindSkill(category)?.Effect;
+        PlaySound = static soundId => SoundExtension.PlaySound(soundId);
+        StopSound = static serialId => GameEntry.Sound.StopSound(serialId);
+        Vibrate = static milliseconds => GameEntry.MobileSDK.Vibrate(milliseconds);
         RoleFlyerArrived = static (_, _) => { };
     }
 }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Tarnwick.Platform.Engine;
-using Tarnwick.Platform.Framework.Resources;
 using ParticleSystem = Tarnwick.Platform.Engine.ParticleSystem;
 
 namespace Tarnwick;
@@ -20,60 +19,48 @@ public static class BattleTemplates
 
     private static readonly Vector2 BrickSize = new(BackgroundWall.BrickWidth, BackgroundWall.BrickHeight);
 
-    /// <summary>Registers every battle template that the resource service does not know yet.</summary>
-    public static void EnsureRegistered(ResourceComponent resource)
+    /// <summary>Every battle template by asset path.</summary>
+    public static IEnumerable<(string Path, Func<Node> Build)> All()
     {
-        if (resource.HasAsset(AssetUtility.GetEntityAsset("Brick"))) return;
-        Entity(resource, "GameBackground", BuildGameBackground);
+        yield return (AssetUtility.GetEntityAsset("GameBackground"), BuildGameBackground);
         for (int s = 1; s <= StageCount; s++)
         {
             int stage = s;
-            Entity(resource, "BackgroundWall" + s, () => BuildWall(stage));
+            yield return (AssetUtility.GetEntityAsset("BackgroundWall" + s), () => BuildWall(stage));
         }
-        Entity(resource, "Brick", BuildBrick);
-        Entity(resource, "TopWall", () => Sprite("TopWall", "TopWall", new Vector2(10.8f, 0.6f), TopWallOrder));
-        Entity(resource, "FireCross", () => Sprite("FireCross", "FireCross", new Vector2(1f, 1f), CrossOrder));
+        yield return (AssetUtility.GetEntityAsset("Brick"), BuildBrick);
+        yield return (AssetUtility.GetEntityAsset("TopWall"), () => Sprite("TopWall", "TopWall", new Vector2(10.8f, 0.6f), TopWallOrder));
+        yield return (AssetUtility.GetEntityAsset("FireCross"), () => Sprite("FireCross", "FireCross", new Vector2(1f, 1f), CrossOrder));
         for (int b = 1; b <= BossCount; b++)
         {
             int boss = b;
-            Entity(resource, "Boss" + b, () => Sprite("Boss" + boss, "Boss_" + boss, new Vector2(4f, 3.2f), BrickOrder));
+            yield return (AssetUtility.GetEntityAsset("Boss" + b), () => Sprite("Boss" + boss, "Boss_" + boss, new Vector2(4f, 3.2f), BrickOrder));
         }
 
-        Effect(resource, "P_Brick_Small", () => Burst("P_Brick_Small", "P_Square", 8, 0.12f, 0.4f, 2f));
-        Effect(resource, "P_Brick_Mideum", () => Burst("P_Brick_Mideum", "P_Shard", 12, 0.18f, 0.5f, 2.5f));
-        Effect(resource, "P_Brick_Broke", () => Burst("P_Brick_Broke", "P_Shard", 16, 0.25f, 0.7f, 3.5f, gravity: -6f));
-        Effect(resource, "P_Gold", () => Flyer("P_Gold", "P_Coin", 6));
-        Effect(resource, "P_Diamond", () => Flyer("P_Diamond", "P_Diamond", 5));
-        Effect(resource, "P_Gold2x", () => Flyer("P_Gold2x", "P_Coin", 10));
-        Effect(resource, "P_Crystal", () => Flyer("P_Crystal", "P_Crystal", 5));
-        Effect(resource, "P_Stone", () => Burst("P_Stone", "P_Shard", 20, 0.3f, 1.5f, 4f, gravity: -8f));
-        Effect(resource, "P_Brick_Poison", () => Burst("P_Brick_Poison", "P_Glow", 20, 0.5f, 1f, 1.5f));
-        Effect(resource, "P_Laser_Collide", () => Burst("P_Laser_Collide", "P_Spark", 10, 0.15f, 0.3f, 3f));
-        Effect(resource, "P_Sulfuric", () => Burst("P_Sulfuric", "P_Glow", 10, 0.3f, 0.6f, 1.5f));
-        Effect(resource, "P_SnowFlake_Small", () => Burst("P_SnowFlake_Small", "P_Snow", 10, 0.2f, 0.8f, 1f));
-        Effect(resource, "Explode_Brick", () => Explosion("Explode_Brick", false, 2.2f));
-        Effect(resource, "Explode_RoleBrick", () => Explosion("Explode_RoleBrick", false, 2.2f));
-        Effect(resource, "Explode_Brick_Strong", () => Explosion("Explode_Brick_Strong", false, 2.6f));
-        Effect(resource, "Explode_Brick_Horizontal", () => Explosion("Explode_Brick_Horizontal", true, 1f));
-        Effect(resource, "Explode_Brick_RoleHorizontal", () => Explosion("Explode_Brick_RoleHorizontal", true, 1f));
-        Effect(resource, "Explode_Brick_Horizontal_Strong", () => Explosion("Explode_Brick_Horizontal_Strong", true, 1.2f));
-        Effect(resource, "Damage_Critical", BuildCritical);
-        Effect(resource, "Damage_Special", () => Number("Damage_Special", new Color(1f, 0.85f, 0.3f, 1f)));
-        Effect(resource, "Blood_Add", () => Number("Blood_Add", new Color(0.4f, 1f, 0.4f, 1f)));
-        Effect(resource, "Flash", () => Flash("Flash"));
-        Effect(resource, "FlashRole", () => Flash("FlashRole"));
-        Effect(resource, "Wing", () => Sprite("Wing", "Shine", new Vector2(1.6f, 1.2f), MaskOrder));
-    }
-
-    private static void Entity(ResourceComponent resource, string name, Func<Node> build) =>
-        Register(resource, AssetUtility.GetEntityAsset(name), build);
-
-    private static void Effect(ResourceComponent resource, string name, Func<Node> build) =>
-        Register(resource, AssetUtility.GetEffectAssets(name), build);
-
-    private static void Register(ResourceComponent resource, string path, Func<Node> build)
-    {
-        if (!resource.HasAsset(path)) resource.RegisterAsset(path, build);
+        yield return (AssetUtility.GetEffectAssets("P_Brick_Small"), () => Burst("P_Brick_Small", "P_Square", 8, 0.12f, 0.4f, 2f));
+        yield return (AssetUtility.GetEffectAssets("P_Brick_Mideum"), () => Burst("P_Brick_Mideum", "P_Shard", 12, 0.18f, 0.5f, 2.5f));
+        yield return (AssetUtility.GetEffectAssets("P_Brick_Broke"), () => Burst("P_Brick_Broke", "P_Shard", 16, 0.25f, 0.7f, 3.5f, gravity: -6f));
+        yield return (AssetUtility.GetEffectAssets("P_Gold"), () => Flyer("P_Gold", "P_Coin", 6));
+        yield return (AssetUtility.GetEffectAssets("P_Diamond"), () => Flyer("P_Diamond", "P_Diamond", 5));
+        yield return (AssetUtility.GetEffectAssets("P_Gold2x"), () => Flyer("P_Gold2x", "P_Coin", 10));
+        yield return (AssetUtility.GetEffectAssets("P_Crystal"), () => Flyer("P_Crystal", "P_Crystal", 5));
+        yield return (AssetUtility.GetEffectAssets("P_Stone"), () => Burst("P_Stone", "P_Shard", 20, 0.3f, 1.5f, 4f, gravity: -8f));
+        yield return (AssetUtility.GetEffectAssets("P_Brick_Poison"), () => Burst("P_Brick_Poison", "P_Glow", 20, 0.5f, 1f, 1.5f));
+        yield return (AssetUtility.GetEffectAssets("P_Laser_Collide"), () => Burst("P_Laser_Collide", "P_Spark", 10, 0.15f, 0.3f, 3f));
+        yield return (AssetUtility.GetEffectAssets("P_Sulfuric"), () => Burst("P_Sulfuric", "P_Glow", 10, 0.3f, 0.6f, 1.5f));
+        yield return (AssetUtility.GetEffectAssets("P_SnowFlake_Small"), () => Burst("P_SnowFlake_Small", "P_Snow", 10, 0.2f, 0.8f, 1f));
+        yield return (AssetUtility.GetEffectAssets("Explode_Brick"), () => Explosion("Explode_Brick", false, 2.2f));
+        yield return (AssetUtility.GetEffectAssets("Explode_RoleBrick"), () => Explosion("Explode_RoleBrick", false, 2.2f));
+        yield return (AssetUtility.GetEffectAssets("Explode_Brick_Strong"), () => Explosion("Explode_Brick_Strong", false, 2.6f));
+        yield return (AssetUtility.GetEffectAssets("Explode_Brick_Horizontal"), () => Explosion("Explode_Brick_Horizontal", true, 1f));
+        yield return (AssetUtility.GetEffectAssets("Explode_Brick_RoleHorizontal"), () => Explosion("Explode_Brick_RoleHorizontal", true, 1f));
+        yield return (AssetUtility.GetEffectAssets("Explode_Brick_Horizontal_Strong"), () => Explosion("Explode_Brick_Horizontal_Strong", true, 1.2f));
+        yield return (AssetUtility.GetEffectAssets("Damage_Critical"), BuildCritical);
+        yield return (AssetUtility.GetEffectAssets("Damage_Special"), () => Number("Damage_Special", new Color(1f, 0.85f, 0.3f, 1f)));
+        yield return (AssetUtility.GetEffectAssets("Blood_Add"), () => Number("Blood_Add", new Color(0.4f, 1f, 0.4f, 1f)));
+        yield return (AssetUtility.GetEffectAssets("Flash"), () => Flash("Flash"));
+        yield return (AssetUtility.GetEffectAssets("FlashRole"), () => Flash("FlashRole"));
+        yield return (AssetUtility.GetEffectAssets("Wing"), () => Sprite("Wing", "Shine", new Vector2(1.6f, 1.2f), MaskOrder));
     }
 
     private static Node BuildGameBackground()

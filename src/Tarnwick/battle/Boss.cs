@@ -4,7 +4,7 @@ namespace Tarnwick;
 /// The boss of a boss level. This first cut only announces itself when shown, so the level becomes ready; its
 /// descent, hit points, phases and weak points come with the boss fight.
 /// </summary>
-public sealed class Boss : BattleEntity
+public sealed partial class Boss
 {
     public DRBoss? DRBoss { get; private set; }
 

@@ -1,9 +1,9 @@
 namespace Tarnwick;
 
 /// <summary>The show data of a boss: its row.</summary>
-public sealed class BossData : BattleEntityData
+public sealed partial class BossData
 {
-    public BossData(int entityId, int typeId, DRBoss boss) : base(entityId, typeId) => DRBoss = boss;
+    public BossData(int entityId, int typeId, DRBoss boss) : this(entityId, typeId) => DRBoss = boss;
 
-    public DRBoss DRBoss { get; }
+    public DRBoss? DRBoss { get; set; }
 }

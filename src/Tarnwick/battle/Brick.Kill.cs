@@ -29,6 +29,7 @@ public sealed partial class Brick
         Global.CurBrickCount -= 1;
         hidden = true;
         m_KilledShowId = Id;
+        KillPosition = CachedTransform.Position;
         BrickEvent.Fire(this, BrickEventType.PayReward, null);
         if (Wall != null)
         {
@@ -47,10 +48,16 @@ public sealed partial class Brick
         if (kind is not (BrickType.HorBomb or BrickType.StrongHorBomb)) HideIfValid();
     }
 
+    /// <summary>Where the brick stood when it was killed (a hidden brick's object is moved off the wall).</summary>
+    public Vector2 KillPosition { get; private set; }
+
+    /// <summary>The brick's place on the wall now, or where it was killed.</summary>
+    public Vector2 WallPosition => hidden ? KillPosition : CachedTransform.Position;
+
     /// <summary>Hides the brick without count, event or effect (a level restart).</summary>
     public void ReplayKill()
     {
-        if (Available) BattleEntities.HideEntity(this);
+        if (Available) GameEntry.Entity.HideEntity(this);
     }
 
     /// <summary>Still the same showing that was killed (the object may have been reused since).</summary>
@@ -58,7 +65,7 @@ public sealed partial class Brick
 
     private void HideIfValid()
     {
-        if (IsValidKilled) BattleEntities.HideEntity(this);
+        if (IsValidKilled) GameEntry.Entity.HideEntity(this);
     }
 
     private void Explode(BrickType kind, Action? callback)

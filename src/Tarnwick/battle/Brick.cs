@@ -8,7 +8,7 @@ namespace Tarnwick;
 /// One numbered brick of the wall: its hit points, its look by remaining hit points, the checks of range and
 /// visibility, every way it takes damage, its death notice and its kill.
 /// </summary>
-public sealed partial class Brick : BattleEntity
+public sealed partial class Brick
 {
     /// <summary>Updates that pass before the first range and visibility check.</summary>
     public const int FirstCheckDelay = 10;
@@ -123,7 +123,7 @@ public sealed partial class Brick : BattleEntity
         brickStatusMask = CachedTransform.Find("Image/Brick_Status");
         brickStatusMask?.SetActive(false);
         // Attached last, so the wall sees a brick whose kind and hit points are set.
-        BattleEntities.AttachEntity(this, Data.ParentEntityId, Data.ParentTransformPath, this);
+        GameEntry.Entity.AttachEntity(Id, Data.ParentEntityId, Data.ParentTransformPath, this);
     }
 
     public override void OnHide(bool isShutdown, object? userData)

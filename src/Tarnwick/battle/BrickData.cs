@@ -3,13 +3,10 @@ using System.Numerics;
 namespace Tarnwick;
 
 /// <summary>The show data of one brick: its cell, kind and hit points, filled by the wall when it builds the brick.</summary>
-public sealed class BrickData : BattleChildEntityData
+public sealed partial class BrickData
 {
-    public BrickData(int entityId, int typeId, int parentEntityId, string parentTransformPath)
-        : base(entityId, typeId, parentEntityId, parentTransformPath)
-    {
-        Position = new Vector3(0f, 15f, 0f);
-    }
+    /// <summary>Where a brick is shown before the wall places it as it attaches.</summary>
+    public static readonly Vector3 StartPosition = new(0f, 15f, 0f);
 
     /// <summary>The cell's hit points: the whole of the looks and of every share-based damage and heal.</summary>
     public BigInteger Blood { get; set; } = BigInteger.Zero;

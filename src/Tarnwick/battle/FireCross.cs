@@ -1,7 +1,7 @@
 namespace Tarnwick;
 
 /// <summary>The aim cross of manual fire; it only reports that it is shown.</summary>
-public sealed class FireCross : BattleEntity
+public sealed partial class FireCross
 {
     public override void OnShow(object? userData)
     {

@@ -1,3 +1,4 @@
+using Tarnwick.Platform.Framework.Entities;
 using System.Numerics;
 using Tarnwick.Platform.Engine;
 using Tarnwick.Platform.Framework.Events;
@@ -11,7 +12,7 @@ namespace Tarnwick;
 /// one leaves), turns touches into manual fire and the weapon skill, answers what a cannon aims at, keeps the
 /// pools of brick and reward effects, and relays the game screen's notices to the wall.
 /// </summary>
-public sealed class GameBackground : BattleEntity
+public sealed partial class GameBackground
 {
     /// <summary>Seconds within which a second press releases the weapon skill.</summary>
     public const double DoubleTapSeconds = 0.5;
@@ -52,7 +53,6 @@ public sealed class GameBackground : BattleEntity
     private DRMystery? m_Mystery;
     private bool m_ShouldPrepareMysteryBricks;
     private DateTime PrevTouchTime = DateTime.MinValue;
-    private readonly List<BattleEntity> m_CrossBuffer = new();
 
     public ProcedureMain? procedureMain { get; private set; }
 
@@ -113,7 +113,6 @@ public sealed class GameBackground : BattleEntity
     private void FillPool(Pool pool)
     {
         int generation = ++pool.Generation;
-        BattleTemplates.EnsureRegistered(GameEntry.Resource);
         ItemResourceHelper.SharedInstance.LoadEffect(pool.Effect, template =>
         {
             if (template is not Node prototype || generation != pool.Generation || !Available) return;
@@ -154,21 +153,21 @@ public sealed class GameBackground : BattleEntity
             Platform.Framework.Logging.Log.Warning("Stage '{0}' has no Stage row; no wall is shown.", stage);
             return;
         }
-        var data = new BackgroundWallData(BattleEntities.GenerateSerialId(), stageRow.EntityId, Id, "Background", 1f, false)
+        var data = new BackgroundWallData(EntityExtension.GenerateSerialId(), stageRow.EntityId, Id, "Background", 1f, false)
         {
             MysteryId = mysteryId,
             ShouldPrepareMysteryBricks = m_ShouldPrepareMysteryBricks,
         };
-        BattleEntities.ShowBackgroundWall(data);
+        GameEntry.Entity.ShowBackgroundWall(data);
     }
 
-    public override void OnAttached(BattleEntity childEntity, Node parentTransform, object? userData)
+    public override void OnAttached(EntityLogic childEntity, Node parentTransform, object? userData)
     {
         base.OnAttached(childEntity, parentTransform, userData);
         if (childEntity is BackgroundWall wall) CurWall = wall;
     }
 
-    public override void OnDetached(BattleEntity childEntity, object? userData)
+    public override void OnDetached(EntityLogic childEntity, object? userData)
     {
         base.OnDetached(childEntity, userData);
         if (childEntity is not BackgroundWall) return;
@@ -195,11 +194,11 @@ public sealed class GameBackground : BattleEntity
             if (!FireCrossShown)
             {
                 FireCrossShown = true;
-                var data = new BattleCommonEntityData(BattleEntities.GenerateSerialId(), Constant.EntityConst.FireCross)
+                var data = new CommonEntityData(EntityExtension.GenerateSerialId(), Constant.EntityConst.FireCross)
                 {
                     Position = new Vector3(t, 0f),
                 };
-                BattleEntities.ShowFireCross(data);
+                GameEntry.Entity.ShowFireCross(data);
                 if (GameStateHelper.GameState == GameState.Pause)
                 {
                     int step = BattleLinks.GetCurrentGuideStep();
@@ -235,16 +234,22 @@ public sealed class GameBackground : BattleEntity
         {
             if (FireCross.Available)
             {
-                BattleEntities.HideEntity(FireCross);
+                GameEntry.Entity.HideEntity(FireCross);
                 FireCrossShown = false;
             }
             return;
         }
         if (!FireCrossShown) return;
-        m_CrossBuffer.Clear();
-        BattleEntities.Host.GetEntities("FireCross", m_CrossBuffer);
-        foreach (var cross in m_CrossBuffer) BattleEntities.HideEntity(cross);
-        if (m_CrossBuffer.Count > 0) FireCrossShown = false;
+        // Its shown report has not arrived yet: find it by its template.
+        bool found = false;
+        string asset = AssetUtility.GetEntityAsset("FireCross");
+        foreach (var entity in GameEntry.Entity.GetAllLoadedEntities())
+        {
+            if (entity.EntityAssetName != asset) continue;
+            GameEntry.Entity.HideEntity(entity);
+            found = true;
+        }
+        if (found) FireCrossShown = false;
     }
 
     /// <summary>

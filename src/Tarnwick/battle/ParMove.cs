@@ -148,7 +148,7 @@ public sealed class ParMove : Component, IUpdatable
         if (!startSend && n > 0 && MathF.Abs(arrPar[0].Position.Y - targets[0].Y) <= 0.01f)
         {
             startSend = true;
-            GameFormEvent.Fire(this, GameFormEventType.StartFillEnergy);
+            GameEntry.Event.Fire(this, GameFormEvent.Create(GameFormEvent.GameFormEventType.StartFillEnergy));
         }
         return n == 0 ? 0f : MathF.Abs(targets[n - 1].Y - arrPar[arrCount - 1].Position.Y);
     }
@@ -172,7 +172,7 @@ public sealed class ParMove : Component, IUpdatable
                 BrickEvent.Fire(EventSender, BrickEventType.GotCrystal, CrystalCount);
                 break;
             case MoveType.FlyFillEnergy:
-                GameFormEvent.Fire(this, GameFormEventType.FillEnergy);
+                GameEntry.Event.Fire(this, GameFormEvent.Create(GameFormEvent.GameFormEventType.FillEnergy));
                 break;
             case MoveType.FlyRoleCoin:
             case MoveType.FlyRoleDiamond:

@@ -3,7 +3,7 @@ using Tarnwick.Platform.Engine;
 namespace Tarnwick;
 
 /// <summary>The cap drawn above the wall's top row.</summary>
-public sealed class TopWall : BattleEntity
+public sealed partial class TopWall
 {
     /// <summary>The height of its sprite.</summary>
     public float Height { get; private set; }
@@ -17,7 +17,7 @@ public sealed class TopWall : BattleEntity
     public override void OnShow(object? userData)
     {
         base.OnShow(userData);
-        if (userData is BattleChildEntityData data)
-            BattleEntities.AttachEntity(this, data.ParentEntityId, data.ParentTransformPath, this);
+        if (userData is ChildEntityData data)
+            GameEntry.Entity.AttachEntity(Id, data.ParentEntityId, data.ParentTransformPath, this);
     }
 }

@@ -13,6 +13,12 @@ public partial class GameEntry
         SceneTree = new SceneTree();
         SceneTree.Camera.FitToDevice(options.ScreenWidth, options.ScreenHeight);
         var tree = SceneTree;
+        // The game's camera behaviour fits and shakes; the scene camera follows its position.
+        var camera = new CameraBase(options.ScreenWidth, options.ScreenHeight)
+        {
+            LocalPosition = new System.Numerics.Vector3(tree.Camera.Position, 0f),
+        };
+        ResolutionAdapter.MainCamera = camera;
         Framework.AddModule(new FrameModule(FrameOrder.Input, (_, _) => tree.UpdateInput()));
         // Component hooks run with the entities, after the forms.
         Framework.AddModule(new FrameModule(FrameOrder.Entities + 50, tree.UpdateComponents));
@@ -21,6 +27,8 @@ public partial class GameEntry
         Framework.AddModule(new FrameModule(FrameOrder.Particles, (e, r) =>
         {
             tree.Particles.Update(e, r);
+            camera.Update(e);
+            tree.Camera.Position = new System.Numerics.Vector2(camera.LocalPosition.X, camera.LocalPosition.Y);
             tree.Camera.Update(e);
         }));
         Framework.EndOfFrame += tree.EndOfFrame;

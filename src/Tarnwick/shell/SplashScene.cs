@@ -1,23 +1,96 @@
+using System.Numerics;
+using Tarnwick.Platform.Engine;
+using Tarnwick.Platform.Engine.Art;
+
 namespace Tarnwick;
 
-/// <summary>The splash scene: the loading bar that follows the start-up loads.</summary>
+/// <summary>The splash scene: title and the loading bar that follows the start-up loads, with the error that stopped them.</summary>
 public sealed class SplashScene : IDisposable
 {
+    private readonly Node m_Root;
+    private readonly Image m_Fill;
+    private readonly Text m_Value;
+    private readonly Text m_Error;
+
     public SplashScene()
     {
-        Slider = new SplashSlider(v => FillAmount = v, t => ValueText = t);
+        m_Root = new Node("Splash");
+        m_Root.AddComponent<Canvas>().SortingOrder = -100;
+        m_Root.RectTransform!.Stretch();
+
+        Place(m_Root, "Background", 540, 960, 1080, 1920).AddComponent<Image>().Sprite = new SpriteRef("UI", "Background");
+        Label(m_Root, "Title", "TARNWICK", 540, 760, 1000, 200, 150, Palette.Coin);
+        Label(m_Root, "Subtitle", "cannons & bricks", 540, 900, 900, 90, 56, Palette.TextLight);
+
+        var frame = Place(m_Root, "Slider", 540, 1500, 840, 48).AddComponent<Image>();
+        frame.Sprite = new SpriteRef("UI", "Bar_Frame");
+        frame.Type = ImageType.Sliced;
+        m_Fill = Place(frame.Node, "ImgFill", 420, 24, 840, 48).AddComponent<Image>();
+        m_Fill.Sprite = new SpriteRef("UI", "Bar_Fill_Green");
+        m_Fill.Type = ImageType.Filled;
+        m_Fill.FillMethod = FillMethod.Horizontal;
+        m_Fill.FillAmount = 0f;
+        m_Value = Label(m_Root, "TxtValue", string.Empty, 540, 1600, 600, 80, 52, Palette.TextLight);
+        m_Error = Label(m_Root, "TxtError", string.Empty, 540, 1760, 980, 220, 36, Rgba.FromHex("#FF8A80"));
+        m_Error.Overflow = TextOverflow.Wrap;
+
+        Slider = new SplashSlider(v => m_Fill.FillAmount = v, t => m_Value.Value = t);
+        m_Root.AddComponent<ErrorWatcher>().Owner = this;
+        GameEntry.SceneTree.AddRoot(m_Root);
         Slider.OnEnable();
     }
 
     public SplashSlider Slider { get; }
 
-    /// <summary>The bar's fill, 0 to 1.</summary>
-    public float FillAmount { get; private set; }
+    public float FillAmount => m_Fill.FillAmount;
 
-    /// <summary>The percentage text under the bar; empty until the first load completes.</summary>
-    public string ValueText { get; private set; } = string.Empty;
+    public string ValueText => m_Value.Value;
 
-    public void Dispose() => Slider.OnDisable();
+    public string ErrorText => m_Error.Value;
+
+    public void Dispose()
+    {
+        Slider.OnDisable();
+        GameEntry.SceneTree.RemoveRoot(m_Root);
+        m_Root.Destroy();
+    }
+
+    private static Node Place(Node parent, string name, float x, float yDown, float w, float h)
+    {
+        var node = parent.AddChild(name);
+        var rt = node.GetOrAddComponent<RectTransform>();
+        float parentHeight = parent.RectTransform?.Size.Y ?? 1920f;
+        rt.SetAnchors(Vector2.Zero, Vector2.Zero);
+        rt.SizeDelta = new Vector2(w, h);
+        rt.AnchoredPosition = new Vector2(x, parentHeight - yDown);
+        return node;
+    }
+
+    private static Text Label(Node parent, string name, string value, float x, float yDown, float w, float h, int size, Rgba colour)
+    {
+        var text = Place(parent, name, x, yDown, w, h).AddComponent<Text>();
+        text.Value = value;
+        text.FontSize = size;
+        text.Alignment = TextAnchor.MiddleCenter;
+        text.Color = colour.ToColor();
+        text.Outline = true;
+        text.OutlineWidth = 4f;
+        text.OutlineColor = Palette.TextOutline.ToColor();
+        text.Overflow = TextOverflow.Shrink;
+        return text;
+    }
+
+    /// <summary>Shows the first start-up failure under the bar.</summary>
+    private sealed class ErrorWatcher : Component, IUpdatable
+    {
+        public SplashScene? Owner;
+
+        public void OnUpdate(float elapse, float realElapse)
+        {
+            string error = GameEntry.StartupError ?? string.Empty;
+            if (Owner != null && Owner.m_Error.Value != error) Owner.m_Error.Value = error;
+        }
+    }
 }
 
 public static partial class SceneBuilders

@@ -1,3 +1,4 @@
+using GameFormEventType = Tarnwick.GameFormEvent.GameFormEventType;
 using System.Numerics;
 using Tarnwick.Platform.Framework.Events;
 using Tarnwick.Tests.Harness;
@@ -76,7 +77,7 @@ internal sealed class BattleRig
         rig.PutLayout(layout);
         rig.PutChapter(enemyHp, reward, moveType, moveParam, defaultLines, chapterType);
         GameEntry.PersistentData.SetCurrentLevel(ChapterId);
-        BattleEntities.ShowGameBackground(new GameBackgroundData(BattleEntities.GenerateSerialId(), Constant.EntityConst.Background));
+        GameEntry.Entity.ShowGameBackground(new GameBackgroundData(EntityExtension.GenerateSerialId(), Constant.EntityConst.Background));
         Assert.True(rig.Harness.StepUntil(() => rig.Root != null, 30), "no scene root");
         rig.StepUntilBuilt();
         return rig;

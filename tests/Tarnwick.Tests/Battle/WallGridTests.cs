@@ -1,3 +1,4 @@
+using GameFormEventType = Tarnwick.GameFormEvent.GameFormEventType;
 namespace Tarnwick.Tests.Battle;
 
 [Collection("Statics")]

@@ -1,3 +1,4 @@
+using GameFormEventType = Tarnwick.GameFormEvent.GameFormEventType;
 using System.Numerics;
 using Tarnwick.Platform.Framework.Time;
 

@@ -33,7 +33,7 @@ public class DesktopSmokeTests
                 Assert.Equal(1080, image.Width);
                 Assert.Equal(1920, image.Height);
                 // The bar's filled part is green, its empty end dark; the frame is not one flat colour.
-                var filled = Raylib.GetImageColor(image, 300, 1508);
+                var filled = Raylib.GetImageColor(image, 300, 1500);
                 Assert.True(filled.G > 150 && filled.R < 150, $"bar fill colour {filled.R},{filled.G},{filled.B}");
                 var background = Raylib.GetImageColor(image, 20, 20);
                 Assert.NotEqual((filled.R, filled.G, filled.B), (background.R, background.G, background.B));

@@ -44,34 +44,46 @@ public sealed class Camera2D
     public float WorldWidth => ScreenWidth / ScreenHeight * 2f * OrthographicSize;
     public float WorldHeight => 2f * OrthographicSize;
 
-    private float UnitsPerPixel => 2f * OrthographicSize / ScreenHeight;
-
+    // Multiplying before dividing keeps round design values exact (540 px is 5.4 units, not 5.4000006).
     public Vector2 ScreenToWorld(Vector2 screen)
     {
-        float u = UnitsPerPixel;
+        float h = 2f * OrthographicSize;
         Vector2 c = ViewCenter;
-        return new Vector2((screen.X - ScreenWidth * 0.5f) * u + c.X, (screen.Y - ScreenHeight * 0.5f) * u + c.Y);
+        return new Vector2((screen.X - ScreenWidth * 0.5f) * h / ScreenHeight + c.X,
+            (screen.Y - ScreenHeight * 0.5f) * h / ScreenHeight + c.Y);
     }
 
     public Vector2 WorldToScreen(Vector2 world)
     {
-        float u = UnitsPerPixel;
+        float h = 2f * OrthographicSize;
         Vector2 c = ViewCenter;
-        return new Vector2((world.X - c.X) / u + ScreenWidth * 0.5f, (world.Y - c.Y) / u + ScreenHeight * 0.5f);
+        return new Vector2((world.X - c.X) * ScreenHeight / h + ScreenWidth * 0.5f,
+            (world.Y - c.Y) * ScreenHeight / h + ScreenHeight * 0.5f);
     }
 
     /// <summary>
-    /// Fits the view to a device screen (screen points are then device pixels): on a screen narrower than the design aspect the orthographic size grows so
-    /// the visible width stays the design width; a wider screen keeps it (and sees more width).
+    /// Fits the view to a device screen of any pixel size. Screen points stay design pixels at 100 a unit: a screen
+    /// narrower than the design aspect keeps the design width (1080) and grows taller, so the orthographic size
+    /// grows and more world shows above and below; a wider one keeps the design height (1920) and shows more width.
+    /// A letterboxed window (the desktop build) passes any size of the design aspect and gets the design screen.
     /// </summary>
     public void FitToDevice(float deviceWidth, float deviceHeight)
     {
         if (deviceWidth <= 0f || deviceHeight <= 0f) return;
         float device = deviceWidth / deviceHeight;
         float design = SceneTree.DesignWidth / SceneTree.DesignHeight;
-        if (device < design) OrthographicSize *= design / device;
-        ScreenWidth = deviceWidth;
-        ScreenHeight = deviceHeight;
+        if (device < design)
+        {
+            ScreenWidth = SceneTree.DesignWidth;
+            ScreenHeight = SceneTree.DesignWidth / device;
+            OrthographicSize = DesignOrthographicSize * (design / device);
+        }
+        else
+        {
+            ScreenWidth = SceneTree.DesignHeight * device;
+            ScreenHeight = SceneTree.DesignHeight;
+            OrthographicSize = DesignOrthographicSize;
+        }
     }
 
     /// <summary>Shakes until stopped, unless a higher-priority shake runs.</summary>

@@ -15,6 +15,8 @@ public sealed class PointerInput
     private Vector2 m_RawPosition;
     private bool m_RawDown;
     private bool m_RawBack;
+    private bool m_PressLatched;
+    private bool m_ReleasePending;
     private bool m_FocusLostPending;
     private bool m_FocusGainedPending;
 
@@ -49,6 +51,12 @@ public sealed class PointerInput
         m_RawDown = down;
         m_RawBack = backDown;
     }
+
+    /// <summary>
+    /// Notes that the button went down since the last update, even if it is already up again (a click shorter than
+    /// a logic step): the next update then reports a press and the one after it a release.
+    /// </summary>
+    public void LatchPress() => m_PressLatched = true;
 
     /// <summary>The window lost or regained focus; reported once, on the next update.</summary>
     public void FeedFocus(bool hasFocus)
@@ -96,6 +104,9 @@ public sealed class PointerInput
         Delta = m_RawPosition - Position;
         Position = m_RawPosition;
         Held = m_RawDown;
+        if (m_ReleasePending) { Held = false; m_ReleasePending = false; }
+        else if (m_PressLatched && !wasHeld && !m_RawDown) { Held = true; m_ReleasePending = true; }
+        m_PressLatched = false;
         Pressed = Held && !wasHeld;
         Released = !Held && wasHeld;
         BackPressed = m_RawBack && !BackHeld;

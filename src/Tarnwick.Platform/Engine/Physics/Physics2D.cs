@@ -99,7 +99,7 @@ public sealed class Physics2D
                 long key = Key(x, y);
                 if (!m_Cells.TryGetValue(key, out List<Collider2D>? list))
                 {
-                    list = m_FreeLists.Count > 0 ? m_FreeLists.Pop() : new List<Collider2D>(4);
+                    list = m_FreeLists.Count > 0 ? m_FreeLists.Pop() : new List<Collider2D>(8);
                     m_Cells[key] = list;
                 }
                 list.Add(c);

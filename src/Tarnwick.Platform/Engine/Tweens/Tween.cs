@@ -20,6 +20,7 @@ public sealed class Tween : Component
     private bool m_Captured;
     private bool m_Started;
     private bool m_AutoPlayed;
+    private bool m_AutoPlay;
     private Vector4 m_Start;
     private Vector4 m_End;
     private Component? m_Target;
@@ -44,8 +45,16 @@ public sealed class Tween : Component
     public int Loops { get; set; } = 1;
     public LoopType LoopType { get; set; }
 
-    /// <summary>Plays by itself the first time the node is live in a tree.</summary>
-    public bool AutoPlay { get; set; }
+    /// <summary>Plays by itself the first time the node is live in a tree (at once when set on a live tween).</summary>
+    public bool AutoPlay
+    {
+        get => m_AutoPlay;
+        set
+        {
+            m_AutoPlay = value;
+            if (value && IsLive) OnEnable();
+        }
+    }
 
     /// <summary>Steps with real time rather than scaled game time.</summary>
     public bool UseRealTime { get; set; }

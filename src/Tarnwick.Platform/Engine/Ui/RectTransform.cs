@@ -111,7 +111,12 @@ public sealed class RectTransform : Component
         return aMin + (aMax - aMin) * m_Pivot;
     }
 
-    protected internal override void OnAdded() => Recompute();
+    protected internal override void OnAdded()
+    {
+        Recompute();
+        // Children placed before this node became a UI node now measure against its rect.
+        for (int i = 0; i < Node.ChildCount; i++) Node.GetChild(i).RectTransform?.Recompute();
+    }
 
     protected internal override void OnParentChanged() => Recompute();
 

@@ -67,24 +67,22 @@ public class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEndDragHa
 
     public float HorizontalNormalizedPosition
     {
-        get
-        {
-            if (!GetBounds(out Rect v, out Rect c)) return 0f;
-            float hidden = c.Width - v.Width;
-            return hidden <= 0.0001f ? 0f : (v.X - c.X) / hidden;
-        }
+        get => GetNormalized(0);
         set => SetNormalized(0, value);
     }
 
     public float VerticalNormalizedPosition
     {
-        get
-        {
-            if (!GetBounds(out Rect v, out Rect c)) return 0f;
-            float hidden = c.Height - v.Height;
-            return hidden <= 0.0001f ? 0f : (v.Y - c.Y) / hidden;
-        }
+        get => GetNormalized(1);
         set => SetNormalized(1, value);
+    }
+
+    private float GetNormalized(int axis)
+    {
+        if (!GetBounds(out Rect v, out Rect c)) return 0f;
+        float hidden = axis == 0 ? c.Width - v.Width : c.Height - v.Height;
+        if (hidden <= 0.0001f) return 0f;
+        return axis == 0 ? (v.X - c.X) / hidden : (v.Y - c.Y) / hidden;
     }
 
     public Vector2 NormalizedPosition
@@ -129,7 +127,7 @@ public class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEndDragHa
         return 0f;
     }
 
-    private Vector2 PointerInView(PointerEventData data) => ViewRect.Node.WorldToLocal.TransformPoint(data.Position);
+    private Vector2 PointerInView(Vector2 screen) => ViewRect.Node.WorldToLocal.TransformPoint(screen);
 
     private Vector2 ContentPositionInView() =>
         Content == null ? Vector2.Zero : ViewRect.Node.WorldToLocal.TransformPoint(Content.Node.Position);
@@ -138,7 +136,8 @@ public class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEndDragHa
     {
         m_Dragging = true;
         Velocity = Vector2.Zero;
-        m_PointerStart = PointerInView(data);
+        // From the press point, so the content follows the finger from where it went down.
+        m_PointerStart = PointerInView(data.PressPosition);
         m_ContentStart = ContentPositionInView();
         m_PrevContentPosition = m_ContentStart;
         OnBeginDragEvent.Invoke(data);
@@ -147,7 +146,7 @@ public class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEndDragHa
     public virtual void OnDrag(PointerEventData data)
     {
         if (!m_Dragging || Content == null) return;
-        Vector2 offset = PointerInView(data) - m_PointerStart;
+        Vector2 offset = PointerInView(data.Position) - m_PointerStart;
         if (!Horizontal) offset.X = 0f;
         if (!Vertical) offset.Y = 0f;
         Vector2 target = m_ContentStart + offset;

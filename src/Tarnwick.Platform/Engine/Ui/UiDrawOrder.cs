@@ -9,12 +9,9 @@ public sealed class UiDrawOrder
 {
     private struct CanvasEntry { public Canvas Canvas; public int Order; public int Sequence; }
 
-    private sealed class EntryComparer : IComparer<CanvasEntry>
-    {
-        public static readonly EntryComparer Instance = new();
-        public int Compare(CanvasEntry a, CanvasEntry b) =>
-            a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Sequence.CompareTo(b.Sequence);
-    }
+    // A cached comparison: sorting through an IComparer would allocate a delegate per call.
+    private static readonly Comparison<CanvasEntry> s_Compare = static (a, b) =>
+        a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Sequence.CompareTo(b.Sequence);
 
     private readonly List<CanvasEntry> m_Canvases = new();
     private readonly List<UiDrawItem> m_Items = new();
@@ -31,7 +28,7 @@ public sealed class UiDrawOrder
         int n = m_Canvases.Count;
         if (m_SortBuffer.Length < n) m_SortBuffer = new CanvasEntry[Math.Max(n, m_SortBuffer.Length * 2)];
         m_Canvases.CopyTo(m_SortBuffer);
-        Array.Sort(m_SortBuffer, 0, n, EntryComparer.Instance);
+        m_SortBuffer.AsSpan(0, n).Sort(s_Compare);
         for (int i = 0; i < n; i++)
         {
             Canvas canvas = m_SortBuffer[i].Canvas;

@@ -1,0 +1,200 @@
+using System.Numerics;
+using Raylib_cs;
+using Tarnwick.Desktop.Rendering;
+using Tarnwick.Platform.Engine.Art;
+using Tarnwick.Platform.Framework.Logging;
+
+namespace Tarnwick.Desktop.Art;
+
+/// <summary>
+/// Turns sprite names into textures on first use: a PNG under Assets/Game with the sprite's name wins; otherwise the
+/// sprite's recipe is rasterised and packed into a shared atlas page, so sprites drawn one after another batch.
+/// </summary>
+public sealed unsafe class SpriteCache : IDisposable
+{
+    public const int PageSize = 2048;
+    private const int Pad = 2;
+
+    private readonly SpriteBook _book;
+    private readonly Func<GameFont?> _font;
+    private readonly Dictionary<string, CachedSprite> _sprites = new(StringComparer.OrdinalIgnoreCase);
+    private readonly Dictionary<string, string> _files = new(StringComparer.OrdinalIgnoreCase);
+    private readonly List<Page> _pages = new();
+    private readonly List<Texture2D> _ownTextures = new();
+
+    public SpriteCache(SpriteBook book, string? assetsRoot, Func<GameFont?> font)
+    {
+        _book = book;
+        _font = font;
+        if (assetsRoot != null && Directory.Exists(assetsRoot))
+        {
+            foreach (var f in Directory.EnumerateFiles(assetsRoot, "*.png", SearchOption.AllDirectories))
+                _files.TryAdd(Path.GetFileNameWithoutExtension(f), f);
+        }
+    }
+
+    public int PageCount => _pages.Count;
+    public int Count => _sprites.Count;
+
+    /// <summary>The texture region of a sprite, rasterised or loaded the first time it is asked for.</summary>
+    public CachedSprite Get(string name)
+    {
+        if (_sprites.TryGetValue(name, out var s)) return s;
+        s = (_files.TryGetValue(name, out var file) ? LoadFile(name, file) : null) ?? Rasterise(_book.Get(name));
+        _sprites[name] = s;
+        return s;
+    }
+
+    private CachedSprite? LoadFile(string name, string file)
+    {
+        var img = Raylib.LoadImage(file);
+        if (img.Width <= 0 || img.Height <= 0)
+        {
+            Log.Warning("Sprite image '{0}' could not be read; drawing sprite '{1}' from its recipe.", file, name);
+            return null;
+        }
+        var tex = Raylib.LoadTextureFromImage(img);
+        Raylib.UnloadImage(img);
+        Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+        _ownTextures.Add(tex);
+        var slice = _book.TryFind(name, out var recipe) && recipe.Width == tex.Width && recipe.Height == tex.Height ? recipe : null;
+        return new CachedSprite(tex, new Rectangle(0, 0, tex.Width, tex.Height), tex.Width, tex.Height,
+            slice?.SliceLeft ?? 0, slice?.SliceTop ?? 0, slice?.SliceRight ?? 0, slice?.SliceBottom ?? 0);
+    }
+
+    private CachedSprite Rasterise(SpriteRecipe recipe)
+    {
+        int w = recipe.Width, h = recipe.Height;
+        byte[] pixels = SpriteRasterizer.Rasterize(recipe);
+        if (recipe.Shapes.Any(s => s.Kind == ShapeKind.Label) && _font() is { } font) PaintLabels(recipe, pixels, font);
+
+        // Extrude one pixel of edge so bilinear sampling never reads a neighbour's pixels.
+        int ew = w + 2, eh = h + 2;
+        var ext = new byte[ew * eh * 4];
+        for (int y = 0; y < eh; y++)
+        {
+            int sy = Math.Clamp(y - 1, 0, h - 1);
+            for (int x = 0; x < ew; x++)
+            {
+                int sx = Math.Clamp(x - 1, 0, w - 1);
+                Buffer.BlockCopy(pixels, (sy * w + sx) * 4, ext, (y * ew + x) * 4, 4);
+            }
+        }
+
+        Texture2D texture;
+        Rectangle src;
+        if (ew + Pad > PageSize / 2 || eh + Pad > PageSize / 2)
+        {
+            texture = Upload(ext, ew, eh);
+            _ownTextures.Add(texture);
+            src = new Rectangle(1, 1, w, h);
+        }
+        else
+        {
+            var (page, x, y) = Place(ew, eh);
+            fixed (byte* p = ext) Raylib.UpdateTextureRec(page.Texture, new Rectangle(x, y, ew, eh), p);
+            texture = page.Texture;
+            src = new Rectangle(x + 1, y + 1, w, h);
+        }
+        return new CachedSprite(texture, src, w, h, recipe.SliceLeft, recipe.SliceTop, recipe.SliceRight, recipe.SliceBottom);
+    }
+
+    private static void PaintLabels(SpriteRecipe recipe, byte[] pixels, GameFont font)
+    {
+        fixed (byte* p = pixels)
+        {
+            var img = new Image { Data = p, Width = recipe.Width, Height = recipe.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            foreach (var s in recipe.Shapes)
+            {
+                if (s.Kind != ShapeKind.Label || string.IsNullOrEmpty(s.Text)) continue;
+                float width = font.MeasureLine(s.Text, s.TextSize);
+                var origin = new Vector2(s.X - width / 2, s.Y - s.TextSize * 0.58f);
+                if (s.OutlineWidth > 0)
+                {
+                    foreach (var o in TextPainter.OutlineOffsets(s.OutlineWidth))
+                        PaintLine(&img, font, s.Text, origin + o, s.TextSize, RaylibColors.From(s.Outline));
+                }
+                PaintLine(&img, font, s.Text, origin, s.TextSize, RaylibColors.From(s.Fill));
+            }
+        }
+    }
+
+    private static void PaintLine(Image* dst, GameFont font, string text, Vector2 pos, float size, Color colour)
+    {
+        float x = pos.X;
+        foreach (var rune in text.EnumerateRunes())
+        {
+            var g = font.Find(rune.Value);
+            if (g.Src.Width > 0)
+            {
+                float s = size * g.Scale;
+                var rect = new Rectangle(x + (g.OffsetX - 4) * s, pos.Y + (g.OffsetY - 4) * s, g.Src.Width * s, g.Src.Height * s);
+                Raylib.ImageDraw(dst, font.ImageOf(g), g.Src, rect, colour);
+            }
+            x += g.Advance * size;
+        }
+    }
+
+    private (Page, int, int) Place(int w, int h)
+    {
+        foreach (var page in _pages)
+            if (page.TryPlace(w + Pad, h + Pad, out int x, out int y)) return (page, x, y);
+        var fresh = new Page(Upload(new byte[PageSize * PageSize * 4], PageSize, PageSize));
+        _pages.Add(fresh);
+        fresh.TryPlace(w + Pad, h + Pad, out int px, out int py);
+        return (fresh, px, py);
+    }
+
+    private static Texture2D Upload(byte[] pixels, int w, int h)
+    {
+        fixed (byte* p = pixels)
+        {
+            var img = new Image { Data = p, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var tex = Raylib.LoadTextureFromImage(img);
+            Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+            return tex;
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var p in _pages) Raylib.UnloadTexture(p.Texture);
+        foreach (var t in _ownTextures) Raylib.UnloadTexture(t);
+        _pages.Clear();
+        _ownTextures.Clear();
+        _sprites.Clear();
+    }
+
+    /// <summary>A shelf packer over one atlas texture.</summary>
+    private sealed class Page
+    {
+        private int _shelfY, _shelfH, _cursorX;
+
+        public Page(Texture2D texture) => Texture = texture;
+
+        public Texture2D Texture { get; }
+
+        public bool TryPlace(int w, int h, out int x, out int y)
+        {
+            if (_cursorX + w > PageSize)
+            {
+                _shelfY += _shelfH;
+                _shelfH = 0;
+                _cursorX = 0;
+            }
+            if (_shelfY + h > PageSize) { x = y = 0; return false; }
+            x = _cursorX;
+            y = _shelfY;
+            _cursorX += w;
+            _shelfH = Math.Max(_shelfH, h);
+            return true;
+        }
+    }
+}
+
+/// <summary>A sprite ready to draw: its texture, source rectangle, size and nine-slice borders (left, top, right, bottom).</summary>
+public readonly record struct CachedSprite(Texture2D Texture, Rectangle Source, int Width, int Height,
+    int SliceLeft, int SliceTop, int SliceRight, int SliceBottom)
+{
+    public bool IsSliced => SliceLeft + SliceTop + SliceRight + SliceBottom > 0;
+}

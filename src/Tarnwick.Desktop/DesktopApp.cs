@@ -1,0 +1,75 @@
+using Tarnwick.Desktop.Host;
+using Tarnwick.Desktop.Rendering;
+using Tarnwick.Platform.Framework.Logging;
+
+namespace Tarnwick.Desktop;
+
+/// <summary>
+/// The running desktop game: one game frame per window frame at 30 frames a second; the scene tree is
+/// drawn into the 1080 x 1920 design screen, which is letterboxed into the resizable window.
+/// </summary>
+public sealed class DesktopApp : IDisposable
+{
+    private readonly DesktopOptions m_Options;
+    private readonly GameWindow m_Window;
+    private readonly DesktopGraphics m_Graphics;
+    private readonly RaylibRenderer m_Renderer;
+    private readonly RaylibInput m_Input = new();
+    private bool m_Focused = true;
+
+    public DesktopApp(DesktopOptions options)
+    {
+        m_Options = options;
+        m_Window = new GameWindow();
+        m_Graphics = new DesktopGraphics(DesktopGraphics.FindAssetsRoot());
+        m_Renderer = new RaylibRenderer(m_Graphics);
+    }
+
+    /// <summary>The stand-in host app, whose vibration shakes the window content.</summary>
+    public DesktopHost? Host { get; set; }
+
+    /// <summary>The window size the game fits its camera and wall to.</summary>
+    public int ScreenWidth => Raylib_cs.Raylib.GetScreenWidth();
+    public int ScreenHeight => Raylib_cs.Raylib.GetScreenHeight();
+
+    public void Run()
+    {
+        int frame = 0;
+        while (!m_Window.ShouldClose)
+        {
+            bool focused = Raylib_cs.Raylib.IsWindowFocused();
+            if (focused != m_Focused)
+            {
+                m_Focused = focused;
+                GameEntry.Framework.SetFocus(focused);
+            }
+            m_Input.Poll(GameEntry.SceneTree.Pointer, m_Window.Letterbox);
+
+            GameEntry.Step();
+
+            m_Window.BeginFrame();
+            m_Renderer.Draw(GameEntry.SceneTree);
+            m_Window.EndFrame();
+            m_Window.Present(ShakeInWindow());
+
+            frame++;
+            if (m_Options.Frames > 0 && frame >= m_Options.Frames) break;
+        }
+        if (m_Options.Screenshot != null && !m_Window.SaveScreenshot(m_Options.Screenshot))
+            Log.Error("Can not save the screenshot to '{0}'.", m_Options.Screenshot);
+    }
+
+    // The host's shake is in design pixels; the window shows the design screen scaled.
+    private System.Numerics.Vector2 ShakeInWindow()
+    {
+        if (Host == null) return default;
+        var box = m_Window.Letterbox;
+        return Host.ShakeOffset * (box.Width / Letterbox.DesignWidth);
+    }
+
+    public void Dispose()
+    {
+        m_Graphics.Dispose();
+        m_Window.Dispose();
+    }
+}

@@ -1,0 +1,269 @@
+using System.Numerics;
+using Raylib_cs;
+using Tarnwick.Platform.Framework.Logging;
+
+namespace Tarnwick.Desktop.Rendering;
+
+/// <summary>
+/// The game's text face: a bold Latin TrueType font plus, when Chinese code points are asked for, a CJK font, each
+/// rasterised once at a large size into a mip-mapped atlas so text from 20 to 120 px stays crisp. Glyphs are looked
+/// up per code point across both faces. Without any font file, raylib's built-in font is used (with a warning).
+/// </summary>
+public sealed unsafe class GameFont : IDisposable
+{
+    public const int LatinBaseSize = 96;
+    public const int CjkBaseSize = 72;
+    private const int Padding = 4;
+
+    private readonly List<Face> _faces = new();
+    private readonly GlyphEntry[] _ascii = new GlyphEntry[256];
+    private readonly Dictionary<int, GlyphEntry> _glyphs = new();
+    private GlyphEntry _fallback;
+
+    private GameFont() { }
+
+    /// <summary>Height of one line at size 1 (multiply by the font size).</summary>
+    public float LineHeight { get; private set; } = 1.15f;
+
+    public bool HasCjk { get; private set; }
+    public bool IsBuiltIn { get; private set; }
+
+    /// <summary>Loads the faces; <paramref name="extraCodepoints"/> are the dictionary's code points beyond Latin-1.</summary>
+    public static GameFont Load(IEnumerable<int>? extraCodepoints = null, string? latinFile = null, string? cjkFile = null)
+    {
+        var font = new GameFont();
+        var latin = new List<int>();
+        for (int c = 32; c < 127; c++) latin.Add(c);
+        for (int c = 160; c < 256; c++) latin.Add(c);
+        latin.AddRange(new[] { 0x2026, 0x2022, 0x00D7, 0x2192, 0x2190, 0x2191, 0x2193, 0x2605, 0x2713, 0x20AC, 0x2013, 0x2014, 0x201C, 0x201D, 0x2018, 0x2019 });
+        var extra = (extraCodepoints ?? Array.Empty<int>()).Where(c => c > 255 && !latin.Contains(c)).Distinct().ToList();
+        var wide = extra.Where(IsCjk).ToList();
+        latin.AddRange(extra.Where(c => !IsCjk(c)));
+
+        latinFile ??= FontLocator.FindLatin();
+        if (latinFile != null) font.AddFace(latinFile, LatinBaseSize, latin);
+        if (wide.Count > 0)
+        {
+            cjkFile ??= FontLocator.FindCjk();
+            if (cjkFile != null)
+            {
+                font.AddFace(cjkFile, CjkBaseSize, wide);
+                font.HasCjk = true;
+            }
+            else Log.Warning("No font with Chinese glyphs was found (fc-list :lang=zh); {0} characters will show as '?'.", wide.Count);
+        }
+        if (font._faces.Count == 0)
+        {
+            Log.Warning("No TrueType font was found through fontconfig; using the built-in font.");
+            font.AddBuiltIn();
+        }
+        font._fallback = font.Find('?');
+        return font;
+    }
+
+    public static bool IsCjk(int c) =>
+        (c >= 0x2E80 && c <= 0x9FFF) || (c >= 0xAC00 && c <= 0xD7AF) || (c >= 0xF900 && c <= 0xFAFF) ||
+        (c >= 0xFE30 && c <= 0xFE4F) || (c >= 0xFF00 && c <= 0xFFEF) || (c >= 0x20000 && c <= 0x2FA1F);
+
+    public bool HasGlyph(int codepoint) => codepoint < 256 ? _ascii[codepoint].Valid : _glyphs.ContainsKey(codepoint);
+
+    /// <summary>The glyph of a code point, or the '?' glyph.</summary>
+    public GlyphEntry Find(int codepoint)
+    {
+        if (codepoint >= 0 && codepoint < 256)
+        {
+            var g = _ascii[codepoint];
+            return g.Valid ? g : _fallback;
+        }
+        return _glyphs.TryGetValue(codepoint, out var e) ? e : _fallback;
+    }
+
+    public Texture2D TextureOf(in GlyphEntry g) => _faces[g.Face].Texture;
+
+    /// <summary>The atlas image of a face kept in memory, for painting labels into sprites.</summary>
+    public Image ImageOf(in GlyphEntry g) => _faces[g.Face].Atlas;
+
+    /// <summary>Advance of one glyph at the given size.</summary>
+    public float Advance(int codepoint, float size)
+    {
+        var g = Find(codepoint);
+        return g.Advance * size;
+    }
+
+    /// <summary>Width of a single line of text (no line breaks) at the given size.</summary>
+    public float MeasureLine(ReadOnlySpan<char> text, float size, float spacing = 0f)
+    {
+        float w = 0;
+        int n = 0;
+        foreach (var rune in text.EnumerateRunes())
+        {
+            w += Advance(rune.Value, size);
+            n++;
+        }
+        return n > 0 ? w + spacing * (n - 1) : 0f;
+    }
+
+    /// <summary>Draws one line with its top-left corner at <paramref name="pos"/>; batches with other glyphs of the same face.</summary>
+    public void DrawLine(ReadOnlySpan<char> text, Vector2 pos, float size, Color colour, float spacing = 0f)
+    {
+        float x = pos.X;
+        foreach (var rune in text.EnumerateRunes())
+        {
+            var g = Find(rune.Value);
+            if (rune.Value != ' ' && g.Src.Width > 0)
+            {
+                float s = size * g.Scale;
+                var dst = new Rectangle(x + (g.OffsetX - Padding) * s, pos.Y + (g.OffsetY - Padding) * s + g.Baseline * size,
+                    g.Src.Width * s, g.Src.Height * s);
+                Raylib.DrawTexturePro(_faces[g.Face].Texture, g.Src, dst, Vector2.Zero, 0f, colour);
+            }
+            x += g.Advance * size + spacing;
+        }
+    }
+
+    private void AddFace(string file, int baseSize, List<int> codepoints)
+    {
+        byte[] data;
+        try { data = FontCollection.FirstFace(File.ReadAllBytes(file)); }
+        catch (Exception e) when (e is IOException or InvalidDataException)
+        {
+            Log.Warning("Font file '{0}' could not be read: {1}", file, e.Message);
+            return;
+        }
+        var cps = codepoints.ToArray();
+        GlyphInfo* glyphs;
+        fixed (byte* d = data)
+        fixed (int* c = cps)
+            glyphs = Raylib.LoadFontData(d, data.Length, baseSize, c, cps.Length, FontType.Default);
+        if (glyphs == null)
+        {
+            Log.Warning("Font file '{0}' could not be loaded.", file);
+            return;
+        }
+        var recs = PackAtlas(glyphs, cps.Length, out var atlas);
+        var texture = Raylib.LoadTextureFromImage(atlas);
+        Raylib.GenTextureMipmaps(ref texture);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        int faceIndex = _faces.Count;
+        _faces.Add(new Face(texture, atlas, null, glyphs, cps.Length));
+
+        // Latin faces are drawn at their size; CJK faces are scaled to match the Latin em and sit on the same line.
+        float emScale = 1f / baseSize;
+        float baseline = 0f;
+        for (int i = 0; i < cps.Length; i++)
+        {
+            var gi = glyphs[i];
+            var r = recs[i];
+            var src = new Rectangle(r.X - Padding, r.Y - Padding, r.Width + 2 * Padding, r.Height + 2 * Padding);
+            float adv = (gi.AdvanceX > 0 ? gi.AdvanceX : r.Width) * emScale;
+            bool isEmpty = r.Width <= 0 || r.Height <= 0;
+            if (isEmpty && gi.AdvanceX <= 0 && gi.Value != ' ') continue; // not in this face
+            var entry = new GlyphEntry(true, faceIndex, isEmpty ? default : src, gi.OffsetX, gi.OffsetY, adv, emScale, baseline);
+            if (gi.Value >= 0 && gi.Value < 256) { if (!_ascii[gi.Value].Valid) _ascii[gi.Value] = entry; }
+            else _glyphs.TryAdd(gi.Value, entry);
+        }
+        Log.Info("Font '{0}' loaded at {1} px with {2} glyphs.", Path.GetFileName(file), baseSize, cps.Length);
+    }
+
+    /// <summary>
+    /// Packs the glyph images into one white atlas (alpha = coverage) on shelves, each glyph with a clear border of
+    /// <see cref="Padding"/> pixels for filtering and mipmaps.
+    /// </summary>
+    private static Rectangle[] PackAtlas(GlyphInfo* glyphs, int count, out Image atlas)
+    {
+        long area = 0;
+        int widest = 1;
+        for (int i = 0; i < count; i++)
+        {
+            area += (long)(glyphs[i].Image.Width + 2 * Padding) * (glyphs[i].Image.Height + 2 * Padding);
+            widest = Math.Max(widest, glyphs[i].Image.Width + 2 * Padding);
+        }
+        int width = 256;
+        while ((long)width * width < area * 1.3 || width < widest) width *= 2;
+        var recs = new Rectangle[count];
+        int x = 0, y = 0, shelf = 0;
+        for (int i = 0; i < count; i++)
+        {
+            int w = glyphs[i].Image.Width + 2 * Padding, h = glyphs[i].Image.Height + 2 * Padding;
+            if (x + w > width) { x = 0; y += shelf; shelf = 0; }
+            recs[i] = new Rectangle(x + Padding, y + Padding, glyphs[i].Image.Width, glyphs[i].Image.Height);
+            x += w;
+            shelf = Math.Max(shelf, h);
+        }
+        int height = Math.Max(1, y + shelf);
+        var pixels = (byte*)Raylib.MemAlloc((uint)(width * height * 4));
+        new Span<byte>(pixels, width * height * 4).Clear();
+        for (int i = 0; i < count; i++)
+        {
+            var img = glyphs[i].Image;
+            if (img.Data == null || img.Width <= 0 || img.Height <= 0) continue;
+            var src = (byte*)img.Data;
+            int bpp = img.Format == PixelFormat.UncompressedGrayAlpha ? 2 : 1;
+            for (int gy = 0; gy < img.Height; gy++)
+            {
+                var row = pixels + (((int)recs[i].Y + gy) * width + (int)recs[i].X) * 4;
+                for (int gx = 0; gx < img.Width; gx++)
+                {
+                    byte a = src[(gy * img.Width + gx) * bpp + (bpp - 1)];
+                    row[gx * 4] = 255; row[gx * 4 + 1] = 255; row[gx * 4 + 2] = 255; row[gx * 4 + 3] = a;
+                }
+            }
+        }
+        atlas = new Image { Data = pixels, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        return recs;
+    }
+
+    private void AddBuiltIn()
+    {
+        IsBuiltIn = true;
+        var f = Raylib.GetFontDefault();
+        var atlas = Raylib.LoadImageFromTexture(f.Texture);
+        _faces.Add(new Face(f.Texture, atlas, null, null, 0, owned: false));
+        float emScale = 1f / f.BaseSize;
+        for (int i = 0; i < f.GlyphCount; i++)
+        {
+            var gi = f.Glyphs[i];
+            var r = f.Recs[i];
+            float adv = (gi.AdvanceX > 0 ? gi.AdvanceX : r.Width + 1) * emScale;
+            var src = new Rectangle(r.X - Padding, r.Y - Padding, r.Width + 2 * Padding, r.Height + 2 * Padding);
+            var entry = new GlyphEntry(true, 0, src, gi.OffsetX, gi.OffsetY, adv, emScale, 0);
+            if (gi.Value >= 0 && gi.Value < 256) _ascii[gi.Value] = entry;
+            else _glyphs.TryAdd(gi.Value, entry);
+        }
+        Raylib.SetTextureFilter(f.Texture, TextureFilter.Point);
+    }
+
+    public void Dispose()
+    {
+        foreach (var f in _faces) f.Dispose();
+        _faces.Clear();
+    }
+
+    /// <summary>One glyph: its face, source rectangle (padding included) and metrics in em units (per pixel of size).</summary>
+    public readonly record struct GlyphEntry(bool Valid, int Face, Rectangle Src, float OffsetX, float OffsetY, float Advance, float Scale, float Baseline);
+
+    private sealed class Face : IDisposable
+    {
+        private readonly bool _owned;
+        private readonly Rectangle* _recs;
+        private readonly GlyphInfo* _glyphs;
+        private readonly int _count;
+
+        public Face(Texture2D texture, Image atlas, Rectangle* recs, GlyphInfo* glyphs, int count, bool owned = true)
+        {
+            Texture = texture; Atlas = atlas; _recs = recs; _glyphs = glyphs; _count = count; _owned = owned;
+        }
+
+        public Texture2D Texture { get; }
+        public Image Atlas { get; }
+
+        public void Dispose()
+        {
+            Raylib.UnloadImage(Atlas);
+            if (!_owned) return;
+            Raylib.UnloadTexture(Texture);
+            if (_glyphs != null) Raylib.UnloadFontData(_glyphs, _count);
+            if (_recs != null) Raylib.MemFree(_recs);
+        }
+    }
+}

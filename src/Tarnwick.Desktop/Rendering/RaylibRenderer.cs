@@ -1,0 +1,229 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Raylib_cs;
+using Tarnwick.Desktop.Art;
+using Tarnwick.Platform.Engine;
+using Tarnwick.Platform.Engine.Art;
+using EngineColor = Tarnwick.Platform.Engine.Color;
+using RlColor = Raylib_cs.Color;
+using Image = Tarnwick.Platform.Engine.Image;
+
+namespace Tarnwick.Desktop.Rendering;
+
+/// <summary>
+/// Draws a frame of the scene tree onto the design target: the world layer through the camera (y up, 100 px a unit,
+/// x centred, shaken), then the UI canvases by sorting order. Draws go straight into raylib's batch; sprites come
+/// from shared atlas pages, so runs of sprites cost one draw call; layouts and buffers are reused, so the walk
+/// allocates nothing once warm.
+/// </summary>
+public sealed partial class RaylibRenderer
+{
+    private const float Ppu = 100f;
+    private const float W = Letterbox.DesignWidth;
+    private const float H = Letterbox.DesignHeight;
+
+    private readonly DesktopGraphics _g;
+    private readonly UiDrawOrder _uiOrder = new();
+    private readonly List<WorldItem> _world = new();
+    private readonly ConditionalWeakTable<Text, TextLayout> _layouts = new();
+    private Particle[] _particles = new Particle[256];
+    private CachedSprite _white;
+    private Rectangle _whiteSrc;
+    private bool _scissor;
+    private Rect _scissorRect;
+    private Vector2 _camCentre;
+    private float _camPpu = Ppu;
+
+    public RaylibRenderer(DesktopGraphics graphics)
+    {
+        _g = graphics;
+        _white = _g.Sprites.Get("White");
+        _whiteSrc = new Rectangle(_white.Source.X + 2, _white.Source.Y + 2, _white.Source.Width - 4, _white.Source.Height - 4);
+    }
+
+    /// <summary>Top and bottom of the backdrop drawn before everything else.</summary>
+    public EngineColor BackgroundTop { get; set; } = ToEngine(Palette.BackgroundTop);
+    public EngineColor BackgroundBottom { get; set; } = ToEngine(Palette.BackgroundBottom);
+
+    /// <summary>Draws the tree; call between <see cref="GameWindow.BeginFrame"/> and <see cref="GameWindow.EndFrame"/>.</summary>
+    public void Draw(SceneTree tree)
+    {
+        BeginBlend();
+        Raylib.ClearBackground(ToRl(BackgroundBottom, 1f));
+        Raylib.DrawRectangleGradientV(0, 0, (int)W, (int)H, ToRl(BackgroundTop, 1f), ToRl(BackgroundBottom, 1f));
+        Rlgl.DisableBackfaceCulling();
+        DrawWorld(tree);
+        DrawUi(tree);
+        SetScissor(false, default);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Raylib.EndBlendMode();
+    }
+
+    /// <summary>
+    /// Colour blends as usual while alpha adds up toward opaque, so the target (and screenshots of it) stay opaque
+    /// under translucent sprites.
+    /// </summary>
+    private static void BeginBlend()
+    {
+        const int srcAlpha = 0x0302, oneMinusSrcAlpha = 0x0303, one = 1, add = 0x8006;
+        Rlgl.SetBlendFactorsSeparate(srcAlpha, oneMinusSrcAlpha, one, oneMinusSrcAlpha, add, add);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+    }
+
+    // ---- UI ----
+
+    private void DrawUi(SceneTree tree)
+    {
+        _uiOrder.Collect(tree);
+        var items = _uiOrder.Items;
+        for (int i = 0; i < items.Count; i++)
+        {
+            var item = items[i];
+            SetScissor(item.Clipped, item.Clip);
+            switch (item.Graphic)
+            {
+                case Image image: DrawImage(image, item.GroupAlpha); break;
+                case Text text: DrawText(text, item.GroupAlpha); break;
+            }
+        }
+    }
+
+    private void SetScissor(bool on, Rect clip)
+    {
+        if (on == _scissor && (!on || clip == _scissorRect)) return;
+        if (_scissor) Raylib.EndScissorMode();
+        _scissor = on;
+        _scissorRect = clip;
+        if (!on) return;
+        int x = (int)MathF.Floor(clip.X), y = (int)MathF.Floor(H - clip.YMax);
+        Raylib.BeginScissorMode(x, y, Math.Max(0, (int)MathF.Ceiling(clip.Width)), Math.Max(0, (int)MathF.Ceiling(clip.Height)));
+    }
+
+    /// <summary>A design-screen point (y up) on the target (y down).</summary>
+    private static Vector2 Ui(Vector2 p) => new(p.X, H - p.Y);
+
+    private void DrawImage(Image image, float groupAlpha)
+    {
+        var colour = ToRl(image.Color * image.TintColor, groupAlpha);
+        if (colour.A == 0) return;
+        var rt = image.RectTransform;
+        var r = rt.Rect;
+        var m = image.Node.LocalToWorld;
+        if (image.Sprite.IsNone)
+        {
+            FlatQuad(m, r, colour);
+            return;
+        }
+        var s = _g.Sprites.Get(image.Sprite.Name);
+        if (image.PreserveAspect && image.Type is ImageType.Simple or ImageType.Filled)
+        {
+            float k = Math.Min(r.Width / s.Width, r.Height / s.Height);
+            float w = s.Width * k, h = s.Height * k;
+            r = new Rect(r.X + (r.Width - w) / 2, r.Y + (r.Height - h) / 2, w, h);
+        }
+        switch (image.Type)
+        {
+            case ImageType.Sliced or ImageType.Tiled when s.IsSliced: DrawSliced(s, m, r, colour); break;
+            case ImageType.Filled: DrawFilled(image, s, m, r, colour); break;
+            default: SpriteQuad(s, s.Source, m, r, colour); break;
+        }
+    }
+
+    /// <summary>A sprite region over a local rect (y up) transformed by <paramref name="m"/> into the design screen.</summary>
+    private static void SpriteQuad(in CachedSprite s, Rectangle src, in Affine2D m, Rect r, RlColor c)
+    {
+        var tl = Ui(m.TransformPoint(new Vector2(r.X, r.YMax)));
+        var bl = Ui(m.TransformPoint(new Vector2(r.X, r.Y)));
+        var br = Ui(m.TransformPoint(new Vector2(r.XMax, r.Y)));
+        var tr = Ui(m.TransformPoint(new Vector2(r.XMax, r.YMax)));
+        QuadDrawer.Draw(s.Texture, src, tl, bl, br, tr, c);
+    }
+
+    private void FlatQuad(in Affine2D m, Rect r, RlColor c) => SpriteQuad(_white, _whiteSrc, m, r, c);
+
+    private static void DrawSliced(in CachedSprite s, in Affine2D m, Rect r, RlColor c)
+    {
+        // Borders shrink together when the rect is smaller than they are.
+        float l = s.SliceLeft, rt = s.SliceRight, t = s.SliceTop, b = s.SliceBottom;
+        float kx = l + rt > r.Width && l + rt > 0 ? r.Width / (l + rt) : 1f;
+        float ky = t + b > r.Height && t + b > 0 ? r.Height / (t + b) : 1f;
+        float k = Math.Min(kx, ky);
+        Span<float> xs = stackalloc float[] { r.X, r.X + l * k, r.XMax - rt * k, r.XMax };
+        Span<float> ys = stackalloc float[] { r.YMax, r.YMax - t * k, r.Y + b * k, r.Y }; // top to bottom
+        var src = s.Source;
+        Span<float> us = stackalloc float[] { src.X, src.X + l, src.X + src.Width - rt, src.X + src.Width };
+        Span<float> vs = stackalloc float[] { src.Y, src.Y + t, src.Y + src.Height - b, src.Y + src.Height };
+        for (int row = 0; row < 3; row++)
+        {
+            if (ys[row] - ys[row + 1] <= 0.01f) continue;
+            for (int col = 0; col < 3; col++)
+            {
+                if (xs[col + 1] - xs[col] <= 0.01f) continue;
+                var patch = new Rect(xs[col], ys[row + 1], xs[col + 1] - xs[col], ys[row] - ys[row + 1]);
+                var psrc = new Rectangle(us[col], vs[row], us[col + 1] - us[col], vs[row + 1] - vs[row]);
+                if (psrc.Width <= 0 || psrc.Height <= 0) continue;
+                SpriteQuad(s, psrc, m, patch, c);
+            }
+        }
+    }
+
+    private void DrawText(Text text, float groupAlpha)
+    {
+        var value = text.Value;
+        if (value.Length == 0) return;
+        var colour = ToRl(text.Color * text.TintColor, groupAlpha);
+        if (colour.A == 0) return;
+        var world = text.RectTransform.WorldRect;
+        float scale = MathF.Abs(text.Node.LocalToWorld.Scale.Y);
+        if (scale <= 0.001f) return;
+        var layout = _layouts.GetValue(text, static _ => new TextLayout());
+        bool wrap = text.Overflow != TextOverflow.Overflow;
+        layout.Update(_g.Font, value, text.FontSize * scale, wrap ? world.Width : 0f, world.Height, wrap,
+            text.Overflow == TextOverflow.Shrink, text.MinFontSize * scale, text.LineSpacing);
+        var (ha, va) = Align(text.Alignment);
+        float alpha = groupAlpha * text.Color.A;
+        var outline = text.Outline ? ToRl(text.OutlineColor, alpha) : default;
+        var shadow = text.Shadow ? ToRl(text.ShadowColor, alpha) : default;
+        var shadowOffset = new Vector2(text.ShadowOffset.X, -text.ShadowOffset.Y) * scale;
+        bool clip = text.Overflow == TextOverflow.Truncate;
+        if (clip) PushClip(world);
+        TextPainter.Draw(_g.Font, value, layout, world.X, H - world.YMax, world.Width, world.Height, ha, va, colour,
+            outline, text.Outline ? text.OutlineWidth * scale : 0f, shadow, shadowOffset);
+        if (clip) PopClip();
+    }
+
+    private bool _savedScissor;
+    private Rect _savedRect;
+
+    /// <summary>Clips to a rect within the current mask (a truncating text).</summary>
+    private void PushClip(Rect r)
+    {
+        _savedScissor = _scissor;
+        _savedRect = _scissorRect;
+        SetScissor(true, _scissor ? _scissorRect.Intersect(r) : r);
+    }
+
+    private void PopClip() => SetScissor(_savedScissor, _savedRect);
+
+    private static (float H, float V) Align(TextAnchor a) => a switch
+    {
+        TextAnchor.UpperLeft => (0f, 0f),
+        TextAnchor.UpperCenter => (0.5f, 0f),
+        TextAnchor.UpperRight => (1f, 0f),
+        TextAnchor.MiddleLeft => (0f, 0.5f),
+        TextAnchor.MiddleCenter => (0.5f, 0.5f),
+        TextAnchor.MiddleRight => (1f, 0.5f),
+        TextAnchor.LowerLeft => (0f, 1f),
+        TextAnchor.LowerCenter => (0.5f, 1f),
+        _ => (1f, 1f),
+    };
+
+    // ---- colours ----
+
+    public static EngineColor ToEngine(Rgba c) => EngineColor.FromBytes(c.R, c.G, c.B, c.A);
+
+    private static RlColor ToRl(EngineColor c, float alpha) => new(
+        (byte)Math.Clamp((int)(c.R * 255f + 0.5f), 0, 255), (byte)Math.Clamp((int)(c.G * 255f + 0.5f), 0, 255),
+        (byte)Math.Clamp((int)(c.B * 255f + 0.5f), 0, 255), (byte)Math.Clamp((int)(c.A * alpha * 255f + 0.5f), 0, 255));
+}

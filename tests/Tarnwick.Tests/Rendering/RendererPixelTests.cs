@@ -1,0 +1,91 @@
+using System.Numerics;
+using Raylib_cs;
+using Tarnwick.Desktop.Rendering;
+using Tarnwick.Platform.Engine;
+using static Tarnwick.Tests.Rendering.UiKit;
+using EColor = Tarnwick.Platform.Engine.Color;
+using Image = Tarnwick.Platform.Engine.Image;
+
+namespace Tarnwick.Tests.Rendering;
+
+[Collection("Window")]
+public class RendererPixelTests
+{
+    private static Raylib_cs.Color[,] Draw(SceneTree tree)
+    {
+        var w = RenderTool.Window;
+        w.BeginFrame();
+        RenderTool.Renderer.Draw(tree);
+        w.EndFrame();
+        var img = Raylib.LoadImageFromTexture(w.Target.Texture);
+        Raylib.ImageFlipVertical(ref img);
+        var px = new Raylib_cs.Color[1080, 1920];
+        foreach (var (x, y) in Probes) px[x, y] = Raylib.GetImageColor(img, x, y);
+        Raylib.UnloadImage(img);
+        return px;
+    }
+
+    private static readonly (int, int)[] Probes =
+    {
+        (540, 960), (5, 1915), (200, 1915), (1075, 5), (700, 300), (900, 300), (380, 700), (700, 700), (380, 500), (700, 500),
+    };
+
+    private static bool IsRed(Raylib_cs.Color c) => c.R > 200 && c.G < 60 && c.B < 60;
+
+    [DisplayFact]
+    public void World_is_centred_and_ui_is_y_up_with_masks_and_canvas_order()
+    {
+        var tree = new SceneTree();
+        var s = tree.CreateRoot("W").AddComponent<Sprite>();
+        s.SpriteName = "White"; s.Size = new Vector2(0.2f, 0.2f); s.Color = new EColor(1, 0, 0);
+
+        var ui = tree.AddRoot(Canvas(1));
+        // Bottom-left corner box (y up): pixel (5, 1915) on the target.
+        Box(ui, "BL", 50, 1870, 100, 100).AddComponent<Image>().Color = new EColor(1, 0, 0);
+        // A masked parent hides the right half of its wide child.
+        var mask = Box(ui, "Mask", 700, 300, 200, 100);
+        mask.AddComponent<Image>().Color = new EColor(0, 0, 1);
+        mask.AddComponent<Mask>();
+        Box(mask, "Wide", 200, 50, 800, 100).AddComponent<Image>().Color = new EColor(1, 0, 0);
+        // A lower canvas drawn first is covered by a higher one.
+        var low = tree.AddRoot(Canvas(0));
+        Box(low, "Under", 1030, 50, 100, 100).AddComponent<Image>().Color = new EColor(0, 1, 0);
+        Box(ui, "Over", 1030, 50, 100, 100).AddComponent<Image>().Color = new EColor(1, 0, 0);
+
+        var px = Draw(tree);
+        Assert.True(IsRed(px[540, 960]), "world sprite at the origin draws at the screen centre");
+        Assert.True(IsRed(px[5, 1915]), "UI y is up: the box at the bottom-left");
+        Assert.False(IsRed(px[200, 1915]));
+        Assert.True(IsRed(px[700, 300]), "inside the mask");
+        Assert.False(IsRed(px[900, 300]), "outside the mask is clipped");
+        Assert.True(IsRed(px[1075, 5]), "higher sorting order on top");
+    }
+
+    [DisplayFact]
+    public void Radial_fill_covers_its_share_clockwise_from_the_top()
+    {
+        var tree = new SceneTree();
+        var ui = tree.AddRoot(Canvas());
+        var img = Box(ui, "R", 540, 600, 400, 400).AddComponent<Image>();
+        img.Sprite = new SpriteRef("UI", "White");
+        img.Color = new EColor(1, 0, 0);
+        img.Type = ImageType.Filled; img.FillMethod = FillMethod.Radial360; img.FillOrigin = 2; img.FillAmount = 0.25f;
+        var px = Draw(tree);
+        Assert.True(IsRed(px[700, 500]), "top-right quarter filled");
+        Assert.False(IsRed(px[380, 500]), "top-left empty");
+        Assert.False(IsRed(px[380, 700]));
+        Assert.False(IsRed(px[700, 700]));
+    }
+
+    [DisplayFact]
+    public void A_detached_template_renders_and_is_left_detached()
+    {
+        var root = Canvas();
+        Image(root, "Panel", "Panel", 540, 960, 600, 400, sliced: true);
+        Label(root, "Title", "Hello", 540, 960, 500, 100, 80);
+        var path = Path.Combine(WindowFixture.OutputDir, "template.png");
+        Assert.True(RenderTool.RenderToPng(root, path));
+        Assert.Null(root.Tree);
+        Assert.True(File.Exists(path));
+    }
+}

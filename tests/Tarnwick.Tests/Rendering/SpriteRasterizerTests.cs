@@ -1,0 +1,54 @@
+using Tarnwick.Desktop.Art;
+using Tarnwick.Platform.Engine.Art;
+
+namespace Tarnwick.Tests.Rendering;
+
+public class SpriteRasterizerTests
+{
+    private static (byte R, byte G, byte B, byte A) At(byte[] px, int w, int x, int y) =>
+        (px[(y * w + x) * 4], px[(y * w + x) * 4 + 1], px[(y * w + x) * 4 + 2], px[(y * w + x) * 4 + 3]);
+
+    [Fact]
+    public void Rounded_rect_fills_inside_outlines_its_edge_and_leaves_corners_clear()
+    {
+        var r = new SpriteRecipe("t", 100, 60).RoundRect(0, 0, 100, 60, 20, Rgba.FromHex("#FF0000"), null, Rgba.FromHex("#0000FF"), 6);
+        var px = SpriteRasterizer.Rasterize(r);
+        Assert.Equal((255, 0, 0, 255), At(px, 100, 50, 30));      // centre: fill
+        Assert.Equal((0, 0, 255, 255), At(px, 100, 50, 2));       // top edge: outline
+        Assert.Equal(0, At(px, 100, 1, 1).A);                     // rounded corner: clear
+        var edge = At(px, 100, 0, 30).A;                          // the outermost column is antialiased, not hard
+        Assert.InRange(edge, 100, 255);
+    }
+
+    [Fact]
+    public void Gradient_runs_top_to_bottom_and_holes_cut_through()
+    {
+        var r = new SpriteRecipe("t", 40, 40)
+            .RoundRect(0, 0, 40, 40, 0, Rgba.White, Rgba.Black)
+            .Circle(20, 20, 8, Rgba.White).AsHole();
+        var px = SpriteRasterizer.Rasterize(r);
+        Assert.True(At(px, 40, 5, 1).R > 240 && At(px, 40, 5, 38).R < 15);
+        Assert.Equal(0, At(px, 40, 20, 20).A);
+        Assert.Equal(255, At(px, 40, 2, 20).A);
+    }
+
+    [Fact]
+    public void Polygon_and_segment_distances_are_negative_inside()
+    {
+        var tri = new SpriteShape { Kind = ShapeKind.Polygon, Points = new[] { ArtShapes.P(0, 0), ArtShapes.P(10, 0), ArtShapes.P(0, 10) } };
+        Assert.True(SpriteRasterizer.Distance(tri, new(2, 2)) < 0);
+        Assert.True(SpriteRasterizer.Distance(tri, new(9, 9)) > 0);
+        var seg = new SpriteShape { Kind = ShapeKind.Segment, X = 0, Y = 0, X2 = 10, Y2 = 0, Thickness = 4 };
+        Assert.Equal(-2f, SpriteRasterizer.Distance(seg, new(5, 0)), 3);
+        Assert.Equal(1f, SpriteRasterizer.Distance(seg, new(13, 0)), 3);
+    }
+
+    [Fact]
+    public void A_soft_shadow_falls_beside_the_shape()
+    {
+        var r = new SpriteRecipe("t", 60, 60).RoundRect(10, 10, 30, 30, 4, Rgba.White).WithShadow(10, 10, 6, Rgba.Black);
+        var px = SpriteRasterizer.Rasterize(r);
+        Assert.True(At(px, 60, 46, 46).A > 0);   // shadow below right, outside the shape
+        Assert.Equal(255, At(px, 60, 25, 25).R); // the shape itself stays white
+    }
+}
