@@ -27,6 +27,11 @@ public static class Targets
             s => Ratio(s, "Compare", "CompareNumerics", 1.5)),
         new("BigInteger short form, 60 digits", "<= 1.5 x System.Numerics", typeof(BigIntegerBench),
             s => Ratio(s, "AddThenShortForm", "AddThenShortFormNumerics", 1.5)),
+        new("worst battle frame: 40-row wall killed at once, every Killed and reward handled", "< 2 ms", typeof(WallBench),
+            s => Judge(s, "MassKillFrames", ms => ms < 2)),
+        new("ordinary battle frame: 40-row wall scrolling", "< 0.3 ms, no allocation", typeof(WallBench),
+            s => (Judge(s, "OrdinaryFrame", ms => ms < 0.3).Item1 + ", " + (AllocatedBytes(s, "OrdinaryFrame") ?? -1) + " B",
+                Judge(s, "OrdinaryFrame", ms => ms < 0.3).Item2 && AllocatedBytes(s, "OrdinaryFrame") == 0)),
     };
 
     public static int Run(string[] args)

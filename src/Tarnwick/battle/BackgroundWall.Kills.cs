@@ -19,13 +19,9 @@ public sealed partial class BackgroundWall
         public float Elapsed;
     }
 
-    /// <summary>The bricks visited by one per-brick hold search.</summary>
-    private readonly List<Brick> CheckedBricks = new();
     private readonly List<PendingFall> m_PendingFalls = new();
     private readonly Stack<PendingFall> m_FallPool = new();
     private readonly Stack<List<Brick>> m_BlastListPool = new();
-    private Brick[] m_HoldStack = new Brick[64];
-    private int m_HoldStamp;
 
     private void OnBrickEvent(object? sender, GameEventArgs e)
     {
@@ -95,7 +91,6 @@ public sealed partial class BackgroundWall
         bool bomb = kind is (int)BrickType.Bomb or (int)BrickType.StrongBomb;
         bool horBomb = kind is (int)BrickType.HorBomb or (int)BrickType.StrongHorBomb;
         List<Brick>? blast = bomb || horBomb ? RentBlastList() : null;
-
         UnlinkAndClear(b, bomb, horBomb, blast);
         CountTreasure(b);
         if (blast != null)
@@ -116,6 +111,15 @@ public sealed partial class BackgroundWall
     /// </summary>
     internal int UnlinkAndClear(Brick b, bool bomb = false, bool horBomb = false, List<Brick>? blast = null)
     {
+        m_CutCount = 0;
+        m_CutKey = RowKey(b.Data.RowIndex);
+        m_CutCol = b.Data.ColIndex;
+        Cut(b.LeftBrick);
+        Cut(b.RightBrick);
+        Cut(b.TopLeftBrick);
+        Cut(b.TopRightBrick);
+        Cut(b.BotLeftBrick);
+        Cut(b.BotRightBrick);
         if (b.LeftBrick is { } left)
         {
             left.RightBrick = null;
@@ -156,130 +160,6 @@ public sealed partial class BackgroundWall
         if (BrickDict.TryGetValue(key, out var cells) && b.Data.ColIndex < cells.Length && cells[b.Data.ColIndex] == b)
             cells[b.Data.ColIndex] = null;
         return key;
-    }
-
-    /// <summary>
-    /// Every brick that has lost its hold on the top row falls 0.3 s later. One search from the live top row marks
-    /// every brick that still hangs; when the top row is gone, everything falls. Nothing falls before the build is
-    /// complete, since the links are made then.
-    /// </summary>
-    private void DropHangingBricks(List<Brick>? blast)
-    {
-        if (!AllBricksShown) return;
-        int top = GridRowCount - 1;
-        if (top < 0) return;
-        int liveTop = MarkHeldFromTop(top);
-        PendingFall? fall = null;
-        for (int r = 0; r < top; r++)
-        {
-            if (!BrickDict.TryGetValue(r, out var row)) continue;
-            for (int c = 0; c < row.Length; c++)
-            {
-                var x = row[c];
-                if (x == null) continue;
-                if (liveTop > 0 && x.HoldMark == m_HoldStamp) continue;
-                fall ??= RentFall();
-                fall.Bricks.Add(x);
-                // Fallen diamonds and crystals are saved and counted like destroyed ones.
-                RememberTreasureCell(x);
-                CountTreasure(x);
-                if (liveTop > 0) blast?.Remove(x);
-                row[c] = null;
-            }
-        }
-        if (fall != null) DelayKill(fall);
-    }
-
-    /// <summary>Marks every brick linked (through any chain) to a live brick of the top row; answers the live top-row count.</summary>
-    private int MarkHeldFromTop(int top)
-    {
-        m_HoldStamp++;
-        if (!BrickDict.TryGetValue(top, out var topRow)) return 0;
-        int sp = 0, live = 0;
-        foreach (var brick in topRow)
-        {
-            if (brick == null) continue;
-            live++;
-            brick.HoldMark = m_HoldStamp;
-            Push(ref sp, brick);
-        }
-        while (sp > 0)
-        {
-            var x = m_HoldStack[--sp];
-            Visit(ref sp, x.TopRightBrick);
-            Visit(ref sp, x.TopLeftBrick);
-            Visit(ref sp, x.LeftBrick);
-            Visit(ref sp, x.RightBrick);
-            Visit(ref sp, x.BotLeftBrick);
-            Visit(ref sp, x.BotRightBrick);
-        }
-        return live;
-    }
-
-    private void Visit(ref int sp, Brick? n)
-    {
-        if (n == null || n.HoldMark == m_HoldStamp) return;
-        n.HoldMark = m_HoldStamp;
-        Push(ref sp, n);
-    }
-
-    private void Push(ref int sp, Brick brick)
-    {
-        if (sp == m_HoldStack.Length) Array.Resize(ref m_HoldStack, m_HoldStack.Length * 2);
-        m_HoldStack[sp++] = brick;
-    }
-
-    /// <summary>
-    /// Whether the brick still hangs from the top row, by a search from the brick itself (one search per brick;
-    /// the wall's own drop test marks all at once, with the same answers).
-    /// </summary>
-    public bool IsConnected(Brick x)
-    {
-        CheckedBricks.Clear();
-        return IsConnectedFrom(x);
-    }
-
-    private bool IsConnectedFrom(Brick x)
-    {
-        CheckedBricks.Add(x);
-        int topIndex = IsContinuousChapter() ? CurMystery!.DefaultLine * (subWave + 1) - 1 : (CurLayout?.LineList?.Count ?? 0) - 1;
-        if (x.Data.RowIndex == topIndex) return true;
-        return Try(x.TopRightBrick) || Try(x.TopLeftBrick) || Try(x.LeftBrick) || Try(x.RightBrick)
-            || Try(x.BotLeftBrick) || Try(x.BotRightBrick);
-
-        bool Try(Brick? n) => n != null && !CheckedBricks.Contains(n) && IsConnectedFrom(n);
-    }
-
-    /// <summary>The bricks that would fall now, by the per-brick search (tests compare it with the wall's own drop).</summary>
-    public List<Brick> FindHangingBricksOneByOne()
-    {
-        var result = new List<Brick>();
-        int top = GridRowCount - 1;
-        int s = 0;
-        if (BrickDict.TryGetValue(top, out var topRow))
-            foreach (var brick in topRow) if (brick != null) s++;
-        for (int r = 0; r < top; r++)
-        {
-            if (!BrickDict.TryGetValue(r, out var row)) continue;
-            foreach (var x in row)
-                if (x != null && (s == 0 || !IsConnected(x))) result.Add(x);
-        }
-        return result;
-    }
-
-    /// <summary>The bricks that would fall now, by the wall's one search from the top row.</summary>
-    public List<Brick> FindHangingBricks()
-    {
-        var result = new List<Brick>();
-        int top = GridRowCount - 1;
-        int live = MarkHeldFromTop(top);
-        for (int r = 0; r < top; r++)
-        {
-            if (!BrickDict.TryGetValue(r, out var row)) continue;
-            foreach (var x in row)
-                if (x != null && (live == 0 || x.HoldMark != m_HoldStamp)) result.Add(x);
-        }
-        return result;
     }
 
     /// <summary>Drops the fallen bricks after <see cref="FallDelaySeconds"/>.</summary>
@@ -413,7 +293,7 @@ public sealed partial class BackgroundWall
             var target = BattleLinks.GetCoinIconTransform();
             if (move == null || target == null)
             {
-                BattleLinks.AddCoin(coins, false);
+                PayCoinsLater(coins);
                 return;
             }
             particle!.Node.Position = p;
@@ -428,6 +308,20 @@ public sealed partial class BackgroundWall
             BattleEffects.Spawn("P_Gold2x", p, node => PlayLoadedFlyer(node, b, MoveType.FlyComboCoin, coins, 0, BattleLinks.GetCoinIconTransform()),
                 () => BattleLinks.AddCoin(coins * 2, false));
         }
+    }
+
+    // Coins that cannot fly are paid together once the frame's notices are handled: a wall killed at once writes the
+    // balance once rather than once a brick.
+    private BigInteger m_CoinsToPay = BigInteger.Zero;
+
+    private void PayCoinsLater(BigInteger coins) => m_CoinsToPay += coins;
+
+    private void PayWaitingCoins()
+    {
+        if (m_CoinsToPay == BigInteger.Zero) return;
+        var coins = m_CoinsToPay;
+        m_CoinsToPay = BigInteger.Zero;
+        BattleLinks.AddCoin(coins, false);
     }
 
     private void PayDiamonds(Brick b, Vector2 p, int n)

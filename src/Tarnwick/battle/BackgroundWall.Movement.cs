@@ -85,6 +85,7 @@ public sealed partial class BackgroundWall
     public override void OnUpdate(float elapseSeconds, float realElapseSeconds)
     {
         base.OnUpdate(elapseSeconds, realElapseSeconds);
+        PayWaitingCoins();
         UpdatePendingFalls(elapseSeconds);
         UpdateProgress();
         if (!_Scrolling || !GameStateHelper.IsPlaying || InFreeze || InStepping || KeepPosition) return;
@@ -485,6 +486,7 @@ public sealed partial class BackgroundWall
         CurWaveBrickCount = Global.CurBrickCount;
         StopLightningEffects();
         BrickDict = new Dictionary<int, Brick?[]>();
+        m_Rows = Array.Empty<Brick?[]?>();
         BrickShownCnt = 0;
         CachedTransform.StartRoutine(NextSubWaveCo());
     }

@@ -1,8 +1,8 @@
-using Tarnwick.Platform.Framework.Entities;
 using System.Collections;
 using System.Numerics;
 using Tarnwick.Platform.Engine;
 using Tarnwick.Platform.Framework.Logging;
+using Tarnwick.Platform.Framework.Entities;
 
 namespace Tarnwick;
 
@@ -151,6 +151,7 @@ public sealed partial class BackgroundWall
     public override void OnHide(bool isShutdown, object? userData)
     {
         base.OnHide(isShutdown, userData);
+        PayWaitingCoins();
         _Scrolling = false;
         ResetBgs();
         ClearBricks();
@@ -197,6 +198,7 @@ public sealed partial class BackgroundWall
         DropPendingFalls();
         StopLightningEffects();
         BrickDict = new Dictionary<int, Brick?[]>();
+        m_Rows = Array.Empty<Brick?[]?>();
         Diamond = Crystal = BrickShownCnt = 0;
         if (BrickCont != null) BrickCont.Position = Vector2.Zero;
         BrickCnt = Global.CurBrickCount;
@@ -272,6 +274,7 @@ public sealed partial class BackgroundWall
         BloodAjusted = false;
         if (LayoutBricksCor.IsRunning) CachedTransform.StopRoutine(LayoutBricksCor);
         BrickDict = new Dictionary<int, Brick?[]>();
+        m_Rows = Array.Empty<Brick?[]?>();
         float s = GameEntry.ScreenHeight / 100f * (1080f / GameEntry.ScreenWidth);
         FirstLineY = (s - TopPanelHeight) * 0.5f;
 
@@ -455,6 +458,7 @@ public sealed partial class BackgroundWall
     /// </summary>
     public void SetupRelation()
     {
+        IndexRows();
         int count = GridRowCount;
         for (int k = 0; k < count; k++)
         {

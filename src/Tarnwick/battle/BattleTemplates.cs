@@ -132,22 +132,6 @@ public static class BattleTemplates
         zoom.Loops = 2;
         zoom.LoopType = LoopType.Yoyo;
 
-        var mask = Overlay(image, "Status_Mask", "Brick_Mask");
-        mask.GetComponent<Sprite>()!.Color = new Color(1f, 1f, 1f, 0.6f);
-        AddTween(mask, "FadeIn", TweenKind.Fade, 0.2f).Value(0.6f, 0f);
-        AddTween(mask, "FadeOut", TweenKind.Fade, 0.2f).Value(0f);
-        Overlay(image, "Status_MaskStone", "Brick_Stone");
-        Overlay(image, "Brick_Status", "Brick_Status");
-        var bloodAdd = Overlay(image, "Brick_BloodAdd", "Brick_BloodAdd");
-        AddTween(bloodAdd, "BloodAdd", TweenKind.Fade, 0.5f).Value(0f, 1f);
-        var vine = Overlay(image, "Vine", "Brick_Vine");
-        AddTween(vine, "Vine", TweenKind.Scale, 0.4f).Vector(Vector2.One, new Vector2(0.6f, 0.6f));
-        var light = Overlay(vine, "VineLight", "Light");
-        AddTween(light, "VineLight", TweenKind.Fade, 0.6f).Value(0f, 1f);
-        var shine = Overlay(image, "Shinning", "Shine");
-        AddTween(shine, "Low", TweenKind.Fade, 1f).Value(0.2f, 0.6f).Loops = -1;
-        AddTween(shine, "Fast", TweenKind.Fade, 0.3f).Value(0.2f, 0.8f).Loops = -1;
-
         var label = root.AddChild("Text_Value");
         var text = label.AddComponent<Text>();
         var rt = label.RectTransform!;
@@ -162,6 +146,54 @@ public static class BattleTemplates
         text.OutlineColor = new Color(0f, 0f, 0f, 0.7f);
         text.RaycastTarget = false;
         return root;
+    }
+
+    /// <summary>
+    /// Adds one of the brick's overlays under its "Image" ("Status_Mask", "Status_MaskStone", "Brick_Status",
+    /// "Brick_BloodAdd", "Vine", "Shinning"), hidden. A brick makes each the first time it needs it, so the many
+    /// bricks that never show one stay small to show and hide.
+    /// </summary>
+    public static Node AddBrickOverlay(Node image, string name)
+    {
+        switch (name)
+        {
+            case "Status_Mask":
+            {
+                var mask = Overlay(image, name, "Brick_Mask");
+                mask.GetComponent<Sprite>()!.Color = new Color(1f, 1f, 1f, 0.6f);
+                AddTween(mask, "FadeIn", TweenKind.Fade, 0.2f).Value(0.6f, 0f);
+                AddTween(mask, "FadeOut", TweenKind.Fade, 0.2f).Value(0f);
+                return mask;
+            }
+            case "Status_MaskStone":
+                return Overlay(image, name, "Brick_Stone");
+            case "Brick_Status":
+                return Overlay(image, name, "Brick_Status");
+            case "Brick_BloodAdd":
+            {
+                var bloodAdd = Overlay(image, name, "Brick_BloodAdd");
+                AddTween(bloodAdd, "BloodAdd", TweenKind.Fade, 0.5f).Value(0f, 1f);
+                return bloodAdd;
+            }
+            case "Vine":
+            {
+                var vine = Overlay(image, name, "Brick_Vine");
+                AddTween(vine, "Vine", TweenKind.Scale, 0.4f).Vector(Vector2.One, new Vector2(0.6f, 0.6f));
+                var light = Overlay(vine, "VineLight", "Light");
+                light.SetActive(true);
+                AddTween(light, "VineLight", TweenKind.Fade, 0.6f).Value(0f, 1f);
+                return vine;
+            }
+            case "Shinning":
+            {
+                var shine = Overlay(image, name, "Shine");
+                AddTween(shine, "Low", TweenKind.Fade, 1f).Value(0.2f, 0.6f).Loops = -1;
+                AddTween(shine, "Fast", TweenKind.Fade, 0.3f).Value(0.2f, 0.8f).Loops = -1;
+                return shine;
+            }
+            default:
+                throw new ArgumentException($"The brick has no overlay '{name}'.", nameof(name));
+        }
     }
 
     private static Node Overlay(Node parent, string name, string spriteName)

@@ -218,6 +218,7 @@ public sealed partial class Brick
 
     private void ShowMask(Color tint)
     {
+        MaskSpriteRenderer ??= Overlay("Status_Mask", true)?.GetComponent<Sprite>();
         if (MaskSpriteRenderer == null) return;
         MaskSpriteRenderer.Color = tint.WithAlpha(MaskSpriteRenderer.Color.A);
         MaskSpriteRenderer.Node.SetActive(true);
@@ -335,7 +336,7 @@ public sealed partial class Brick
             BattleEffects.DestroyOnComplete(node, "Text_Fade");
             BattleEffects.PlayRootTween(node);
         }, at: () => CachedTransform.Position);
-        var bloodAdd = CachedTransform.Find("Image/Brick_BloodAdd");
+        var bloodAdd = Overlay("Brick_BloodAdd", true);
         if (bloodAdd == null) return;
         bloodAdd.SetActive(true);
         var tween = bloodAdd.GetComponent<Tween>();

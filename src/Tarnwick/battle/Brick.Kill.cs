@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tarnwick.Platform.Engine;
+using Tarnwick.Platform.Framework.Entities;
 
 namespace Tarnwick;
 
@@ -57,7 +58,23 @@ public sealed partial class Brick
     /// <summary>Hides the brick without count, event or effect (a level restart).</summary>
     public void ReplayKill()
     {
-        if (Available) GameEntry.Entity.HideEntity(this);
+        if (Available) HideSelf();
+    }
+
+    // The hide puts the object back under its group itself, after switching it off (which is cheaper than moving a
+    // live object with its world placement first).
+    private bool m_Hiding;
+
+    private void HideSelf()
+    {
+        m_Hiding = true;
+        GameEntry.Entity.HideEntity(this);
+        m_Hiding = false;
+    }
+
+    public override void OnDetachFrom(EntityLogic parentEntity, object? userData)
+    {
+        if (!m_Hiding) base.OnDetachFrom(parentEntity, userData);
     }
 
     /// <summary>Still the same showing that was killed (the object may have been reused since).</summary>
@@ -65,7 +82,7 @@ public sealed partial class Brick
 
     private void HideIfValid()
     {
-        if (IsValidKilled) GameEntry.Entity.HideEntity(this);
+        if (IsValidKilled) HideSelf();
     }
 
     private void Explode(BrickType kind, Action? callback)

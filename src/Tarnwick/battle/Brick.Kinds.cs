@@ -11,14 +11,14 @@ public sealed partial class Brick
     /// <summary>A Cirrus brick shows its vine and heals its neighbours; every other kind hides the vine.</summary>
     private void StartVine()
     {
-        var vine = CachedTransform.Find("Image/Vine");
-        vine?.SetActive(Kind == BrickType.Cirrus);
+        bool cirrus = Kind == BrickType.Cirrus;
+        Overlay("Vine", cirrus)?.SetActive(cirrus);
     }
 
     /// <summary>A Cirrus brick entering the range restarts its vine's animation with its sound.</summary>
     private void OnEnterRangeAsVine()
     {
-        var vine = CachedTransform.Find("Image/Vine");
+        var vine = Overlay("Vine", true);
         vine?.GetComponent<Tarnwick.Platform.Engine.Tween>()?.Restart();
         BattleLinks.PlaySound(Constant.Sound.VineBrick);
     }

@@ -21,10 +21,9 @@ public sealed partial class Brick
     private bool m_Visible = true;
     private readonly List<Sprite> m_Renderers = new();
     private readonly List<Text> m_Texts = new();
+    private readonly List<Tween> m_Tweens = new();
     private BoxCollider2D? m_Collider;
 
-    /// <summary>Marks of the wall's hold search (see <see cref="BackgroundWall"/>).</summary>
-    internal int HoldMark;
 
     /// <summary>The look: 1 hard (armour left), 2 normal, 3 mid, 4 weak.</summary>
     public int BrickStatus { get; private set; }
@@ -78,8 +77,24 @@ public sealed partial class Brick
 
     public Node? Wing { get; private set; }
 
-    private Node? maskStone;
-    private Node? brickStatusMask;
+    /// <summary>The stone mask "Image/Status_MaskStone" (volcano hit).</summary>
+    private Node? maskStone => Overlay("Status_MaskStone", true);
+
+    /// <summary>The speed mark "Image/Brick_Status".</summary>
+    private Node? brickStatusMask => Overlay("Brick_Status", true);
+
+    /// <summary>The overlay of that name under "Image"; made on first need when <paramref name="create"/> is set.</summary>
+    private Node? Overlay(string name, bool create)
+    {
+        if (InnerImage == null) return null;
+        var node = InnerImage.FindChild(name);
+        if (node != null || !create) return node;
+        node = BattleTemplates.AddBrickOverlay(InnerImage, name);
+        node.GetComponentsInChildren(m_Renderers, true);
+        node.GetComponentsInChildren(m_Tweens, true);
+        foreach (var sprite in node.GetComponentsInChildren<Sprite>(true)) sprite.Enabled = m_Visible;
+        return node;
+    }
 
     private bool IsHardKind => DRBrick.BrickType == (int)BrickType.Hard;
     private bool IsGray => DRBrick.BrickType == (int)BrickType.Gray;
@@ -90,6 +105,7 @@ public sealed partial class Brick
         base.OnInit(userData);
         CachedTransform.GetComponentsInChildren(m_Renderers, true);
         CachedTransform.GetComponentsInChildren(m_Texts, true);
+        CachedTransform.GetComponentsInChildren(m_Tweens, true);
         m_Collider = CachedTransform.GetComponent<BoxCollider2D>();
         if (m_Collider != null) m_Collider.Owner = this;
     }
@@ -100,7 +116,7 @@ public sealed partial class Brick
         RoleSkill = Refinning = hidden = over = false;
         Wing = null;
         InnerImage = CachedTransform.Find("Image");
-        MaskSpriteRenderer = CachedTransform.Find("Image/Status_Mask")?.GetComponent<Sprite>();
+        MaskSpriteRenderer = Overlay("Status_Mask", false)?.GetComponent<Sprite>();
         Data = (BrickData)userData!;
         var row = DataRows.Get<DRBrick>(Data.BrickId);
         if (row == null)
@@ -117,11 +133,9 @@ public sealed partial class Brick
         if (TextValue != null) TextValue.Value = IsGray ? string.Empty : Data.Blood.CustomString(true);
         StartKindTimer();
         StartVine();
-        CachedTransform.Find("Image/Brick_BloodAdd")?.SetActive(false);
-        maskStone = CachedTransform.Find("Image/Status_MaskStone");
-        maskStone?.SetActive(false);
-        brickStatusMask = CachedTransform.Find("Image/Brick_Status");
-        brickStatusMask?.SetActive(false);
+        Overlay("Brick_BloodAdd", false)?.SetActive(false);
+        Overlay("Status_MaskStone", false)?.SetActive(false);
+        Overlay("Brick_Status", false)?.SetActive(false);
         // Attached last, so the wall sees a brick whose kind and hit points are set.
         GameEntry.Entity.AttachEntity(Id, Data.ParentEntityId, Data.ParentTransformPath, this);
     }
@@ -134,7 +148,9 @@ public sealed partial class Brick
         Wing = null;
         CachedTransform.StopAllRoutines();
         LeftBrick = RightBrick = TopLeftBrick = TopRightBrick = BotLeftBrick = BotRightBrick = null;
-        TweenModule.RewindAll(CachedTransform, true);
+        // Every tween of the brick back to its start; one never played has nothing to undo.
+        foreach (var tween in m_Tweens)
+            if (tween.State != TweenState.Idle) tween.Rewind();
     }
 
     public override void OnUpdate(float elapseSeconds, float realElapseSeconds)

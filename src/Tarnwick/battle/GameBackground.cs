@@ -1,6 +1,6 @@
-using Tarnwick.Platform.Framework.Entities;
 using System.Numerics;
 using Tarnwick.Platform.Engine;
+using Tarnwick.Platform.Framework.Entities;
 using Tarnwick.Platform.Framework.Events;
 using Tarnwick.Platform.Framework.Time;
 using ParticleSystem = Tarnwick.Platform.Engine.ParticleSystem;
@@ -47,7 +47,7 @@ public sealed partial class GameBackground
     private readonly Pool m_BrickDeadParticles = new("P_Brick_Broke", 20, true, false);
     private readonly Pool m_GoldParticles = new("P_Gold", 8, false, false);
     private readonly Pool m_DiamondParticles = new("P_Diamond", 8, false, false);
-    private readonly Dictionary<string, Color> m_Colors = new(StringComparer.Ordinal);
+    private readonly Dictionary<DRBrick, Color> m_Colors = new(ReferenceEqualityComparer.Instance);
 
     private Node? m_BackgroundTrans;
     private DRMystery? m_Mystery;
@@ -294,17 +294,18 @@ public sealed partial class GameBackground
         foreach (var system in pool.Items)
         {
             if (system.IsPlaying) continue;
-            if (pool.Tinted && brick != null) system.SetStartColor(ColorOf(brick.ParticleColor), pool.TintChildren);
+            if (pool.Tinted && brick != null) system.SetStartColor(ColorOf(brick), pool.TintChildren);
             return system;
         }
         return null;
     }
 
-    private Color ColorOf(string html)
+    /// <summary>The kind's particle colour, read once per row.</summary>
+    private Color ColorOf(DRBrick brick)
     {
-        if (m_Colors.TryGetValue(html, out var color)) return color;
-        color = Color.TryParseHtml(html, out var parsed) ? parsed : Color.White;
-        m_Colors[html] = color;
+        if (m_Colors.TryGetValue(brick, out var color)) return color;
+        color = Color.TryParseHtml(brick.ParticleColor, out var parsed) ? parsed : Color.White;
+        m_Colors[brick] = color;
         return color;
     }
 

@@ -21,6 +21,9 @@ internal sealed class BattleRig
 
     public readonly List<(BigInteger Value, bool Tip)> Coins = new();
     public readonly List<(int Value, int Way)> Diamonds = new();
+
+    /// <summary>Every coin paid so far (coins that cannot fly are paid together at the end of a frame).</summary>
+    public BigInteger CoinTotal => Coins.Aggregate(BigInteger.Zero, (sum, c) => sum + c.Value);
     public readonly List<(int Value, int Source)> Crystals = new();
     public readonly List<int> Combos = new();
     public readonly List<(GameFormEventType Type, object? Data)> FormEvents = new();

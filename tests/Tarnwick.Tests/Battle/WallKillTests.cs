@@ -28,8 +28,7 @@ public class WallKillTests
 
         Assert.Equal(0, Global.CurBrickCount);
         Assert.Equal(3, rig.TaskSteps);
-        Assert.Equal(3, rig.Coins.Count);
-        Assert.All(rig.Coins, c => Assert.Equal(new BigInteger(10), c.Value));
+        Assert.Equal(new BigInteger(30), rig.CoinTotal);
         var win = rig.FormEvents.Single(e => e.Type == GameFormEventType.ChallengeSuccessful);
         var data = (LevelData)win.Data!;
         Assert.True(data.Successful);
@@ -58,7 +57,7 @@ public class WallKillTests
         Assert.NotNull(rig.Cell(2, 0));
         // Fallen bricks pay like hit ones but are not announced as killed.
         rig.Step(60);
-        Assert.Equal(13, rig.Coins.Count);
+        Assert.Equal(new BigInteger(13 * 10), rig.CoinTotal);
     }
 
     [Fact]
@@ -86,8 +85,6 @@ public class WallKillTests
         rig.StartPlaying();
         for (int c = 0; c < 6; c++) rig.At(1, c).StrongBombEffect();
         rig.Step(1);
-        var falling = rig.Wall.FindHangingBricks();
-        Assert.Empty(falling);
         var low = rig.LiveBricks().Count();
         Assert.Equal(7, low);
 
@@ -97,7 +94,7 @@ public class WallKillTests
         rig.Step(90);
 
         Assert.Equal(20, rig.TaskSteps);
-        Assert.Equal(20, rig.Coins.Count);
+        Assert.Equal(new BigInteger(20 * 10), rig.CoinTotal);
         Assert.Equal(0, Global.CurBrickCount);
         Assert.Equal(1, rig.Count(GameFormEventType.ChallengeSuccessful));
     }
@@ -107,25 +104,30 @@ public class WallKillTests
     {
         var rig = BattleRig.Start(BattleRig.FullLayout(3));
         var random = new Random(20261227);
-        for (int wall = 0; wall < 8; wall++)
+        int falls = 0;
+        for (int wall = 0; wall < 20; wall++)
         {
             int rows = random.Next(4, 40);
             string layout = string.Join('|', Enumerable.Range(0, rows).Select(r => string.Join(',',
-                Enumerable.Range(0, r % 2 == 0 ? 7 : 6).Select(_ => random.NextDouble() < 0.2 ? "0-0" : "1-1"))));
+                Enumerable.Range(0, r % 2 == 0 ? 7 : 6).Select(_ => random.NextDouble() < wall % 3 * 0.1 ? "0-0" : "1-1"))));
             rig.PutLayout(layout);
             rig.Wall.Replay(0);
             rig.StepUntilBuilt();
-            for (int kill = 0; kill < 40; kill++)
+            for (int kill = 0; kill < 300; kill++)
             {
                 var live = rig.LiveBricks().ToList();
                 if (live.Count == 0) break;
                 rig.Wall.UnlinkAndClear(live[random.Next(live.Count)]);
-                var fast = rig.Wall.FindHangingBricks();
                 var slow = rig.Wall.FindHangingBricksOneByOne();
+                var fast = new List<Brick>();
+                rig.Wall.CollectHanging(fast);
                 Assert.Equal(slow, fast);
+                falls += fast.Count;
+                // The loose bricks leave the grid as they start to fall.
                 foreach (var b in fast) rig.Wall.UnlinkAndClear(b);
             }
         }
+        Assert.True(falls > 100, $"only {falls} bricks fell");
     }
 
     [Fact]
