@@ -10,6 +10,7 @@ namespace Tarnwick.Bench;
 /// frames that handle every kill notice and every reward; and an ordinary frame of the same wall scrolling.
 /// </summary>
 [MemoryDiagnoser]
+[MedianColumn]
 [SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 3, iterationCount: 30, invocationCount: 1)]
 public class WallBench
 {
@@ -45,6 +46,14 @@ public class WallBench
         m_Wall = scene!.CurWall!;
         GameStateHelper.Start();
         StepUntil(() => m_Wall.Scrolling, 10);
+
+        // A running game has long compiled its battle code to the optimised tier: kill some walls first.
+        for (int i = 0; i < 40; i++)
+        {
+            BuildWall();
+            MassKillFrames();
+            if (i % 10 == 9) Thread.Sleep(200);
+        }
     }
 
     [IterationSetup(Target = nameof(MassKillFrames))]

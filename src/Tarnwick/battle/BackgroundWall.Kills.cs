@@ -312,15 +312,23 @@ public sealed partial class BackgroundWall
 
     // Coins that cannot fly are paid together once the frame's notices are handled: a wall killed at once writes the
     // balance once rather than once a brick.
-    private BigInteger m_CoinsToPay = BigInteger.Zero;
+    // Most bricks of a level pay the same amount, so the wait keeps an amount and how many times it is owed.
+    private BigInteger? m_CoinsToPay;
+    private int m_CoinsToPayTimes;
 
-    private void PayCoinsLater(BigInteger coins) => m_CoinsToPay += coins;
+    private void PayCoinsLater(BigInteger coins)
+    {
+        if (m_CoinsToPay != null && !ReferenceEquals(m_CoinsToPay, coins) && m_CoinsToPay != coins) PayWaitingCoins();
+        m_CoinsToPay = coins;
+        m_CoinsToPayTimes++;
+    }
 
     private void PayWaitingCoins()
     {
-        if (m_CoinsToPay == BigInteger.Zero) return;
-        var coins = m_CoinsToPay;
-        m_CoinsToPay = BigInteger.Zero;
+        if (m_CoinsToPay == null) return;
+        var coins = m_CoinsToPayTimes == 1 ? m_CoinsToPay : m_CoinsToPay * m_CoinsToPayTimes;
+        m_CoinsToPay = null;
+        m_CoinsToPayTimes = 0;
         BattleLinks.AddCoin(coins, false);
     }
 

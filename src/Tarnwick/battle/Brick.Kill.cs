@@ -9,12 +9,24 @@ public sealed partial class Brick
     /// <summary>Daily task that counts destroyed bricks.</summary>
     public const int DestroyBricksTaskId = 8;
 
+    private static long s_BreakFrame = -1, s_VibrateFrame = -1;
+
     /// <summary>The death notice: announced once; the wall kills the brick when it handles the notice.</summary>
     public void NotifyKill()
     {
         if (over) return;
-        BattleLinks.PlaySound(Constant.Sound.BrickBreak);
-        if (Kind == BrickType.Normal) BattleLinks.Vibrate(0);
+        // Bricks breaking together sound and shake once.
+        long frame = GameEntry.Framework.FrameCount;
+        if (s_BreakFrame != frame)
+        {
+            s_BreakFrame = frame;
+            BattleLinks.PlaySound(Constant.Sound.BrickBreak);
+        }
+        if (Kind == BrickType.Normal && s_VibrateFrame != frame)
+        {
+            s_VibrateFrame = frame;
+            BattleLinks.Vibrate(0);
+        }
         BrickEvent.Fire(this, BrickEventType.Killed, Data);
         over = true;
     }
