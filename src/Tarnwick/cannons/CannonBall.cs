@@ -81,11 +81,7 @@ public partial class CannonBall
             return;
         }
         if (!Setup(data)) Hide();
-        else
-        {
-            m_Flying = true;
-            StartRoutine(Flight());
-        }
+        else StartRoutine(Flight());
     }
 
     /// <summary>Sets the ball up for its path: rotation, position, speed, sprite, side limit and trail. False when it cannot fly.</summary>
@@ -128,6 +124,7 @@ public partial class CannonBall
         }
         BeginLeg();
         SetupTrail(data);
+        m_Flying = true;
         return true;
     }
 
