@@ -54,7 +54,7 @@ public partial class CannonBall
     /// <summary>The entity type of the show: 9 for a ball fired under Excitant, else 3.</summary>
     public int TypeId => BallData?.TypeId ?? CannonUIItem.CannonBallTypeId;
 
-    protected override void OnInit(object? userData)
+    public override void OnInit(object? userData)
     {
         base.OnInit(userData);
         FindParts();
@@ -72,7 +72,7 @@ public partial class CannonBall
         }
     }
 
-    protected override void OnShow(object? userData)
+    public override void OnShow(object? userData)
     {
         base.OnShow(userData);
         if (m_EntityData is not CannonBallData data)
@@ -159,13 +159,13 @@ public partial class CannonBall
         });
     }
 
-    protected override void OnUpdate(float elapse, float realElapse)
+    public override void OnUpdate(float elapse, float realElapse)
     {
         base.OnUpdate(elapse, realElapse);
         if (m_Flying) HitTest();
     }
 
-    protected override void OnHide(bool isShutdown, object? userData)
+    public override void OnHide(bool isShutdown, object? userData)
     {
         m_Flying = false;
         Node.StopAllRoutines();

@@ -210,7 +210,7 @@ public sealed partial class CannonUIItem : Component, IUpdatable
             Level = Level,
             SkillSpeed = CannonSkillSpeed,
             Path = new Pair<Vector3, Vector3>(new Vector3(start, 0f), TargetPt),
-            Position = start,
+            Position = new Vector3(start, 0f),
             UseNativeScale = true,
             RoleSkillQuick = InRoleSkillQuick,
             RoleSkillHurt = RoleSkillHurt,

@@ -1,7 +1,7 @@
 namespace Tarnwick;
 
 /// <summary>One daily task. Saved as JSON: its public fields by name, in this order.</summary>
-public sealed class TaskData
+public sealed partial class TaskData
 {
     /// <summary>Id of the task's "Task" row.</summary>
     public int TaskId;

@@ -14,7 +14,7 @@ public abstract class Entity : EntityLogic
     /// <summary>The show data of the current showing; null when it was shown with something else.</summary>
     protected EntityData? m_EntityData;
 
-    protected override void OnShow(object? userData)
+    public override void OnShow(object? userData)
     {
         base.OnShow(userData);
         if (userData is not EntityData data)
@@ -25,7 +25,7 @@ public abstract class Entity : EntityLogic
         }
         m_EntityData = data;
         Node.Name = string.Format(CultureInfo.InvariantCulture, "[Entity {0}]", Id);
-        if (!data.UseNativePosition) Node.LocalPosition = data.Position;
+        if (!data.UseNativePosition) Node.LocalPosition = new Vector2(data.Position.X, data.Position.Y);
         if (!data.UseNativeRotation) Node.LocalRotation = data.Rotation;
         if (!data.UseNativeScale) Node.LocalScale = Vector2.One;
     }

@@ -3,8 +3,9 @@ using System.Numerics;
 namespace Tarnwick;
 
 /// <summary>
-/// The show data of an entity. Positions are in world units (x, y); rotations in degrees. The scale is carried but a
-/// show sets scale one unless <see cref="UseNativeScale"/>.
+/// The show data of an entity. Positions are in world units; the show places by x and y (z is carried for callers
+/// that order by it). Rotations are in degrees. The scale is carried but a show sets scale one unless
+/// <see cref="UseNativeScale"/>.
 /// </summary>
 public abstract class EntityData
 {
@@ -20,12 +21,12 @@ public abstract class EntityData
     /// <summary>The row of table "Entity" that names the template.</summary>
     public int TypeId { get; }
 
-    public Vector2 Position { get; set; } = Vector2.Zero;
+    public Vector3 Position { get; set; } = Vector3.Zero;
 
     /// <summary>Degrees, counter-clockwise.</summary>
     public float Rotation { get; set; }
 
-    public Vector2 Scale { get; set; } = Vector2.One;
+    public Vector3 Scale { get; set; } = Vector3.One;
 
     /// <summary>Keep the template's own position.</summary>
     public bool UseNativePosition { get; set; }

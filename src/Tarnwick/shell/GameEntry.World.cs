@@ -10,7 +10,7 @@ public partial class GameEntry
     /// <summary>The dictionary of every localized text.</summary>
     public const string DictionaryAsset = "Assets/Game/Localization/Dictionary.txt";
 
-    /// <summary>Sound groups "Sound", "UISound" and "Music".</summary>
+    /// <summary>Sound groups "Sound" and "Music".</summary>
     public static SoundComponent Sound { get; private set; } = new();
 
     /// <summary>The current language and the translations of every term.</summary>
@@ -31,7 +31,6 @@ public partial class GameEntry
 
         Sound = new SoundComponent(options.SoundBackend);
         Sound.AddSoundGroup(SoundExtension.SoundGroupName, agentCount: 32);
-        Sound.AddSoundGroup(SoundExtension.UISoundGroupName, agentCount: 8);
         // Two agents: the old music fades out while the new one fades in.
         Sound.AddSoundGroup(SoundExtension.MusicGroupName, agentCount: 2);
         SoundExtension.ResetState();

@@ -119,7 +119,7 @@ public sealed partial class MobileSDKComponent
     }
 
     private void SendEvent(string eventName, params AnalyticsField[] fields) =>
-        m_Bridge.Call("SendCustomEvent", eventName, ToJson(fields));
+        Call("SendCustomEvent", eventName, ToJson(fields));
 
     /// <summary>The JSON object of the fields in their order: no spaces, non-ASCII and control characters escaped.</summary>
     public static string ToJson(IReadOnlyList<AnalyticsField> fields)

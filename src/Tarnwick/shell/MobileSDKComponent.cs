@@ -49,23 +49,28 @@ public sealed partial class MobileSDKComponent : IFrameModule
     /// <inheritdoc />
     public void Update(float elapse, float realElapse)
     {
-        if (!m_Started)
-        {
-            m_Started = true;
-            StartBridge();
-        }
+        EnsureStarted();
         m_Bridge.DeliverCallbacks();
     }
 
     /// <inheritdoc />
     public void Shutdown() => m_AdSource = null;
 
-    private void StartBridge()
+    // The bridge starts at its first frame, or at the first call before that.
+    private void EnsureStarted()
     {
+        if (m_Started) return;
+        m_Started = true;
         if (!m_Bridge.Start()) return;
         m_Bridge.Call("OnSDKManagerCreated", string.Empty);
         var localization = GameEntry.Localization;
         m_Bridge.Call("SetLocalizedPushMessageText", localization.GetString("Push_Coin") + "||" + localization.GetString("Push_12Hour"));
+    }
+
+    private void Call(string methodName, params string[] arguments)
+    {
+        EnsureStarted();
+        m_Bridge.Call(methodName, arguments);
     }
 
     // ---- rewarded video -------------------------------------------------------------------------------------
@@ -76,7 +81,7 @@ public sealed partial class MobileSDKComponent : IFrameModule
         ArgumentNullException.ThrowIfNull(source);
         m_AdSource = source;
         m_AdType = type;
-        m_Bridge.Call("ShowRewardVideo", string.Empty);
+        Call("ShowRewardVideo", string.Empty);
     }
 
     /// <summary>Forgets the pending request of <paramref name="source"/> (a closing form), so its outcome pays nothing.</summary>
@@ -144,9 +149,9 @@ public sealed partial class MobileSDKComponent : IFrameModule
 
     // ---- banner, vibration, chapter -------------------------------------------------------------------------
 
-    public void ShowBanner() => m_Bridge.Call("ShowBanner");
+    public void ShowBanner() => Call("ShowBanner");
 
-    public void CloseBanner() => m_Bridge.Call("CloseBanner");
+    public void CloseBanner() => Call("CloseBanner");
 
     public void AndroidShowBanner() => ShowBanner();
 
@@ -165,9 +170,9 @@ public sealed partial class MobileSDKComponent : IFrameModule
     private void VibrateFor(int milliseconds)
     {
         if (!GameEntry.PersistentData.GetVibrateOn()) return;
-        m_Bridge.Call("vibrate", milliseconds.ToString(CultureInfo.InvariantCulture));
+        Call("vibrate", milliseconds.ToString(CultureInfo.InvariantCulture));
     }
 
     /// <summary>Tells the host the current chapter (decimal text).</summary>
-    public void AndroidGotCurrentLevel(string level) => m_Bridge.Call("GotCurrentLevel", level ?? string.Empty);
+    public void AndroidGotCurrentLevel(string level) => Call("GotCurrentLevel", level ?? string.Empty);
 }

@@ -15,7 +15,9 @@ public static class SoundExtension
 
     public const string SoundGroupName = "Sound";
     public const string MusicGroupName = "Music";
-    public const string UISoundGroupName = "UISound";
+
+    /// <summary>The tap sound every button plays first.</summary>
+    public const int ButtonTapSoundId = Constant.Sound.ButtonTap;
 
     private const int MusicPriority = 64;
 
@@ -24,6 +26,9 @@ public static class SoundExtension
     /// <summary>The serial id of the music now playing, or none.</summary>
     public static int? MusicSerialId => s_MusicSerialId;
 
+    /// <summary>Raised for every UI sound request (<see cref="PlayUISound"/>, <see cref="PlayButtonTapSound"/>) with its row id.</summary>
+    public static event Action<int>? UISoundPlayed;
+
     /// <summary>A new run starts without music.</summary>
     internal static void ResetState() => s_MusicSerialId = null;
 
@@ -31,18 +36,7 @@ public static class SoundExtension
     /// Plays the <see cref="DRSound"/> row in group "Sound" and returns its serial id, or none when the row is missing.
     /// The game's sounds are flat, so <paramref name="bindingEntity"/> does not change how it sounds.
     /// </summary>
-    public static int? PlaySound(int soundId, Entity? bindingEntity = null, object? userData = null) =>
-        PlayRow(soundId, SoundGroupName, AssetUtility.GetSoundAsset, Constant.AssetPriority.SoundAsset, userData);
-
-    /// <summary>The tap sound of every button (sound 5).</summary>
-    public static int? PlayButtonTapSound() => PlaySound(Constant.Sound.ButtonTap);
-
-    /// <summary>Plays the <see cref="DRSound"/> row as a UI sound (group "UISound", a ".wav" under "UI/UISounds").</summary>
-    public static int? PlayUISound(int uiSoundId, object? userData = null) =>
-        PlayRow(uiSoundId, UISoundGroupName, name => AssetUtility.RootDir + "UI/UISounds/" + name + ".wav",
-            Constant.AssetPriority.UISoundAsset, userData);
-
-    private static int? PlayRow(int soundId, string group, Func<string, string> assetPath, int loadPriority, object? userData)
+    public static int? PlaySound(int soundId, Entity? bindingEntity = null, object? userData = null)
     {
         var row = DataRows.Get<DRSound>(soundId);
         if (row == null)
@@ -57,8 +51,19 @@ public static class SoundExtension
             VolumeInSoundGroup = row.Volume,
             SpatialBlend = row.SpatialBlend,
         };
-        return GameEntry.Sound.PlaySound(assetPath(row.AssetName), group, loadPriority, p, userData);
+        return GameEntry.Sound.PlaySound(AssetUtility.GetSoundAsset(row.AssetName), SoundGroupName,
+            Constant.AssetPriority.SoundAsset, p, userData);
     }
+
+    /// <summary>A sound of a form or button: the <see cref="DRSound"/> row in group "Sound", announced by <see cref="UISoundPlayed"/>.</summary>
+    public static int? PlayUISound(int soundId)
+    {
+        UISoundPlayed?.Invoke(soundId);
+        return PlaySound(soundId);
+    }
+
+    /// <summary>The tap sound of every button (sound 5).</summary>
+    public static int? PlayButtonTapSound() => PlayUISound(ButtonTapSoundId);
 
     /// <summary>
     /// Stops the music playing (1-second fade-out) and starts the <see cref="DRMusic"/> row looping with a 1-second

@@ -34,6 +34,16 @@ public abstract class EntityLogic : Component
 
     internal bool Initialized { get; set; }
 
+    /// <summary>The entity's object (its node).</summary>
+    public Node CachedTransform => Node;
+
+    /// <summary>The object's world position.</summary>
+    public System.Numerics.Vector2 Position
+    {
+        get => Node.Position;
+        set => Node.Position = value;
+    }
+
     /// <summary>Whether the object is visible (its node active).</summary>
     public bool Visible
     {
@@ -42,34 +52,35 @@ public abstract class EntityLogic : Component
     }
 
     /// <summary>Once per created object, before its first show.</summary>
-    protected internal virtual void OnInit(object? userData) { }
+    public virtual void OnInit(object? userData) { }
 
     /// <summary>After a hide, when the object goes back to its group for reuse.</summary>
-    protected internal virtual void OnRecycle() { }
+    public virtual void OnRecycle() { }
 
     /// <summary>The object becomes visible; derived kinds read their show data here.</summary>
-    protected internal virtual void OnShow(object? userData) => Visible = true;
+    public virtual void OnShow(object? userData) => Visible = true;
 
     /// <summary>The object becomes invisible and goes back to its group.</summary>
-    protected internal virtual void OnHide(bool isShutdown, object? userData) => Visible = false;
+    public virtual void OnHide(bool isShutdown, object? userData) => Visible = false;
 
     /// <summary>A child entity was attached to this one.</summary>
-    protected internal virtual void OnAttached(EntityLogic childEntity, Node parentNode, object? userData) { }
+    public virtual void OnAttached(EntityLogic childEntity, Node parentNode, object? userData) { }
 
     /// <summary>A child entity was detached from this one.</summary>
-    protected internal virtual void OnDetached(EntityLogic childEntity, object? userData) { }
+    public virtual void OnDetached(EntityLogic childEntity, object? userData) { }
 
     /// <summary>This entity was attached to a parent: its node moves under <paramref name="parentNode"/>, keeping its world placement.</summary>
-    protected internal virtual void OnAttachTo(EntityLogic parentEntity, Node parentNode, object? userData) =>
+    public virtual void OnAttachTo(EntityLogic parentEntity, Node parentNode, object? userData) =>
         Node.SetParent(parentNode, true);
 
     /// <summary>This entity was detached from its parent: its node goes back under its group.</summary>
-    protected internal virtual void OnDetachFrom(EntityLogic parentEntity, object? userData) =>
+    public virtual void OnDetachFrom(EntityLogic parentEntity, object? userData) =>
         Node.SetParent(Group.Root, true);
 
     /// <summary>Every frame while shown.</summary>
-    protected internal virtual void OnUpdate(float elapse, float realElapse) { }
+    public virtual void OnUpdate(float elapse, float realElapse) { }
 
     /// <summary>Shows or hides the object.</summary>
     protected virtual void InternalSetVisible(bool visible) => Node.SetActive(visible);
+
 }

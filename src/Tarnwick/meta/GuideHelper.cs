@@ -1,0 +1,46 @@
+namespace Tarnwick;
+
+/// <summary>
+/// The tutorial controller (one object). It reads the saved step; the tutorial itself (masks, hands, passing
+/// steps) is filled in by the tutorial work, and until then showing and passing a step does nothing.
+/// </summary>
+public sealed partial class GuideHelper
+{
+    public const int DefaultSeqGuideNumber = 2;
+
+    private GuideHelper() { }
+
+    public static GuideHelper Instance { get; } = new();
+
+    /// <summary>The game screen the tutorial runs on, from <see cref="Start"/>.</summary>
+    public GameForm? GameForm { get; private set; }
+
+    /// <summary>True when the saved sequential step has reached <paramref name="step"/>.</summary>
+    public bool HasPassGuide(GuideStep step) => SavedStep >= (int)step;
+
+    /// <summary>The step in progress: the saved one plus 1.</summary>
+    public GuideStep GetCurrentStep() => (GuideStep)(SavedStep + 1);
+
+    /// <summary>Starts the tutorial on the game screen and resumes the saved step.</summary>
+    public void Start(GameForm gameForm)
+    {
+        GameForm = gameForm;
+        StartCore(gameForm);
+    }
+
+    public void Guide(GuideStep step) => GuideCore(step);
+
+    public void PassGuide(GuideStep step) => PassGuideCore(step);
+
+    public void PassGuideBuyRole() => PassGuideBuyRoleCore();
+
+    public void ExtraGunSkillGuide() => ExtraGunSkillGuideCore();
+
+    private static int SavedStep => GameEntry.PersistentData.GetIntValue(PersistentDataComponent.kSeqGuideNumber, DefaultSeqGuideNumber);
+
+    partial void StartCore(GameForm gameForm);
+    partial void GuideCore(GuideStep step);
+    partial void PassGuideCore(GuideStep step);
+    partial void PassGuideBuyRoleCore();
+    partial void ExtraGunSkillGuideCore();
+}
