@@ -22,10 +22,6 @@ public static class CannonLinks
     public static int BrickEventId;
     /// <summary>Whether a brick event tells of a destroyed brick.</summary>
     public static Func<GameEventArgs, bool> IsBrickKilled = null!;
-    /// <summary>The id of the challenge preview event; 0 until there is one.</summary>
-    public static int PrepareMysteryEventId;
-    /// <summary>The challenge a preview event announces.</summary>
-    public static Func<GameEventArgs, DRMystery?> PreparedMystery = null!;
     public static Func<bool> HasVisibleBrick = null!;
     public static Func<bool> InSpeedChanging = null!;
     public static Func<bool> InKeepPosition = null!;
@@ -33,14 +29,12 @@ public static class CannonLinks
     /// <summary>(world point, target, skill data): shows the laser entity of a fire slot's laser.</summary>
     public static Action<Vector3, Vector3, object?> ShowLaser = null!;
 
-    // Buffs: the effect of the active buff of the category, or none when it is not active.
+    // Buffs: the effect of the active buff of the category, or none when it is not active (the buff model by default).
     public static Func<SkillCategory, float?> FindSkillEffect = null!;
 
     // Game screen.
     /// <summary>(hero, slot index): a role skill that acts on a gun has landed.</summary>
     public static Action<DRRole, int> RoleSkill = null!;
-    /// <summary>(fire slot): the laser of that slot has ended.</summary>
-    public static Action<CannonSlot> LaserEnd = null!;
     /// <summary>The squad clear of the ClearScreen team skill.</summary>
     public static Action<float> DragonSkill = null!;
     public static Action EndDragonSkill = null!;
@@ -59,12 +53,6 @@ public static class CannonLinks
     // Top bar: the chapter progress, 0..1.
     public static Func<float> GetChapterProgress = null!;
 
-    // Tutorial, by step number.
-    public static Func<int, bool> HasPassGuide = null!;
-    public static Action<int> Guide = null!;
-    public static Action<int> PassGuide = null!;
-    public static Action ExtraGunSkillGuide = null!;
-
     /// <summary>Puts every link back to its neutral answer.</summary>
     public static void Reset()
     {
@@ -72,16 +60,13 @@ public static class CannonLinks
         BackgroundShownEventId = 0;
         BrickEventId = 0;
         IsBrickKilled = static _ => false;
-        PrepareMysteryEventId = 0;
-        PreparedMystery = static _ => null;
         HasVisibleBrick = static () => true;
         InSpeedChanging = static () => false;
         InKeepPosition = static () => false;
         CanTriggerRefine = static () => false;
         ShowLaser = static (_, _, _) => { };
-        FindSkillEffect = static _ => null;
+        FindSkillEffect = static c => SkillManager.Manager.FindSkill(c)?.Effect;
         RoleSkill = static (_, _) => { };
-        LaserEnd = static _ => { };
         DragonSkill = static _ => { };
         EndDragonSkill = static () => { };
         PickItem = static _ => null;
@@ -90,9 +75,5 @@ public static class CannonLinks
             GameEntry.Event.Fire(shooter, ShooterEvent.Create(ShooterEvent.ShooterEventType.StartSkill, shooter.SlotIndex, role, shooter.WorldPosition));
         GameFormNode = static () => null;
         GetChapterProgress = static () => 0f;
-        HasPassGuide = static _ => true;
-        Guide = static _ => { };
-        PassGuide = static _ => { };
-        ExtraGunSkillGuide = static () => { };
     }
 }

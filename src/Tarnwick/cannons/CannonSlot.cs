@@ -14,8 +14,6 @@ namespace Tarnwick;
 public sealed partial class CannonSlot : Component, IUpdatable
 {
     public const int CannonSiblingIndex = 3;
-    public const int GunSkillGuideStep = 4;
-    public const int GunSkillExtraGuideStep = 101;
     public const string AutoSkillSetting = "AutoSkill";
     public const float QuickFillSeconds = 0.3f;
 
@@ -92,6 +90,7 @@ public sealed partial class CannonSlot : Component, IUpdatable
         shooter?.SetIndex(SlotIndex);
         GameEntry.Event.Subscribe(GunSkillEvent.EventId, OnGunSkill);
         GameEntry.Event.Subscribe(GameStateChangeEvent.EventId, OnGameStateChanged);
+        GameEntry.Event.Subscribe(GameFormShownEvent.EventId, OnGameFormShown);
         m_Subscribed = true;
         if (IsUnlocked())
         {
@@ -120,6 +119,7 @@ public sealed partial class CannonSlot : Component, IUpdatable
         {
             GameEntry.Event.Unsubscribe(GunSkillEvent.EventId, OnGunSkill);
             GameEntry.Event.Unsubscribe(GameStateChangeEvent.EventId, OnGameStateChanged);
+            GameEntry.Event.Unsubscribe(GameFormShownEvent.EventId, OnGameFormShown);
             m_Subscribed = false;
         }
         Node.StopAllRoutines();
@@ -180,7 +180,14 @@ public sealed partial class CannonSlot : Component, IUpdatable
     private void OnSkillButtonClicked()
     {
         GameEntry.Event.Fire(this, GunSkillEvent.Create());
-        if (IsGeneral && CurrentChapter is 2 or 3) CannonLinks.PassGuide(GunSkillExtraGuideStep);
+        if (IsGeneral && CurrentChapter is 2 or 3) GuideHelper.Instance.PassGuide(GuideStep.GunSkillExtra);
+    }
+
+    // The game screen's canvas is where the slot's icon is dragged.
+    private void OnGameFormShown(object? sender, GameEventArgs e)
+    {
+        var icon = Icon;
+        if (icon != null && sender is Component form) icon.DragCanvas = form.Node;
     }
 
     private void OnGunSkill(object? sender, GameEventArgs e) => ReleaseSkill();
@@ -244,8 +251,8 @@ public sealed partial class CannonSlot : Component, IUpdatable
             yield return WaitForEndOfFrame.Instance;
         }
         SetIconDraggable(false);
-        if (!CannonLinks.HasPassGuide(GunSkillGuideStep)) CannonLinks.Guide(GunSkillGuideStep);
-        if (IsGeneral && CurrentChapter is 2 or 3) CannonLinks.ExtraGunSkillGuide();
+        if (!GuideHelper.Instance.HasPassGuide(GuideStep.GunSkill)) GuideHelper.Instance.Guide(GuideStep.GunSkill);
+        if (IsGeneral && CurrentChapter is 2 or 3) GuideHelper.Instance.ExtraGunSkillGuide();
         ShowSkillButton(true);
         if (GameEntry.Setting.GetBool(AutoSkillSetting, false) && IsGeneral) StartSkill();
     }
@@ -273,7 +280,7 @@ public sealed partial class CannonSlot : Component, IUpdatable
     {
         SoundExtension.PlaySound(Constant.Sound.WeaponSkill);
         if (DRWeapon == null || InExcitant || Global.LaserFiring) return;
-        if (!CannonLinks.HasPassGuide(GunSkillGuideStep)) CannonLinks.PassGuide(GunSkillGuideStep);
+        if (!GuideHelper.Instance.HasPassGuide(GuideStep.GunSkill)) GuideHelper.Instance.PassGuide(GuideStep.GunSkill);
         SetFill(PrepareSlider, 0f);
         ActiveSlider?.Node.SetActive(true);
         SkillButton?.Node.SetActive(false);
@@ -546,7 +553,7 @@ public sealed partial class CannonSlot : Component, IUpdatable
             gun.AutoFire();
         }
         Global.LaserFiring = false;
-        CannonLinks.LaserEnd(this);
+        GameEntry.Event.Fire(this, GameFormEvent.Create(GameFormEvent.GameFormEventType.LaserEnd));
         LaserGun?.SetActive(false);
     }
 }

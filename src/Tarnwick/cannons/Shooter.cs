@@ -44,7 +44,6 @@ public sealed partial class Shooter : Component, IUpdatable
     public Node? Dragon;
 
     private int m_BrickEventId;
-    private int m_PrepareMysteryEventId;
     private Node? m_ToolItem;
 
     public DRRole? Role => DRRole;
@@ -85,16 +84,15 @@ public sealed partial class Shooter : Component, IUpdatable
         BossSkillFired = false;
         MainProc = GameEntry.Procedure?.CurrentProcedure as ProcedureMain;
         m_BrickEventId = CannonLinks.BrickEventId;
-        m_PrepareMysteryEventId = CannonLinks.PrepareMysteryEventId;
         if (m_BrickEventId != 0) GameEntry.Event.Subscribe(m_BrickEventId, OnBrickEvent);
-        if (m_PrepareMysteryEventId != 0) GameEntry.Event.Subscribe(m_PrepareMysteryEventId, OnPrepareMystery);
+        GameEntry.Event.Subscribe(PrepareMysteryEventArgs.EventId, OnPrepareMystery);
     }
 
     protected override void OnDisable()
     {
         if (m_BrickEventId != 0) GameEntry.Event.Unsubscribe(m_BrickEventId, OnBrickEvent);
-        if (m_PrepareMysteryEventId != 0) GameEntry.Event.Unsubscribe(m_PrepareMysteryEventId, OnPrepareMystery);
-        m_BrickEventId = m_PrepareMysteryEventId = 0;
+        GameEntry.Event.Unsubscribe(PrepareMysteryEventArgs.EventId, OnPrepareMystery);
+        m_BrickEventId = 0;
         DestroyDragon();
     }
 
@@ -103,7 +101,10 @@ public sealed partial class Shooter : Component, IUpdatable
         if (CannonLinks.IsBrickKilled(e)) CountKill();
     }
 
-    private void OnPrepareMystery(object? sender, GameEventArgs e) => Mystery = CannonLinks.PreparedMystery(e);
+    private void OnPrepareMystery(object? sender, GameEventArgs e)
+    {
+        if (e is PrepareMysteryEventArgs args) Mystery = args.Mystery;
+    }
 
     /// <summary>One destroyed brick, whatever destroyed it and in every play state: the count grows up to the skill's condition.</summary>
     public void CountKill()
