@@ -96,9 +96,6 @@ public partial class CannonBall
             Log.Warning("Cannon ball of level {0} has no Weapon row; it is dropped.", data.Level);
             return false;
         }
-        Node.LocalRotation = CannonAim.LegRotation(StartPt, EndPt);
-        Node.Position = new Vector2(StartPt.X, StartPt.Y);
-
         if (data.TypeId == CannonUIItem.ExcitantCannonBallTypeId)
         {
             speed = Global.ExcitantBulletSpeed;
@@ -122,10 +119,20 @@ public partial class CannonBall
             Log.Warning("Cannon ball of level {0} has speed {1}; it is dropped.", data.Level, speed);
             return false;
         }
-        BeginLeg();
+        Launch(StartPt, EndPt);
         SetupTrail(data);
-        m_Flying = true;
         return true;
+    }
+
+    /// <summary>Starts a straight flight from <paramref name="start"/> to <paramref name="end"/> at the ball's speed.</summary>
+    internal void Launch(Vector3 start, Vector3 end)
+    {
+        StartPt = start;
+        EndPt = end;
+        Node.LocalRotation = CannonAim.LegRotation(StartPt, EndPt);
+        Node.Position = new Vector2(StartPt.X, StartPt.Y);
+        BeginLeg();
+        m_Flying = true;
     }
 
     private void SetupTrail(CannonBallData data)
