@@ -38,8 +38,8 @@ public static class CannonSlotTemplate
         var person = node.AddPanel(PersonName, new Vector2(160f, 160f), new Vector2(0f, 40f));
         ShooterTemplate.Build(person);
 
-        var levelText = node.AddText(LevelTextName, "{[Int]}", 34, new Vector2(180f, 50f), new Vector2(0f, 40f));
-        levelText.Term = "Slot_Unlock";
+        var levelText = node.AddText(LevelTextName, string.Empty, 34, new Vector2(180f, 50f), new Vector2(0f, 40f));
+        levelText.Term = "Unlock_Tips";
         var prepare = node.AddImage(PrepareSliderName, new SpriteRef(AssetUtility.SpriteAtlas_UI, "Bar_Fill_Blue"), new Vector2(150f, 14f), new Vector2(0f, -135f));
         prepare.Type = ImageType.Filled;
         prepare.FillAmount = 0f;
