@@ -87,13 +87,12 @@ public sealed class BattleRole : Component
         }
         if (role != null)
         {
-            if (ImgRole != null)
+            ImgRole?.LoadSprite(role.Icon, AssetUtility.SpriteAtlas_Hero, image =>
             {
-                ImgRole.Sprite = new SpriteRef(AssetUtility.SpriteAtlas_Hero, role.Icon);
-                ImgRole.SetNativeSize();
-            }
+                if (Role == role) image.SetNativeSize();
+            });
             var squad = DataRows.Get<DRSquad>(role.SquadId);
-            if (ImgBand != null && squad != null) ImgBand.Sprite = new SpriteRef(AssetUtility.SpriteAtlas_UI, squad.Icon);
+            if (squad != null) ImgBand?.LoadSprite(squad.Icon, AssetUtility.SpriteAtlas_UI);
         }
         else
         {
@@ -102,11 +101,10 @@ public sealed class BattleRole : Component
                 ImgLock?.SetActive(true);
                 if (GameModeHelper.GameMode == GameMode.Mystery) TxtLock?.Node.SetActive(false);
             }
-            if (ImgRole != null)
+            ImgRole?.LoadSprite(EmptySilhouette, AssetUtility.SpriteAtlas_Hero, image =>
             {
-                ImgRole.Sprite = new SpriteRef(AssetUtility.SpriteAtlas_Hero, EmptySilhouette);
-                ImgRole.SetNativeSize();
-            }
+                if (Role == null) image.SetNativeSize();
+            });
         }
         ActiveReplaceButton(false);
     }

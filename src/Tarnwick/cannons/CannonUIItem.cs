@@ -124,12 +124,18 @@ public sealed partial class CannonUIItem : Component, IUpdatable
         DRWeapon = DataRows.Get<DRWeapon>(level);
         if (DRWeapon == null) return;
         FireGap = DRWeapon.Gap;
-        if (CannonImage != null)
+        var image = CannonImage;
+        if (image == null) return;
+        string icon = DRWeapon.Icon;
+        ItemResourceHelper.SharedInstance.LoadCannon(level, sprite =>
         {
-            CannonImage.Sprite = new SpriteRef(AssetUtility.SpriteAtlas_Weapon, DRWeapon.Icon);
-            CannonImage.Color = Color.White;
-            CannonImage.SetNativeSize();
-        }
+            // A sprite that arrives after the widget took another level is dropped.
+            if (image.IsDestroyed || sprite == null || Level != level || IsExtraGun) return;
+            if (sprite is SpriteFrame frame) image.SetSprite(frame);
+            else image.Sprite = new SpriteRef(AssetUtility.SpriteAtlas_Weapon, sprite as string ?? icon);
+            image.Color = Color.White;
+            image.SetNativeSize();
+        });
     }
 
     /// <summary>

@@ -118,8 +118,7 @@ public sealed partial class Shooter
     private void ShowSkillIcon(string sprite, bool show)
     {
         if (ImageSkill == null) return;
-        var image = ImageSkill.GetComponent<Image>();
-        if (image != null) image.Sprite = new SpriteRef(AssetUtility.SpriteAtlas_Scene, sprite);
+        ImageSkill.GetComponent<Image>()?.LoadSprite(sprite, AssetUtility.SpriteAtlas_Scene);
         if (!show) return;
         ImageSkill.SetActive(true);
         Tree?.Tweens.Restart(ImageSkill, "Show", TweenScope.Children);
@@ -146,7 +145,7 @@ public sealed partial class Shooter
             m_ToolItem = item;
             item.Position = start;
             var icon = item.FindDeep("Image_Item")?.GetComponent<Image>();
-            if (icon != null) icon.Sprite = new SpriteRef(AssetUtility.SpriteAtlas_UI, tool.Icon);
+            icon?.LoadSprite(tool.Icon, AssetUtility.SpriteAtlas_UI);
             Tree?.Tweens.Restart(item, "Show_Move");
             var frame = item.FindDeep("Item_Frame");
             var shrink = frame != null ? TweenModule.Find(frame, "Shrink_Frame") : null;

@@ -155,11 +155,10 @@ public sealed partial class Shooter : Component, IUpdatable
         {
             ShowSkillBar(IsHurtBoss);
         }
-        if (ImageHero != null)
+        ImageHero?.LoadSprite(role.Icon, AssetUtility.SpriteAtlas_Hero, image =>
         {
-            ImageHero.Sprite = new SpriteRef(AssetUtility.SpriteAtlas_Hero, role.Icon);
-            ImageHero.SetNativeSize();
-        }
+            if (DRRole == role) image.SetNativeSize();
+        });
         if (IsHurtBoss) BossSkillFired = false;
     }
 
