@@ -20,19 +20,10 @@ public class BallBench
         public void HitByCannonBall(CannonBall ball) => Hits++;
     }
 
-    private sealed class DamageBrick : ICannonBallTarget
-    {
-        public BigInteger Blood = new BigInteger("1000000000000000000000000");
-        public void HitByCannonBall(CannonBall ball) => Blood -= ball.GetDamage(out _);
-    }
-
     private SceneTree m_Tree = null!;
     private CannonBall[] m_Balls = null!;
     private readonly List<Collider2D> m_BrickColliders = new();
     private int m_Launches;
-
-    [Params(false, true)]
-    public bool WithDamage { get; set; }
 
     [GlobalSetup]
     public void Setup()
@@ -48,7 +39,7 @@ public class BallBench
 
         m_Tree = new SceneTree();
         Node wall = m_Tree.CreateRoot("Wall");
-        ICannonBallTarget target = WithDamage ? new DamageBrick() : new CountingBrick();
+        var target = new CountingBrick();
         int n = 0;
         for (int row = 0; row < 40 && n < 260; row++)
             for (int col = 0; col < 7 && n < 260; col++, n++)
