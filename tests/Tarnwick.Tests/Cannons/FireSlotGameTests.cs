@@ -24,7 +24,11 @@ public class FireSlotGameTests
     {
         var harness = new GameHarness();
         Assert.True(harness.StepUntil(harness.InProcedure<ProcedureMain>, 150), GameEntry.StartupError ?? "did not reach the main procedure");
+        // Play state, mode and battle flags as a fresh run has them, whatever earlier tests left.
         CannonLinks.Reset();
+        GameStateHelper.Reset();
+        GameModeHelper.Reset();
+        Global.LaserFiring = false;
         var save = GameEntry.PersistentData;
         save.SetRoleIdBySlotIndex(0, 1);
         save.SetCannonLevelBySlotIndex(1, 0);
