@@ -16,6 +16,7 @@ public sealed partial class CannonSlot : Component, IUpdatable
     public const int CannonSiblingIndex = 3;
     public const string AutoSkillSetting = "AutoSkill";
     public const float QuickFillSeconds = 0.3f;
+    public const string UnlockTipsTerm = "Unlock_Tips";
 
     // Parts of the slot template; looked up by name when the template leaves them unset.
     public int SlotIndex;
@@ -95,9 +96,15 @@ public sealed partial class CannonSlot : Component, IUpdatable
         if (IsUnlocked())
         {
             PersonObject?.SetActive(true);
+            if (LevelText != null)
+            {
+                LevelText.Term = null;
+                LevelText.Value = string.Empty;
+            }
         }
         else if (LevelText != null)
         {
+            LevelText.Term = UnlockTipsTerm;
             LevelText.SetParameter("Int", CannonParams.UnlockChapter(SlotIndex).ToString(CultureInfo.InvariantCulture));
         }
         AddCannon(0);

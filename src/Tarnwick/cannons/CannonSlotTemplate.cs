@@ -23,44 +23,43 @@ public static class CannonSlotTemplate
     /// <summary>Builds fire slot <paramref name="index"/> under <paramref name="parent"/> ("Image_Equip{index + 1}").</summary>
     public static CannonSlot Build(Node parent, int index, Vector2 anchoredPosition)
     {
-        var node = parent.AddPanel(SlotNamePrefix + (index + 1), new Vector2(190f, 300f), anchoredPosition);
+        var node = parent.AddPanel(SlotNamePrefix + (index + 1), new Vector2(190f, 190f), anchoredPosition);
         var image = node.AddComponent<Image>();
         image.Sprite = new SpriteRef(AssetUtility.SpriteAtlas_UI, "Cell");
         image.Enabled = false;
 
-        var baseImage = node.AddImage(BaseName, new SpriteRef(AssetUtility.SpriteAtlas_UI, "Rounded"), new Vector2(150f, 40f), new Vector2(0f, -40f));
+        var baseImage = node.AddImage(BaseName, new SpriteRef(AssetUtility.SpriteAtlas_UI, "Rounded"), new Vector2(150f, 36f), new Vector2(0f, 112f));
         baseImage.RaycastTarget = false;
         baseImage.Node.AddTween("Dope_Active", TweenKind.Color, 0.3f).Colour(Color.FromBytes(255, 90, 90));
         baseImage.Node.AddTween("Dope_Disable", TweenKind.Color, 0.3f).Colour(Color.White);
-        var unEquip = node.AddImage(UnEquipName, new SpriteRef(AssetUtility.SpriteAtlas_UI, "Cell_Empty"), new Vector2(120f, 120f), new Vector2(0f, -110f));
+        var unEquip = node.AddImage(UnEquipName, new SpriteRef(AssetUtility.SpriteAtlas_UI, "Cell_Empty"), new Vector2(120f, 120f));
         unEquip.RaycastTarget = false;
 
-        var person = node.AddPanel(PersonName, new Vector2(160f, 160f), new Vector2(0f, 40f));
+        var person = node.AddPanel(PersonName, new Vector2(160f, 160f), new Vector2(0f, 190f));
         ShooterTemplate.Build(person);
 
-        var levelText = node.AddText(LevelTextName, string.Empty, 34, new Vector2(180f, 50f), new Vector2(0f, 40f));
-        levelText.Term = "Unlock_Tips";
-        var prepare = node.AddImage(PrepareSliderName, new SpriteRef(AssetUtility.SpriteAtlas_UI, "Bar_Fill_Blue"), new Vector2(150f, 14f), new Vector2(0f, -135f));
+        node.AddText(LevelTextName, string.Empty, 34, new Vector2(180f, 50f), new Vector2(0f, 190f));
+        var prepare = node.AddImage(PrepareSliderName, new SpriteRef(AssetUtility.SpriteAtlas_UI, "Bar_Fill_Blue"), new Vector2(150f, 14f), new Vector2(0f, -108f));
         prepare.Type = ImageType.Filled;
         prepare.FillAmount = 0f;
         prepare.RaycastTarget = false;
-        var active = node.AddImage(ActiveSliderName, new SpriteRef(AssetUtility.SpriteAtlas_UI, "Bar_Fill_Orange"), new Vector2(150f, 14f), new Vector2(0f, -135f));
+        var active = node.AddImage(ActiveSliderName, new SpriteRef(AssetUtility.SpriteAtlas_UI, "Bar_Fill_Orange"), new Vector2(150f, 14f), new Vector2(0f, -108f));
         active.Type = ImageType.Filled;
         active.RaycastTarget = false;
         active.Node.SetActive(false);
-        var button = node.AddButton(SkillButtonName, new SpriteRef(AssetUtility.SpriteAtlas_UI, "Btn_Round_Yellow"), new Vector2(90f, 90f), new Vector2(0f, 140f));
+        var button = node.AddButton(SkillButtonName, new SpriteRef(AssetUtility.SpriteAtlas_UI, "Btn_Round_Yellow"), new Vector2(90f, 90f), new Vector2(0f, 320f));
         button.Node.AddTween("Show", TweenKind.Scale, 0.3f, Ease.OutBack).Vector(Vector2.One, new Vector2(0.4f, 0.4f));
         button.Node.SetActive(false);
-        node.AddText(GunLevelTextName, string.Empty, 30, new Vector2(80f, 40f), new Vector2(60f, -110f));
-        var effect = node.AddPanel(EquipEffectName, new Vector2(10f, 10f), new Vector2(0f, -110f)).AddComponent<ParticleSystem>();
+        node.AddText(GunLevelTextName, string.Empty, 30, new Vector2(80f, 40f), new Vector2(60f, -70f));
+        var effect = node.AddPanel(EquipEffectName, new Vector2(10f, 10f)).AddComponent<ParticleSystem>();
         effect.PlayOnAwake = false;
         effect.Looping = false;
         effect.AddBurst(0f, 20);
 
-        var mask = node.AddImage("Mask", new SpriteRef(AssetUtility.SpriteAtlas_UI, "Dim"), new Vector2(190f, 300f));
+        var mask = node.AddImage("Mask", new SpriteRef(AssetUtility.SpriteAtlas_UI, "Dim"), new Vector2(190f, 190f));
         mask.Node.AddTween("Unlock", TweenKind.Fade, 0.5f).Value(0f, 1f);
         mask.Node.SetActive(false);
-        node.AddImage("Image_HighLight", new SpriteRef(AssetUtility.SpriteAtlas_UI, "Cell_Selected"), new Vector2(190f, 300f)).RaycastTarget = false;
+        node.AddImage("Image_HighLight", new SpriteRef(AssetUtility.SpriteAtlas_UI, "Cell_Selected"), new Vector2(190f, 190f)).RaycastTarget = false;
         node.FindDeep("Image_HighLight")!.SetActive(false);
 
         var slot = node.AddComponent<CannonSlot>();

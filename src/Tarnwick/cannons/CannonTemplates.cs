@@ -70,6 +70,8 @@ public static class CannonTemplates
         root.AddComponent<RectTransform>().SizeDelta = new Vector2(130f, 130f);
         root.AddComponent<CannonUIItem>();
         BuildCannonParts(root, 1);
+        // An icon never fires, so its spark stays hidden.
+        root.FindDeep(CannonUIItem.SparkImageName)!.SetActive(false);
         root.AddTween(CannonUIItem.NewTweenId, TweenKind.Scale, 0.3f, Ease.OutBack).Vector(Vector2.One, new Vector2(0.3f, 0.3f));
         return root;
     }
@@ -78,9 +80,10 @@ public static class CannonTemplates
     {
         var image = root.AddImage(CannonUIItem.CannonImageName, new SpriteRef(AssetUtility.SpriteAtlas_Weapon, "Cannon_" + level), new Vector2(110f, 110f));
         image.RaycastTarget = false;
-        var spark = root.AddImage(CannonUIItem.SparkImageName, new SpriteRef(AssetUtility.SpriteAtlas_Scene, "S_Spark_1"), new Vector2(60f, 60f), new Vector2(0f, 70f));
+        // The spark and the muzzle turn with the barrel.
+        var spark = image.Node.AddImage(CannonUIItem.SparkImageName, new SpriteRef(AssetUtility.SpriteAtlas_Scene, "S_Spark_1"), new Vector2(60f, 60f), new Vector2(0f, 70f));
         spark.RaycastTarget = false;
-        root.AddPanel(CannonUIItem.BallPosName, new Vector2(4f, 4f), new Vector2(0f, 60f));
+        image.Node.AddPanel(CannonUIItem.BallPosName, new Vector2(4f, 4f), new Vector2(0f, 60f));
     }
 
     /// <summary>The laser gun a slot shows for the laser tool.</summary>

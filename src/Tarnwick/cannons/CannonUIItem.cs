@@ -274,7 +274,9 @@ public sealed partial class CannonUIItem : Component, IUpdatable
             if (parent != null) parent.LocalScale = new Vector2(MathF.Abs(parent.LocalScale.X), parent.LocalScale.Y);
         }
         if (CannonAim.IsTooSteep(a)) TargetPt = Vector3.Zero;
-        if (CannonImage != null) CannonImage.Node.Rotation = z;
+        // A holder turned to face right mirrors what it holds, which also mirrors the turn: the sprite takes the
+        // mirrored angle so that on screen its barrel points at the target.
+        if (CannonImage != null) CannonImage.Node.Rotation = parent != null && parent.LossyScale.X < 0f ? -z : z;
         Turned = true;
         Turning = false;
     }

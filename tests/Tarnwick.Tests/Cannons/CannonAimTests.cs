@@ -39,7 +39,8 @@ public class CannonAimTests
         gun.Turn();
         Assert.True(gun.Turned);
         Assert.Equal(fires, gun.TargetPt != Vector3.Zero);
-        Assert.Equal(-degrees, gun.CannonImage!.Node.Rotation, 2);
+        Assert.Equal(degrees, MathF.Abs(gun.CannonImage!.Node.Rotation), 2);
+        Assert.True(BarrelOnScreen(gun).X > 0f);
     }
 
     [Fact]
@@ -53,13 +54,20 @@ public class CannonAimTests
         gun.RefreshTarget();
         gun.Turn();
         Assert.Equal(new Vector2(-2f, 3f), gun.Node.Parent!.LocalScale);
-        Assert.True(gun.CannonImage!.Node.Rotation < 0f);
+        Assert.True(BarrelOnScreen(gun).X > 0f);
 
         gun.ManualTargetPos = new Vector2(-2f, 3f);
         gun.RefreshTarget();
         gun.Turn();
         Assert.Equal(new Vector2(2f, 3f), gun.Node.Parent!.LocalScale);
-        Assert.True(gun.CannonImage!.Node.Rotation > 0f);
+        Assert.True(BarrelOnScreen(gun).X < 0f);
+    }
+
+    // Where the sprite's up (its barrel) points once every transform above it is applied.
+    private static Vector2 BarrelOnScreen(CannonUIItem gun)
+    {
+        var node = gun.CannonImage!.Node;
+        return node.TransformPoint(Vector2.UnitY) - node.TransformPoint(Vector2.Zero);
     }
 
     [Fact]
