@@ -199,6 +199,7 @@ public sealed partial class CannonSlot
     {
         var image = Node.GetComponent<Image>();
         if (image != null) image.Enabled = true;
+        PersonObject?.SetActive(true);
         var save = GameEntry.PersistentData;
         if (playAnim)
         {

@@ -93,9 +93,9 @@ public sealed partial class CannonSlot : Component, IUpdatable
         GameEntry.Event.Subscribe(GameStateChangeEvent.EventId, OnGameStateChanged);
         GameEntry.Event.Subscribe(GameFormShownEvent.EventId, OnGameFormShown);
         m_Subscribed = true;
+        PersonObject?.SetActive(IsUnlocked());
         if (IsUnlocked())
         {
-            PersonObject?.SetActive(true);
             if (LevelText != null)
             {
                 LevelText.Term = null;

@@ -199,7 +199,8 @@ public sealed partial class Shooter : Component, IUpdatable
         {
             case GameState.Idle:
                 BrickChapter = null;
-                EndRoleSkill();
+                if (BlockTip || (PLast?.ActiveSelf ?? false) || (ImageSkill?.ActiveSelf ?? false) || (ImageCross?.ActiveSelf ?? false))
+                    EndRoleSkill();
                 if (ImageSpark != null) ImageSpark.LocalScale = new Vector2(1f, 0f);
                 if (IsHurtBoss)
                 {
