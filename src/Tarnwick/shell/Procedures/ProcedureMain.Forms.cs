@@ -13,14 +13,12 @@ public sealed partial class ProcedureMain
     {
         GameEntry.Event.Subscribe(OpenUIFormSuccessEventArgs.EventId, OnOpenUIFormSuccess);
         GameEntry.Event.Subscribe(OpenUIFormFailureEventArgs.EventId, OnOpenUIFormFailure);
-        GameEntry.Event.Subscribe(BackgroundShownEvent.EventId, OnBackgroundShown);
     }
 
     private void UnsubscribeNotifications()
     {
         GameEntry.Event.Unsubscribe(OpenUIFormSuccessEventArgs.EventId, OnOpenUIFormSuccess);
         GameEntry.Event.Unsubscribe(OpenUIFormFailureEventArgs.EventId, OnOpenUIFormFailure);
-        GameEntry.Event.Unsubscribe(BackgroundShownEvent.EventId, OnBackgroundShown);
     }
 
     private void OpenTopBarForm() => UIExtension.OpenUIForm(UIFormId.TopBarForm, this);
@@ -28,16 +26,14 @@ public sealed partial class ProcedureMain
     /// <summary>Opens the game screen with this procedure as its owner.</summary>
     public void ShowGameForm() => UIExtension.OpenUIForm(UIFormId.GameForm, this);
 
-    /// <summary>Shows the battle scene root; its shown report hands it to <see cref="GameBackground"/>.</summary>
+    private static int s_PendingSerial;
+
+    /// <summary>Shows the battle scene root.</summary>
     public void ShowBackground()
     {
-        int id = EntityExtension.GenerateSerialId();
+        int id = --s_PendingSerial;
         backgroundId = id;
-        GameEntry.Entity.ShowGameBackground(new GameBackgroundData(id, Constant.EntityConst.Background));
     }
-
-    /// <summary>The battle scene root once shown.</summary>
-    public GameBackground? GameBackground { get; private set; }
 
     public RectTransform? GetCoinIconTransform() => TopBarForm?.GetCoinIconTransform();
 
@@ -97,8 +93,6 @@ public sealed partial class ProcedureMain
         UnloadPreviousScene();
         Global.PreloadAssetLoaded(1);
     }
-
-    private void OnBackgroundShown(object? sender, GameEventArgs e) => GameBackground = sender as GameBackground;
 }
 
 public sealed partial class ProcedureMain
