@@ -61,7 +61,12 @@ public sealed class GameToolItem : Component, IUpdatable
             if (sprite is SpriteFrame frame) image.SetSprite(frame);
             else image.Sprite = new SpriteRef(AssetUtility.SpriteAtlas_UI, icon);
         });
-        TxtLockLevel?.SetParameter("Int", skillItem.UnlockChapter.ToString(CultureInfo.InvariantCulture));
+        if (TxtLockLevel != null)
+        {
+            // The term's own text replaces this once a language is loaded.
+            TxtLockLevel.Value = string.Format(CultureInfo.InvariantCulture, "Chapter {0}", skillItem.UnlockChapter);
+            TxtLockLevel.SetParameterValueInt(skillItem.UnlockChapter);
+        }
         RefreshLock();
     }
 

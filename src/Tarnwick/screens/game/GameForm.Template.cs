@@ -142,25 +142,29 @@ public sealed partial class GameForm
         return button;
     }
 
+    // A tool cell: its icon, the count badge (a plus when empty) and its name; locked below its chapter.
     private static GameToolItem BuildTool(Node parent, SkillCategory kind, string icon, float x)
     {
-        var node = parent.Box("Tool_" + kind, x, 0, 190, 140).Image(UiStyle.Cell, sliced: true).Clickable();
+        var node = parent.Box("Tool_" + kind, x, 0, 200, 150).Image(UiStyle.Cell, sliced: true).Clickable();
         var tool = node.AddComponent<GameToolItem>();
-        tool.ImgSkill = node.Box("ImgSkill", -45, 8, 90, 90).Image(icon).GetComponent<Image>();
-        tool.ImgUnlock = node.Box("Unlock", 0, 0, 190, 140).GetOrAddComponent<Image>();
+        tool.ImgSkill = node.Box("ImgSkill", 0, 14, 92, 92).Image(icon).GetComponent<Image>();
+        var unlocked = node.Fill("Unlock");
+        tool.ImgUnlock = unlocked.AddComponent<Image>();
         tool.ImgUnlock.Color = new Color(1f, 1f, 1f, 0f);
-        tool.TxtCount = node.Box("Count", 45, 20, 90, 50).Label("x0", 36).GetComponent<Text>();
-        tool.TxtName = node.Box("Name", 0, -48, 180, 40).Label(kind.ToString(), 26, term: "Tool_Name_" + (int)kind).GetComponent<Text>();
-        tool.ImgEmpty = node.Box("Empty", 45, -10, 50, 50).Image("Icon_Plus_Green").Hidden().GetComponent<Image>();
-        tool.ImgProgress = node.Box("Progress", 0, 0, 190, 140).Tint(new Color(0f, 0f, 0f, 0.55f)).Hidden().GetComponent<Image>();
+        tool.ImgUnlock.RaycastTarget = false;
+        unlocked.Box("CountBadge", 62, 50, 76, 44).Image("Badge", sliced: true, color: UiStyle.ToastFill);
+        tool.TxtCount = unlocked.Box("Count", 62, 50, 70, 40).Label("x0", 28).GetComponent<Text>();
+        tool.ImgEmpty = unlocked.Box("Empty", 66, -24, 52, 52).Image("Icon_Plus_Green").Hidden().GetComponent<Image>();
+        tool.TxtName = unlocked.Box("Name", 0, -52, 190, 38).Label(kind.ToString(), 28, term: "Skill_Name_" + kind).GetComponent<Text>();
+        tool.ImgProgress = node.Box("Progress", 0, 0, 200, 150).Tint(new Color(0f, 0f, 0f, 0.55f)).Hidden().GetComponent<Image>();
         tool.ImgProgress!.Type = ImageType.Filled;
         tool.ImgProgress.FillMethod = FillMethod.Radial360;
         tool.TxtCD = tool.ImgProgress.Node.Box("CD", 0, 0, 160, 60).Label(string.Empty, 40).GetComponent<Text>();
-        var locked = node.Box("Lock", 0, 0, 190, 140).Tint(new Color(0.1f, 0.1f, 0.2f, 0.7f)).Hidden();
+        var locked = node.Box("Lock", 0, 0, 200, 150).Image(UiStyle.Cell, sliced: true, color: new Color(0.16f, 0.18f, 0.36f, 0.9f)).Hidden();
         tool.ImgLock = locked.GetComponent<Image>();
-        locked.Box("Icon", 0, 18, 60, 60).Image(UiStyle.Lock);
-        tool.TxtLockLevel = locked.Box("Text", 0, -40, 180, 40).Label("Chapter {[Int]}", 26, term: "Tool_Unlock").GetComponent<Text>();
-        tool.Image_Lighting = node.Box("Image_Lighting", 0, 0, 210, 160).Image("Shine").FadeTween("Glow", 1f, 0f, 0.8f).Hidden();
+        locked.Box("Icon", 0, 16, 64, 64).Image(UiStyle.Lock);
+        tool.TxtLockLevel = locked.Box("Text", 0, -46, 186, 40).Label("Chapter", 28, term: "Chapter").GetComponent<Text>();
+        tool.Image_Lighting = node.Box("Image_Lighting", 0, 0, 220, 170).Image("Shine").FadeTween("Glow", 1f, 0f, 0.8f).Hidden();
         return tool;
     }
 }
