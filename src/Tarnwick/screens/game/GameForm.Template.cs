@@ -8,6 +8,8 @@ public sealed partial class GameForm
 {
     public const int StorageCellCount = 12;
     public const int FireSlotCount = 5;
+    // Global.DeadLine sits 1.44 world units (100 pixels each) above OnePerson.
+    private const float DeadLineAbovePixels = 144f;
 
     public List<Node> SlotList = new();
     public List<Node> FireSlotList = new();
@@ -54,18 +56,18 @@ public sealed partial class GameForm
     {
         var root = UiBuild.FormRoot<GameForm>(AssetName, out var form);
 
-        // The field's bottom marker and the dead line, just above the fire slots.
-        form.OnePerson = root.Box("OnePerson", 0, -300, 1080, 4).Anchor(0.5f, 0.5f);
-        form.DeadLine = root.Box("DeadLine", 0, -290, 1040, 8).Tint(new Color(1f, 0.3f, 0.3f, 0.55f));
+        // The field's bottom marker: the wall loses 1.44 world units above it, at the top of the tool row.
+        form.OnePerson = root.Box("OnePerson", 0, 1075 - DeadLineAbovePixels, 1080, 4).Anchor(0.5f, 0f);
+        form.DeadLine = root.Box("DeadLine", 0, 1079, 1040, 6).Anchor(0.5f, 0f).Tint(new Color(1f, 0.3f, 0.3f, 0.45f));
 
         var bottom = form.PanelBottom = root.Box("Panel_Bottom", 0, 330, 1080, 660).Anchor(0.5f, 0f).Image("Panel_Dark", sliced: true);
-        form.PanelCombine = bottom.Box("Panel_Combine", -90, -40, 860, 560);
+        form.PanelCombine = bottom.Box("Panel_Combine", -100, -40, 800, 560);
         for (int i = 0; i < StorageCellCount; i++)
         {
             int row = i / 4, col = i % 4;
             var cell = form.PanelCombine.Box("Image_CombineBoard" + i.ToString(CultureInfo.InvariantCulture),
-                -315 + col * 210, 190 - row * 190, 190, 170).Image(UiStyle.Cell, sliced: true, raycast: true);
-            var mask = cell.Box("Mask", 0, 0, 190, 170);
+                -294 + col * 196, 180 - row * 180, 180, 164).Image(UiStyle.Cell, sliced: true, raycast: true);
+            var mask = cell.Box("Mask", 0, 0, 180, 164);
             bool locked = i >= 3;
             mask.Box("Lock", 0, 10, 80, 80).Image(UiStyle.Lock);
             mask.Box("Button_add", 0, 0, 90, 90).Image("Icon_Plus").ScaleTween("Unlock", 0.4f, 1f, 0.35f, Ease.OutBack).Hidden();
@@ -73,11 +75,11 @@ public sealed partial class GameForm
             cell.Box("Level", 0, -62, 170, 40).Label(string.Empty, 30);
             form.SlotList.Add(cell);
         }
-        var buy = form.BuyButton = bottom.Box("Button_Buy", 400, 100, 200, 250).Image(UiStyle.GreenButton, sliced: true).Clickable();
+        var buy = form.BuyButton = bottom.Box("Button_Buy", 410, 100, 196, 250).Image(UiStyle.GreenButton, sliced: true).Clickable();
         buy.Box("Gun", 0, 40, 130, 130).Image("Cannon_1");
         buy.Box("Icon", -55, -75, 56, 56).Image(UiStyle.Coin);
         form.CostText = buy.Box("Cost", 25, -75, 120, 56).Label("100", 36, UiStyle.CoinText).GetComponent<Text>();
-        form.SaleButton = bottom.Box("Image_Retrive", 400, -160, 200, 180).Image("Panel_Inset", sliced: true, raycast: true);
+        form.SaleButton = bottom.Box("Image_Retrive", 410, -160, 196, 180).Image("Panel_Inset", sliced: true, raycast: true);
         form.SaleButton.Box("Icon", 0, 10, 96, 96).Image("Icon_Coins");
         form.SaleButton.Box("Text", 0, -60, 190, 44).Label("Sell", 32, term: "Sale_Button");
 
@@ -98,7 +100,7 @@ public sealed partial class GameForm
 
         form.StartButton = root.Box("Button_Start", 0, 1200, 420, 150).Anchor(0.5f, 0f).Image(UiStyle.OrangeButton, sliced: true)
             .Clickable().ScaleTween("Zoom", 1f, 1.06f, 0.6f, Ease.InOutSine);
-        form.StartButton.Caption("Text", "Start", 64, "Start_Button");
+        form.StartButton.Caption("Text", "Start", 64, "Common_Start");
         form.StartButton.GetComponent<Tween>()!.Loops = -1;
         form.StartButton.GetComponent<Tween>()!.LoopType = LoopType.Yoyo;
 
@@ -160,7 +162,7 @@ public sealed partial class GameForm
         tool.ImgProgress!.Type = ImageType.Filled;
         tool.ImgProgress.FillMethod = FillMethod.Radial360;
         tool.TxtCD = tool.ImgProgress.Node.Box("CD", 0, 0, 160, 60).Label(string.Empty, 40).GetComponent<Text>();
-        var locked = node.Box("Lock", 0, 0, 200, 150).Image(UiStyle.Cell, sliced: true, color: new Color(0.16f, 0.18f, 0.36f, 0.9f)).Hidden();
+        var locked = node.Box("Lock", 0, 0, 200, 150).Image(UiStyle.Cell, sliced: true, color: new Color(0.16f, 0.18f, 0.36f, 0.72f)).Hidden();
         tool.ImgLock = locked.GetComponent<Image>();
         locked.Box("Icon", 0, 16, 64, 64).Image(UiStyle.Lock);
         tool.TxtLockLevel = locked.Box("Text", 0, -46, 186, 40).Label("Chapter", 28, term: "Chapter").GetComponent<Text>();

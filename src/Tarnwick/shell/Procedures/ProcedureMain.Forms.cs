@@ -1,4 +1,5 @@
 using Tarnwick.Platform.Engine;
+using Tarnwick.Platform.Framework.Entities;
 using Tarnwick.Platform.Framework.Events;
 using Tarnwick.Platform.Framework.UI;
 
@@ -13,12 +14,14 @@ public sealed partial class ProcedureMain
     {
         GameEntry.Event.Subscribe(OpenUIFormSuccessEventArgs.EventId, OnOpenUIFormSuccess);
         GameEntry.Event.Subscribe(OpenUIFormFailureEventArgs.EventId, OnOpenUIFormFailure);
+        GameEntry.Event.Subscribe(ShowEntitySuccessEventArgs.EventId, OnEntityShown);
     }
 
     private void UnsubscribeNotifications()
     {
         GameEntry.Event.Unsubscribe(OpenUIFormSuccessEventArgs.EventId, OnOpenUIFormSuccess);
         GameEntry.Event.Unsubscribe(OpenUIFormFailureEventArgs.EventId, OnOpenUIFormFailure);
+        GameEntry.Event.Unsubscribe(ShowEntitySuccessEventArgs.EventId, OnEntityShown);
     }
 
     private void OpenTopBarForm() => UIExtension.OpenUIForm(UIFormId.TopBarForm, this);
@@ -26,14 +29,16 @@ public sealed partial class ProcedureMain
     /// <summary>Opens the game screen with this procedure as its owner.</summary>
     public void ShowGameForm() => UIExtension.OpenUIForm(UIFormId.GameForm, this);
 
-    private static int s_PendingSerial;
-
-    /// <summary>Shows the battle scene root.</summary>
+    /// <summary>Shows the battle scene root; its shown report hands it to <see cref="GameBackground"/>.</summary>
     public void ShowBackground()
     {
-        int id = --s_PendingSerial;
+        int id = EntityExtension.GenerateSerialId();
         backgroundId = id;
+        GameEntry.Entity.ShowGameBackground(new GameBackgroundData(id, Constant.EntityConst.Background));
     }
+
+    /// <summary>The battle scene root once shown.</summary>
+    public GameBackground? GameBackground { get; private set; }
 
     public RectTransform? GetCoinIconTransform() => TopBarForm?.GetCoinIconTransform();
 
@@ -85,6 +90,13 @@ public sealed partial class ProcedureMain
     }
 
     // A login-reward popup that fails to open must not keep the battle scene hidden.
+    // The battle scene root this procedure asked for, once the entity service has shown it.
+    private void OnEntityShown(object? sender, GameEventArgs e)
+    {
+        var ne = (ShowEntitySuccessEventArgs)e;
+        if (ne.Entity is GameBackground background && background.Id == backgroundId) GameBackground = background;
+    }
+
     private void OnOpenUIFormFailure(object? sender, GameEventArgs e)
     {
         var ne = (OpenUIFormFailureEventArgs)e;
