@@ -28,6 +28,15 @@ internal sealed class MainScreenBoot : IDisposable
         SoundExtension.UISoundPlayed += m_OnSound;
     }
 
+    /// <summary>A main screen opened on a save at that chapter.</summary>
+    public static MainScreenBoot AtChapter(int chapter)
+    {
+        var store = new MemoryKeyValueStore();
+        using (new MainScreenBoot(store)) GameEntry.PersistentData.SetCurrentLevel(chapter);
+        GameEntry.Framework.Shutdown();
+        return new MainScreenBoot(store);
+    }
+
     public GameHarness Harness { get; }
     public ProcedureMain Main { get; }
     public GameForm Game => Main.GameForm!;

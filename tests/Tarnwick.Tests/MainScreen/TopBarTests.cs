@@ -1,4 +1,5 @@
 using Tarnwick.Platform.Engine;
+using Tarnwick.Desktop.Storage;
 using Tarnwick.Platform.Framework.Storage;
 
 namespace Tarnwick.Tests.MainScreen;
@@ -11,38 +12,42 @@ public class TopBarTests
 
     private static bool Playing(Component icon) => TweenModule.Find(icon.Node, TopBarForm.GetCoinTween)!.IsPlaying;
 
-    /// <summary>A main screen at a chapter where the shop is open.</summary>
-    private static MainScreenBoot BootAt(int chapter)
-    {
-        var store = new MemoryKeyValueStore();
-        using (new MainScreenBoot(store)) GameEntry.PersistentData.SetCurrentLevel(chapter);
-        GameEntry.Framework.Shutdown();
-        return new MainScreenBoot(store);
-    }
-
     [Fact]
-    public void TheBarOpensInTheMainLayoutWithTheSavedBalancesInShortForm()
+    public void AfterARestartOnTheSameSaveTheBarShowsTheBalancesInShortFormInTheMainLayout()
     {
-        var store = new MemoryKeyValueStore();
-        using (var first = new MainScreenBoot(store))
+        string dir = Path.Combine(Path.GetTempPath(), "tarnwick-wallet-" + Guid.NewGuid().ToString("N"));
+        try
         {
-            Assert.True(first.Main.AddCoin(new BigInteger(1_234_567) - GameEntry.PersistentData.GetCoinCount()));
-            Assert.True(first.Main.AddDiamond(12_345 - GameEntry.PersistentData.GetDiamondCount(), 3));
-            Assert.True(first.Main.AddCurrencyFragment(987, 2));
-        }
-        GameEntry.Framework.Shutdown();
+            using (var store = SqliteKeyValueStore.OpenInDirectory(dir))
+            using (var first = new MainScreenBoot(store))
+            {
+                Assert.True(first.Main.AddCoin(new BigInteger(1_234_567) - GameEntry.PersistentData.GetCoinCount()));
+                Assert.True(first.Main.AddDiamond(12_345 - GameEntry.PersistentData.GetDiamondCount(), 3));
+                Assert.True(first.Main.AddCurrencyFragment(987, 2));
+                first.Step();
+                GameEntry.Framework.Shutdown();
+            }
 
-        using var boot = new MainScreenBoot(store);
-        var bar = boot.TopBar;
-        Assert.Equal(TopBarState.Normal, bar.State);
-        Assert.Equal(new BigInteger(1_234_567).CustomString(false), bar.TxtCoin!.Value);
-        Assert.Equal(Global.FormatIntValue(12_345), bar.TxtDiamond!.Value);
-        Assert.Equal(Global.FormatIntValue(987), bar.TxtCurrencyFragment!.Value);
-        Assert.True(Shown(bar.BtnSettings) && Shown(bar.PanelCoin) && Shown(bar.PanelCurrencyFragment));
-        Assert.False(Shown(bar.BtnPause) || Shown(bar.BtnClose) || Shown(bar.PanelProgress) || Shown(bar.BtnBack));
-        // Chapter 1 is below the shop's unlock chapter.
-        Assert.False(Shown(bar.BtnDiamondExchange));
-        Assert.Equal(-1, bar.MysteryFormId);
+            using (var store = SqliteKeyValueStore.OpenInDirectory(dir))
+            using (var boot = new MainScreenBoot(store))
+            {
+                var bar = boot.TopBar;
+                Assert.Equal(TopBarState.Normal, bar.State);
+                Assert.Equal("1.23m", bar.TxtCoin!.Value);
+                Assert.Equal(Global.FormatIntValue(12_345), bar.TxtDiamond!.Value);
+                Assert.Equal(Global.FormatIntValue(987), bar.TxtCurrencyFragment!.Value);
+                Assert.True(Shown(bar.BtnSettings) && Shown(bar.PanelCoin) && Shown(bar.PanelCurrencyFragment));
+                Assert.False(Shown(bar.BtnPause) || Shown(bar.BtnClose) || Shown(bar.PanelProgress) || Shown(bar.BtnBack));
+                // Chapter 1 is below the shop's unlock chapter.
+                Assert.False(Shown(bar.BtnDiamondExchange));
+                Assert.Equal(-1, bar.MysteryFormId);
+                GameEntry.Framework.Shutdown();
+            }
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, true);
+        }
     }
 
     [Fact]
@@ -100,7 +105,7 @@ public class TopBarTests
     [Fact]
     public void LayoutsFollowTheBattleAndTheMainScreen()
     {
-        using var boot = BootAt(12);
+        using var boot = MainScreenBoot.AtChapter(12);
         var bar = boot.TopBar;
         Assert.True(Shown(bar.BtnDiamondExchange));
 
@@ -147,7 +152,7 @@ public class TopBarTests
     [Fact]
     public void TheCloseButtonClosesStackedFormsLastOpenedFirst()
     {
-        using var boot = BootAt(12);
+        using var boot = MainScreenBoot.AtChapter(12);
         var bar = boot.TopBar;
         int a = boot.OpenProbe("StackA"), b = boot.OpenProbe("StackB");
         bar.SwichToForm(a, false, false);
@@ -178,7 +183,7 @@ public class TopBarTests
     [Fact]
     public void IdsOfFormsClosedElsewhereAreSkippedAndDropped()
     {
-        using var boot = BootAt(12);
+        using var boot = MainScreenBoot.AtChapter(12);
         var bar = boot.TopBar;
         int a = boot.OpenProbe("StaleA"), b = boot.OpenProbe("StaleB"), c = boot.OpenProbe("StaleC");
         bar.SwichToForm(a, false, false);
@@ -198,7 +203,7 @@ public class TopBarTests
     [Fact]
     public void ClosingDownToTheChallengeScreenReturnsToItsLayout()
     {
-        using var boot = BootAt(12);
+        using var boot = MainScreenBoot.AtChapter(12);
         var bar = boot.TopBar;
         int challenge = boot.OpenProbe("Challenge"), shop = boot.OpenProbe("Shop");
         bar.SwichToForm(challenge, false, true);
@@ -226,7 +231,7 @@ public class TopBarTests
     [Fact]
     public void HeldAbovePopupsTheButtonsHideUntilTheLastRelease()
     {
-        using var boot = BootAt(12);
+        using var boot = MainScreenBoot.AtChapter(12);
         var bar = boot.TopBar;
         bar.AlwaysOnTop(true);
         bar.AlwaysOnTop(true);
@@ -244,7 +249,7 @@ public class TopBarTests
     [Fact]
     public void ALateReleaseAfterALayoutSwitchRestoresNothing()
     {
-        using var boot = BootAt(12);
+        using var boot = MainScreenBoot.AtChapter(12);
         var bar = boot.TopBar;
         bar.SwitchToNormalChallenge(DataRows.Get<DRChapter>(12));
         bar.AlwaysOnTop(true);
