@@ -1,3 +1,4 @@
+using Tarnwick.Desktop.Host;
 using Tarnwick.Desktop.Rendering;
 using Tarnwick.Platform.Framework.Logging;
 
@@ -24,6 +25,9 @@ public sealed class DesktopApp : IDisposable
         m_Renderer = new RaylibRenderer(m_Graphics);
     }
 
+    /// <summary>The stand-in host app, whose vibration shakes the window content.</summary>
+    public DesktopHost? Host { get; set; }
+
     /// <summary>The window size the game fits its camera and wall to.</summary>
     public int ScreenWidth => Raylib_cs.Raylib.GetScreenWidth();
     public int ScreenHeight => Raylib_cs.Raylib.GetScreenHeight();
@@ -46,13 +50,21 @@ public sealed class DesktopApp : IDisposable
             m_Window.BeginFrame();
             m_Renderer.Draw(GameEntry.SceneTree);
             m_Window.EndFrame();
-            m_Window.Present();
+            m_Window.Present(ShakeInWindow());
 
             frame++;
             if (m_Options.Frames > 0 && frame >= m_Options.Frames) break;
         }
         if (m_Options.Screenshot != null && !m_Window.SaveScreenshot(m_Options.Screenshot))
             Log.Error("Can not save the screenshot to '{0}'.", m_Options.Screenshot);
+    }
+
+    // The host's shake is in design pixels; the window shows the design screen scaled.
+    private System.Numerics.Vector2 ShakeInWindow()
+    {
+        if (Host == null) return default;
+        var box = m_Window.Letterbox;
+        return Host.ShakeOffset * (box.Width / Letterbox.DesignWidth);
     }
 
     public void Dispose()

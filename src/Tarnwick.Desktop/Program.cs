@@ -1,7 +1,10 @@
 using System.Globalization;
 using Raylib_cs;
+using Tarnwick.Desktop.Audio;
+using Tarnwick.Desktop.Host;
 using Tarnwick.Desktop.Storage;
 using Tarnwick.Platform.Framework.Logging;
+using Tarnwick.Platform.Framework.Resources;
 using Tarnwick.Platform.Framework.Storage;
 
 namespace Tarnwick.Desktop;
@@ -26,9 +29,10 @@ public static class Program
         }
 
         SqliteKeyValueStore store;
+        string dataDir;
         try
         {
-            string dataDir = DataDirectory.Resolve(options.DataDir);
+            dataDir = DataDirectory.Resolve(options.DataDir);
             store = SqliteKeyValueStore.OpenInDirectory(dataDir);
             Log.Info("Save store: {0}", store.FilePath);
         }
@@ -41,12 +45,18 @@ public static class Program
 
         using (store)
         using (var app = new DesktopApp(options))
+        using (var audio = new RaylibAudio(ResourceComponent.FindRootPath(AppContext.BaseDirectory, Directory.GetCurrentDirectory())
+                   ?? AppContext.BaseDirectory))
         {
+            var host = new DesktopHost(dataDir, () => GameEntry.SceneTree, options.Videos);
+            app.Host = host;
             GameEntry.Boot(new GameBootOptions
             {
                 Store = store,
                 ScreenWidth = app.ScreenWidth,
                 ScreenHeight = app.ScreenHeight,
+                SoundBackend = new RaylibSoundBackend(audio),
+                Host = host,
             });
             app.Run();
             GameEntry.Framework.Shutdown();
@@ -58,11 +68,13 @@ public static class Program
 /// <summary>Command-line options of the desktop build.</summary>
 public sealed class DesktopOptions
 {
-    public const string Usage = "usage: Tarnwick.Desktop [--data-dir DIR] [--frames N] [--screenshot FILE.png]";
+    public const string Usage = "usage: Tarnwick.Desktop [--data-dir DIR] [--frames N] [--screenshot FILE.png] [--videos play|fail|none]";
 
     public string? DataDir { get; private set; }
     public int Frames { get; private set; } = -1;
     public string? Screenshot { get; private set; }
+    /// <summary>How the stand-in host answers rewarded videos (to try the failure paths).</summary>
+    public VideoMode Videos { get; private set; } = VideoMode.Play;
 
     public static DesktopOptions Parse(string[] args)
     {
@@ -83,6 +95,15 @@ public sealed class DesktopOptions
                     break;
                 case "--screenshot":
                     options.Screenshot = Next();
+                    break;
+                case "--videos":
+                    options.Videos = Next() switch
+                    {
+                        "play" => VideoMode.Play,
+                        "fail" => VideoMode.Fail,
+                        "none" => VideoMode.Unavailable,
+                        var other => throw new ArgumentException($"--videos takes play, fail or none, not '{other}'."),
+                    };
                     break;
                 default:
                     throw new ArgumentException($"Unknown option '{arg}'.");

@@ -1,10 +1,12 @@
 using Tarnwick.Platform.Framework.Config;
 using Tarnwick.Platform.Framework.DataTables;
 using Tarnwick.Platform.Framework.Events;
+using Tarnwick.Platform.Framework.Host;
 using Tarnwick.Platform.Framework.Loop;
 using Tarnwick.Platform.Framework.Procedures;
 using Tarnwick.Platform.Framework.Resources;
 using Tarnwick.Platform.Framework.Scenes;
+using Tarnwick.Platform.Framework.Sound;
 using Tarnwick.Platform.Framework.Storage;
 using Tarnwick.Platform.Framework.Web;
 
@@ -19,6 +21,10 @@ public sealed class GameBootOptions
     public int ScreenWidth { get; init; } = 1080;
     public int ScreenHeight { get; init; } = 1920;
     public IWebTransport? WebTransport { get; init; }
+    /// <summary>The audio device; silent when empty.</summary>
+    public ISoundBackend? SoundBackend { get; init; }
+    /// <summary>The host app answering the bridge's calls; none skips every call.</summary>
+    public IHostActivity? Host { get; init; }
 }
 
 public partial class GameEntry

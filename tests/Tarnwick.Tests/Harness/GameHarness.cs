@@ -1,3 +1,5 @@
+using Tarnwick.Platform.Framework.Host;
+using Tarnwick.Platform.Framework.Sound;
 using Tarnwick.Platform.Framework.Storage;
 using Tarnwick.Platform.Framework.Time;
 
@@ -6,7 +8,8 @@ namespace Tarnwick.Tests.Harness;
 /// <summary>Boots the real game headless (all procedures, the shipped tables, an in-memory store) and steps frames.</summary>
 public sealed class GameHarness
 {
-    public GameHarness(string? assetsRoot = null, IKeyValueStore? store = null, int screenWidth = 1080, int screenHeight = 1920)
+    public GameHarness(string? assetsRoot = null, IKeyValueStore? store = null, int screenWidth = 1080, int screenHeight = 1920,
+        ISoundBackend? soundBackend = null, IHostActivity? host = null)
     {
         Store = store ?? new MemoryKeyValueStore();
         Clock.Current = new ManualClock(new DateTime(2026, 12, 27, 12, 0, 0, DateTimeKind.Utc));
@@ -17,6 +20,8 @@ public sealed class GameHarness
             AssetsRoot = assetsRoot ?? RepoRoot,
             ScreenWidth = screenWidth,
             ScreenHeight = screenHeight,
+            SoundBackend = soundBackend,
+            Host = host,
         });
     }
 

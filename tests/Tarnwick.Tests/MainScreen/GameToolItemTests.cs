@@ -70,7 +70,7 @@ public class GameToolItemTests
         Assert.False(freeze.IsClickable);
         Assert.Equal("15s", freeze.TxtCD!.Value);
         Assert.False(freeze.TxtName!.Node.ActiveSelf);
-        Assert.Contains($"GM_item {(int)SkillCategory.Freeze} 1", GameEntry.MobileSDK.Sent);
+        Assert.Contains(("GM_item", $"{{\"GM_Id\":\"{(int)SkillCategory.Freeze}\",\"GM_Chap\":\"1\"}}"), b.F.Host.Events);
 
         b.Frame(0f); // a zero time scale holds the cool-down
         Assert.Equal(15f, freeze.CoolDownLeft);

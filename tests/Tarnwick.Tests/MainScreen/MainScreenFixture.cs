@@ -4,6 +4,7 @@ using Tarnwick.Platform.Framework.Storage;
 using Tarnwick.Platform.Framework.Time;
 using Tarnwick.Tests.Data;
 using Tarnwick.Tests.Harness;
+using Tarnwick.Tests.Services;
 using Tarnwick.Tests.Storage;
 
 namespace Tarnwick.Tests.MainScreen;
@@ -20,7 +21,7 @@ internal sealed class MainScreenFixture : IDisposable
     {
         m_PreviousClock = Clock.Current;
         // A booted game without any frame run: every service exists, nothing is loaded.
-        _ = new GameHarness(store: Store);
+        _ = new GameHarness(store: Store, host: Host);
         Clock.Current = ManualClock;
         DataTestSupport.ResetStatics();
         SkillManager.Manager.OnLeave();
@@ -31,6 +32,7 @@ internal sealed class MainScreenFixture : IDisposable
 
     public ManualClock ManualClock { get; } = new(Start, TimeZoneInfo.Utc);
     public MemoryKeyValueStore Store { get; } = new();
+    public FakeHost Host { get; } = new();
     public MemoryDataRowSource Rows { get; } = new();
     public LogCapture Log { get; } = new();
     public List<(object? Sender, GameEventArgs Event)> Delivered { get; } = new();

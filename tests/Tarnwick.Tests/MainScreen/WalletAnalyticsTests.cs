@@ -1,22 +1,25 @@
 using Tarnwick.Platform.Framework.Storage;
 using Tarnwick.Tests.Harness;
+using Tarnwick.Tests.Services;
 
 namespace Tarnwick.Tests.MainScreen;
 
 [Collection("Statics")]
 public class WalletAnalyticsTests
 {
-    private static ProcedureMain Enter(GameHarness harness)
+    private readonly FakeHost m_Host = new();
+
+    private ProcedureMain Enter(GameHarness harness)
     {
         Assert.True(harness.StepUntil(harness.InProcedure<ProcedureMain>, 150));
-        GameEntry.MobileSDK.Sent.Clear();
+        m_Host.Calls.Clear();
         return (ProcedureMain)GameEntry.Procedure.CurrentProcedure!;
     }
 
     [Fact]
     public void DiamondsReportEveryCallAndCrystalsOnlyGains()
     {
-        var main = Enter(new GameHarness());
+        var main = Enter(new GameHarness(host: m_Host));
         GameEntry.PersistentData.SetCurrentLevel(4);
 
         Assert.True(main.AddDiamond(0, 9));
@@ -25,7 +28,13 @@ public class WalletAnalyticsTests
         Assert.True(main.AddCurrencyFragment(7, 2));
         Assert.True(main.AddCurrencyFragment(-3, -1));
 
-        Assert.Equal(new[] { "GM_Diamond 0 9 4", "GM_Diamond 0 4 4", "GM_Diamond 1 -13 4", "GM_Crystal 2" }, GameEntry.MobileSDK.Sent);
+        Assert.Equal(new[]
+        {
+            ("GM_Diamond", "{\"GM_Type\":\"0\",\"GM_Way\":\"9\",\"GM_Chap\":\"4\"}"),
+            ("GM_Diamond", "{\"GM_Type\":\"0\",\"GM_Way\":\"4\",\"GM_Chap\":\"4\"}"),
+            ("GM_Diamond", "{\"GM_Type\":\"1\",\"GM_Way\":\"-13\",\"GM_Chap\":\"4\"}"),
+            ("GM_Crystal", "{\"GM_From\":\"2\"}"),
+        }, m_Host.Events);
         Assert.Equal(4, GameEntry.PersistentData.GetCurrencyFragment());
     }
 
@@ -33,13 +42,13 @@ public class WalletAnalyticsTests
     public void ARefusedSpendSendsNothingAndBalancesSurviveARestart()
     {
         var store = new MemoryKeyValueStore();
-        var main = Enter(new GameHarness(store: store));
+        var main = Enter(new GameHarness(store: store, host: m_Host));
         var start = GameEntry.PersistentData.GetCoinCount();
         int diamonds = GameEntry.PersistentData.GetDiamondCount();
 
         Assert.False(main.AddDiamond(-(diamonds + 1), -1));
         Assert.False(main.AddCoin(-(start + 1)));
-        Assert.Empty(GameEntry.MobileSDK.Sent);
+        Assert.Empty(m_Host.Events);
         Assert.True(main.AddCoin(new BigInteger(1234)));
         Assert.True(main.AddCurrencyFragment(9, 1));
         GameEntry.Framework.Shutdown();

@@ -1,0 +1,35 @@
+namespace Tarnwick;
+
+/// <summary>The reason of a rewarded video; the name is sent to analytics.</summary>
+public enum AdType
+{
+    AutoCombine = 1,
+    LevelPass = 2,
+    UnlockSlot = 3,
+    ShopCannon = 4,
+    DoubleEarning = 5,
+    SuperBox = 6,
+    Offline = 7,
+    ReduceCD = 8,
+    TreasureBonus = 9,
+    NewCannonReward = 10,
+    DiamondBonus = 11,
+    DoubleBullet = 12,
+    UnlockSkill = 13,
+    Revive = 14,
+    GetTool = 15,
+    Gift = 16,
+    RelicSpeedUp = 17,
+    RelicMultipleIncome = 18,
+    WeaponUpgrade = 19,
+    DrawBonus = 20,
+    RefreshTasks = 21,
+    FreeFragments = 22,
+    ChallengeMystery = 23,
+    ClaimChallengeMysteryReward = 24,
+    DailyDiamond = 25,
+    CoinReward = 26,
+    DamageReward = 27,
+    HeroSupport1 = 28,
+    HeroSupport2 = 29,
+}

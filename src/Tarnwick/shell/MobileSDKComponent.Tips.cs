@@ -1,0 +1,6 @@
+namespace Tarnwick;
+
+public sealed partial class MobileSDKComponent
+{
+    partial void ShowVideoFailedTipCore() => UIExtension.ShowTipWithTerm(VideoFailedTipTerm);
+}

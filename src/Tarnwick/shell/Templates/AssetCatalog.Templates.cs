@@ -1,0 +1,22 @@
+using Tarnwick.Platform.Engine;
+using Tarnwick.Platform.Framework.Resources;
+
+namespace Tarnwick;
+
+public static partial class AssetCatalog
+{
+    /// <summary>Every code-built form and UI-item template by asset path; each builder sits beside its class.</summary>
+    public static IEnumerable<(string Path, Func<Node> Build)> Templates()
+    {
+        yield return (AssetUtility.GetUIFormAsset(TipMessageForm.AssetName), TipMessageForm.BuildTemplate);
+        yield return (AssetUtility.GetUIFormAsset(SettingForm.AssetName), SettingForm.BuildTemplate);
+        yield return (AssetUtility.GetUIFormAsset(PauseForm.AssetName), PauseForm.BuildTemplate);
+        yield return (AssetUtility.GetUIItemAssets(LangItem.AssetName), LangItem.BuildTemplate);
+    }
+
+    static partial void RegisterTemplates(ResourceComponent resource)
+    {
+        foreach (var (path, build) in Templates())
+            if (!resource.HasAsset(path)) resource.RegisterAsset(path, build);
+    }
+}
