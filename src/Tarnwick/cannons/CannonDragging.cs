@@ -23,7 +23,7 @@ public sealed class CannonDragging
     public bool Dragging => NowParent != null;
 
     public IDropRules Rules = GameDropRules.Instance;
-    public Action<string> ShowTip = static term => BoardLinks.ShowTip(term, null);
+    public Action<string> ShowTip = static term => BoardLinks.ShowTip(term);
     public Action<object?, Platform.Framework.Events.GameEventArgs> FireEvent = static (s, e) => GameEntry.Event.Fire(s, e);
     /// <summary>Resets the widget's aim origin.</summary>
     public Action ResetSrcPt = static () => { };

@@ -1,22 +1,40 @@
+using System.Numerics;
+
 namespace Tarnwick;
 
 /// <summary>
-/// The toast and sound services the storage board and the cannon popups use. Each answers nothing until the UI and
-/// sound services are plugged in.
+/// What the storage board and the cannon popups need of services that are not built yet: the clock check and two
+/// top-bar operations. Each answers the neutral value until its owner plugs it in.
 /// </summary>
 public static class BoardLinks
 {
     static BoardLinks() => Reset();
 
-    /// <summary>A message toast of a localization term with an optional "Int" parameter.</summary>
-    public static Action<string, int?> ShowTip = null!;
+    /// <summary>The toast term that refuses a timed or video reward while the device clock is not trusted; none when it is.</summary>
+    public static Func<string?> ClockRefusal = null!;
 
-    /// <summary>Plays a sound row by id.</summary>
-    public static Action<int> PlaySound = null!;
+    /// <summary>Keeps the top bar above a popup (true) or lets it go (false).</summary>
+    public static Action<bool> TopBarAlwaysOnTop = null!;
+
+    /// <summary>(start world position, most particles): the top bar's diamond flyer.</summary>
+    public static Action<Vector3, int> ShowDiamondEffect = null!;
 
     public static void Reset()
     {
-        ShowTip = static (_, _) => { };
-        PlaySound = static _ => { };
+        ClockRefusal = static () => null;
+        TopBarAlwaysOnTop = static _ => { };
+        ShowDiamondEffect = static (_, _) => { };
+    }
+
+    /// <summary>Shows a message toast of a term, with an optional "Int" parameter.</summary>
+    public static void ShowTip(string term, int? value = null) => UIExtension.ShowTipWithTerm(term, value);
+
+    /// <summary>True when the clock is trusted; otherwise shows its toast and answers false.</summary>
+    public static bool ClockIsNormal()
+    {
+        string? term = ClockRefusal();
+        if (term == null) return true;
+        ShowTip(term);
+        return false;
     }
 }

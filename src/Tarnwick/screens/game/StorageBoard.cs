@@ -58,10 +58,10 @@ public sealed partial class StorageBoard
     public Action<int> OpenSlotUnlockForm = static _ => { };
     public Action<int, int> AddBoxAtIndex = static (_, _) => { };
     public Action<Node, Node> OpenSaleConfirm = static (_, _) => { };
-    public Action<string> ShowTip = static term => BoardLinks.ShowTip(term, null);
+    public Action<string> ShowTip = static term => BoardLinks.ShowTip(term);
     /// <summary>Adds (or with a negative amount spends) coins, with a toast when asked; false when refused.</summary>
     public Func<BigInteger, bool, bool> AddCoin = static (_, _) => true;
-    public Action<int> PlaySound = static id => BoardLinks.PlaySound(id);
+    public Action<int> PlaySound = static id => SoundExtension.PlayUISound(id);
     public Action<Vector2> ShowSparkle = static _ => { };
     public Func<GuideStep, bool> HasPassGuide = static _ => true;
     public Action<GuideStep> PassGuide = static _ => { };
