@@ -37,8 +37,9 @@ public sealed partial class CannonUnlockForm
 
         form.NormalButton = frame.TextButton("NormalButton", UiStyle.BlueButton, "Claim", "CannonUnlock_Claim", -200, -440, 330, 136)
             .GetComponent<Button>()!;
-        var ad = frame.TextButton("AdButton", UiStyle.GreenButton, "Claim x2", "CannonUnlock_Claim2", 200, -440, 330, 136);
-        ad.Box("Video", -120, 0, 70, 70).Image("Icon_Video");
+        var ad = frame.Box("AdButton", 200, -440, 330, 136).Image(UiStyle.GreenButton, sliced: true).Clickable();
+        ad.Box("Video", -95, 0, 80, 80).Image("Icon_Video");
+        ad.Box("Text", 45, 4, 190, 100).Label("x2", UiStyle.ButtonSize, term: "CannonUnlock_Claim2");
         form.AdButton = ad.GetComponent<Button>()!;
         return root;
     }
@@ -50,9 +51,11 @@ public sealed partial class CannonUnlockForm
         row.Box("Icon", -330, 0, 70, 70).Image(icon);
         var track = row.Box("Track", 60, -18, 560, 28).Image("Bar_Frame", sliced: true);
         add = track.Fill("PbAdd" + name, 4, 4, 4, 4).Image("Bar_Fill_Orange", sliced: false).GetComponent<Image>()!;
+        add.PreserveAspect = false;
         add.Type = ImageType.Filled;
         add.FillMethod = FillMethod.Horizontal;
         var fill = track.Fill("Pb" + name, 4, 4, 4, 4).Image("Bar_Fill_Green", sliced: false).GetComponent<Image>()!;
+        fill.PreserveAspect = false;
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Horizontal;
         text = row.Box(name + "Text", 60, 22, 560, 44).Label(label, UiStyle.SmallSize, UiStyle.TextDark, term, TextAnchor.MiddleLeft,
