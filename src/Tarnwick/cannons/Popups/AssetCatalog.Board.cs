@@ -11,5 +11,6 @@ public static partial class AssetCatalog
         yield return (AssetUtility.GetUIFormAsset(GunUpgradeForm.AssetName), GunUpgradeForm.BuildTemplate);
         yield return (AssetUtility.GetUIFormAsset(CannonUnlockForm.AssetName), CannonUnlockForm.BuildTemplate);
         yield return (AssetUtility.GetUIFormAsset(AutoCombineForm.AssetName), AutoCombineForm.BuildTemplate);
+        yield return (AssetUtility.GetUIItemAssets(GunItem.AssetName), GunItem.BuildTemplate);
     }
 }

@@ -19,8 +19,16 @@ public static class BoardLinks
     /// <summary>(start world position, most particles): the top bar's diamond flyer.</summary>
     public static Action<Vector3, int> ShowDiamondEffect = null!;
 
+    /// <summary>The game screen's first free storage cell, or -1 (no screen, or a full board).</summary>
+    public static Func<int> EmptySlotIndex = null!;
+
+    /// <summary>Holds a storage cell for a purchase whose cannon arrives with CannonBought.</summary>
+    public static Action<int> ReserveSlot = null!;
+
     public static void Reset()
     {
+        EmptySlotIndex = static () => -1;
+        ReserveSlot = static _ => { };
         ClockRefusal = static () => null;
         TopBarAlwaysOnTop = static _ => { };
         ShowDiamondEffect = static (_, _) => { };
