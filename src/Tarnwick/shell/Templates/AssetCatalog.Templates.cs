@@ -13,6 +13,8 @@ public static partial class AssetCatalog
         yield return (AssetUtility.GetUIFormAsset(SettingForm.AssetName), SettingForm.BuildTemplate);
         yield return (AssetUtility.GetUIFormAsset(PauseForm.AssetName), PauseForm.BuildTemplate);
         yield return (AssetUtility.GetUIItemAssets(LangItem.AssetName), LangItem.BuildTemplate);
+        foreach (var template in MainScreenTemplates()) yield return template;
+        foreach (var template in BoardTemplates()) yield return template;
     }
 
     static partial void RegisterTemplates(ResourceComponent resource)
