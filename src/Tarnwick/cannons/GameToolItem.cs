@@ -61,7 +61,7 @@ public sealed class GameToolItem : Component, IUpdatable
             if (sprite is SpriteFrame frame) image.SetSprite(frame);
             else image.Sprite = new SpriteRef(AssetUtility.SpriteAtlas_UI, icon);
         });
-        TxtLockLevel?.SetParameter("Int", skillItem.UnlockChapter.ToString(CultureInfo.InvariantCulture));
+        if (TxtLockLevel != null) ChapterLabel.Show(TxtLockLevel, skillItem.UnlockChapter);
         RefreshLock();
     }
 

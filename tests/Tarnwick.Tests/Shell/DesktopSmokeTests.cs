@@ -10,7 +10,7 @@ public class DesktopSmokeTests
     private static bool HasXvfb => File.Exists("/usr/bin/xvfb-run");
 
     [Fact]
-    public void DesktopBuildShowsTheSplashBar()
+    public void DesktopBuildShowsTheMainScreen()
     {
         if (!HasXvfb)
         {
@@ -22,21 +22,34 @@ public class DesktopSmokeTests
         string shot = Path.Combine(dir, "shot.png");
         try
         {
-            var (exit, output) = RunDesktop(dir, "--frames", "20", "--screenshot", shot);
+            var (exit, output) = RunDesktop(dir, "--frames", "60", "--screenshot", shot);
             Assert.True(exit == 0, output);
             Assert.True(File.Exists(shot), output);
             Assert.Contains("Load data table 'Story' OK.", output);
+            Assert.Contains("Enter main procedure.", output);
 
             var image = Raylib.LoadImage(shot);
             try
             {
                 Assert.Equal(1080, image.Width);
                 Assert.Equal(1920, image.Height);
-                // The bar's filled part is green, its empty end dark; the frame is not one flat colour.
-                var filled = Raylib.GetImageColor(image, 300, 1500);
-                Assert.True(filled.G > 150 && filled.R < 150, $"bar fill colour {filled.R},{filled.G},{filled.B}");
-                var background = Raylib.GetImageColor(image, 20, 20);
-                Assert.NotEqual((filled.R, filled.G, filled.B), (background.R, background.G, background.B));
+                // The top bar's coin icon is gold, on a dark strip.
+                var coin = Raylib.GetImageColor(image, 55, 54);
+                Assert.True(coin.R > 180 && coin.G > 100 && coin.B < 80, $"coin icon colour {coin.R},{coin.G},{coin.B}");
+                var strip = Raylib.GetImageColor(image, 860, 54);
+                Assert.True(strip.R < 90 && strip.G < 90, $"top bar colour {strip.R},{strip.G},{strip.B}");
+                // The storage board's panel at the bottom, the hero in the first fire slot: the frame is not flat.
+                var board = Raylib.GetImageColor(image, 540, 1300);
+                var field = Raylib.GetImageColor(image, 540, 600);
+                Assert.NotEqual((board.R, board.G, board.B), (field.R, field.G, field.B));
+                var colours = new HashSet<(byte, byte, byte)>();
+                for (int y = 0; y < 1920; y += 40)
+                    for (int x = 0; x < 1080; x += 40)
+                    {
+                        var c = Raylib.GetImageColor(image, x, y);
+                        colours.Add((c.R, c.G, c.B));
+                    }
+                Assert.True(colours.Count > 60, $"only {colours.Count} colours");
             }
             finally
             {

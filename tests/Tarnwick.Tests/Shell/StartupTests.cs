@@ -7,15 +7,15 @@ namespace Tarnwick.Tests.Shell;
 public class StartupTests
 {
     [Fact]
-    public void ColdStartLoadsEveryTableAndReachesTheMainProcedureWithTheBarAt30Of33()
+    public void ColdStartLoadsEveryTableAndReachesTheMainProcedureWithTheBarAt30Of33ThenFull()
     {
         var harness = new GameHarness();
         var values = new List<float>();
         GameEntry.Event.Subscribe(ProgressUpdateEvent.EventId, (_, e) => values.Add(((ProgressUpdateEvent)e).Value));
 
         Assert.True(harness.StepUntil(harness.InProcedure<ProcedureMain>, 120), GameEntry.StartupError ?? "did not reach the main procedure");
-        harness.Step(2);
 
+        // At the main procedure's entry the start-up steps are done and its own three are not.
         Assert.Null(GameEntry.StartupError);
         Assert.Equal(33, Global.TotalPreloadCount);
         Assert.Equal(30, values.Count);
@@ -25,6 +25,16 @@ public class StartupTests
         {
             Assert.True(GameEntry.DataTable.GetDataTable(name)!.Count > 0, name);
         }
+
+        // The top bar, the game screen and the battle scene step (no login reward on a fresh save) fill it.
+        var main = (ProcedureMain)GameEntry.Procedure.CurrentProcedure!;
+        Assert.True(harness.StepUntil(() => values.Count == 33, 30), $"the bar stopped at {values.Count} of 33");
+        harness.Step(5);
+        Assert.Equal(33, values.Count);
+        Assert.Equal(1f, values[^1]);
+        Assert.NotNull(main.TopBarForm);
+        Assert.NotNull(main.GameForm);
+        Assert.NotNull(main.BackgroundId);
     }
 
     [Theory]

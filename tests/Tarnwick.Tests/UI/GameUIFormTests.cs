@@ -42,24 +42,27 @@ public class GameUIFormTests
     {
         using var ui = new UiFixture();
         string a = RegisterProbe("A"), b = RegisterProbe("B"), depth = RegisterProbe("Depth", canvasOrder: 5, innerOrder: 7);
+        // The main screen's top bar already sits in the group.
+        int before = ui.UI.GetUIGroup("Popup")!.UIFormCount;
+        Assert.Contains(ui.UI.GetUIGroup("Popup")!.GetAllUIForms(), f => f.Logic is TopBarForm);
         var first = OpenProbe(ui, a);
         var second = OpenProbe(ui, b);
         var form = OpenProbe(ui, depth);
         var inner = form.Node.Find("Inner")!.GetComponent<Canvas>()!;
         var hidden = form.Node.Find("Inner/Hidden")!.GetComponent<Canvas>()!;
 
-        // Group "Popup" has depth 2 and the form is third in it.
-        Assert.Equal(3, form.UIForm!.DepthInUIGroup);
-        Assert.Equal(2305, form.Depth);
-        Assert.Equal(2307, inner.SortingOrder);
-        Assert.Equal(2308, hidden.SortingOrder);
+        // Group "Popup" has depth 2 and the form is third of the probes in it.
+        Assert.Equal(before + 3, form.UIForm!.DepthInUIGroup);
+        Assert.Equal(2005 + 100 * (before + 3), form.Depth);
+        Assert.Equal(2007 + 100 * (before + 3), inner.SortingOrder);
+        Assert.Equal(2008 + 100 * (before + 3), hidden.SortingOrder);
         Assert.Equal(2000, ui.UI.GetUIGroup("Popup")!.Node.GetComponent<Canvas>()!.SortingOrder);
 
         first.Close();
         second.Close();
-        Assert.Equal(1, form.UIForm.DepthInUIGroup);
-        Assert.Equal(2105, form.Depth);
-        Assert.Equal(2107, inner.SortingOrder);
+        Assert.Equal(before + 1, form.UIForm.DepthInUIGroup);
+        Assert.Equal(2005 + 100 * (before + 1), form.Depth);
+        Assert.Equal(2007 + 100 * (before + 1), inner.SortingOrder);
     }
 
     [Fact]

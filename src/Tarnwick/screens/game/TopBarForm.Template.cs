@@ -8,7 +8,9 @@ public sealed partial class TopBarForm
     public static Node BuildTemplate()
     {
         var root = UiBuild.FormRoot<TopBarForm>(AssetName, out var form);
-        var strip = form.BackgroundTran = root.Box("Background", 0, -54, 1080, 108).Anchor(0.5f, 1f).Image("Panel_Dark", sliced: true);
+        // The strip spans the top edge; its height is fixed at init.
+        var strip = form.BackgroundTran = root.Box("Background", 0, -54, 0, 108).Image(UiStyle.DarkPanel, sliced: true);
+        strip.RectTransform!.SetAnchors(new System.Numerics.Vector2(0f, 1f), new System.Numerics.Vector2(1f, 1f));
 
         form.PanelCoin = Counter(strip, "Panel_Coin", -390, UiStyle.Coin, UiStyle.CoinText, out form.ImgCoin, out form.TxtCoin);
         var diamonds = Counter(strip, "Panel_Diamond", -120, UiStyle.Diamond, UiStyle.DiamondText, out form.ImgDiamond, out form.TxtDiamond);

@@ -68,7 +68,7 @@ public sealed partial class TopBarForm : IPxLayout
         if (value > 0)
         {
             Restart(ImgCoin, GetCoinTween);
-            if (!GameStateHelper.IsPlaying) SoundExtension.PlaySound(Constant.Sound.GotCoin);
+            if (!GameStateHelper.IsPlaying) SoundExtension.PlayUISound(Constant.Sound.GotCoin);
         }
         GameEntry.PersistentData.SetCoinCount(balance);
         SetCoinText(balance);
@@ -82,7 +82,7 @@ public sealed partial class TopBarForm : IPxLayout
         if (value > 0)
         {
             Play(ImgDiamond, GetCoinTween);
-            SoundExtension.PlaySound(Constant.Sound.GotDiamond);
+            SoundExtension.PlayUISound(Constant.Sound.GotDiamond);
         }
         GameEntry.PersistentData.SetDiamondCount(balance);
         UpdateDiamonds(balance);
@@ -96,7 +96,7 @@ public sealed partial class TopBarForm : IPxLayout
         if (value > 0)
         {
             Play(ImgCurrencyFragment, GetCoinTween);
-            if (!GameStateHelper.IsPlaying) SoundExtension.PlaySound(Constant.Sound.GetCrystal);
+            if (!GameStateHelper.IsPlaying) SoundExtension.PlayUISound(Constant.Sound.GetCrystal);
         }
         Wallet.AddCurrencyFragment(value, this, out int balance);
         UpdateCurrencyFragment(balance);

@@ -1,4 +1,5 @@
 using Tarnwick.Platform.Engine;
+using Tarnwick.Platform.Framework.Entities;
 using Tarnwick.Platform.Framework.Events;
 using Tarnwick.Platform.Framework.UI;
 
@@ -13,14 +14,14 @@ public sealed partial class ProcedureMain
     {
         GameEntry.Event.Subscribe(OpenUIFormSuccessEventArgs.EventId, OnOpenUIFormSuccess);
         GameEntry.Event.Subscribe(OpenUIFormFailureEventArgs.EventId, OnOpenUIFormFailure);
-        GameEntry.Event.Subscribe(BackgroundShownEvent.EventId, OnBackgroundShown);
+        GameEntry.Event.Subscribe(ShowEntitySuccessEventArgs.EventId, OnEntityShown);
     }
 
     private void UnsubscribeNotifications()
     {
         GameEntry.Event.Unsubscribe(OpenUIFormSuccessEventArgs.EventId, OnOpenUIFormSuccess);
         GameEntry.Event.Unsubscribe(OpenUIFormFailureEventArgs.EventId, OnOpenUIFormFailure);
-        GameEntry.Event.Unsubscribe(BackgroundShownEvent.EventId, OnBackgroundShown);
+        GameEntry.Event.Unsubscribe(ShowEntitySuccessEventArgs.EventId, OnEntityShown);
     }
 
     private void OpenTopBarForm() => UIExtension.OpenUIForm(UIFormId.TopBarForm, this);
@@ -89,6 +90,13 @@ public sealed partial class ProcedureMain
     }
 
     // A login-reward popup that fails to open must not keep the battle scene hidden.
+    // The battle scene root this procedure asked for, once the entity service has shown it.
+    private void OnEntityShown(object? sender, GameEventArgs e)
+    {
+        var ne = (ShowEntitySuccessEventArgs)e;
+        if (ne.Entity is GameBackground background && background.Id == backgroundId) GameBackground = background;
+    }
+
     private void OnOpenUIFormFailure(object? sender, GameEventArgs e)
     {
         var ne = (OpenUIFormFailureEventArgs)e;
@@ -97,8 +105,6 @@ public sealed partial class ProcedureMain
         UnloadPreviousScene();
         Global.PreloadAssetLoaded(1);
     }
-
-    private void OnBackgroundShown(object? sender, GameEventArgs e) => GameBackground = sender as GameBackground;
 }
 
 public sealed partial class ProcedureMain

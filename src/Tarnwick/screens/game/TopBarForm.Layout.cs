@@ -187,7 +187,7 @@ public sealed partial class TopBarForm
     /// <summary>Closes the full-screen forms last opened first; the last one gone returns to the main layout.</summary>
     public void OnBtnCloseClicked()
     {
-        SoundExtension.PlaySound(Constant.Sound.ButtonTap);
+        SoundExtension.PlayUISound(Constant.Sound.ButtonTap);
         DropClosedForms();
         if (formIds.Count == 0)
         {
@@ -224,20 +224,20 @@ public sealed partial class TopBarForm
 
     public void OnBtnPauseClicked()
     {
-        SoundExtension.PlaySound(Constant.Sound.ButtonTap);
+        SoundExtension.PlayUISound(Constant.Sound.ButtonTap);
         if (GameStateHelper.IsPlaying) UIExtension.OpenUIForm(UIFormId.PauseForm);
     }
 
     public void OnBtnSettingsClicked()
     {
-        SoundExtension.PlaySound(Constant.Sound.ButtonTap);
+        SoundExtension.PlayUISound(Constant.Sound.ButtonTap);
         UIExtension.OpenUIForm(UIFormId.SettingForm);
     }
 
     /// <summary>The shop button: refused with a toast below its unlock chapter, ignored during a battle.</summary>
     public void OnBtnDiamondExchangeClicked()
     {
-        SoundExtension.PlaySound(Constant.Sound.ButtonTap);
+        SoundExtension.PlayUISound(Constant.Sound.ButtonTap);
         int unlock = ShopUnlockChapter();
         if (GameEntry.PersistentData.GetCurrentLevel() < unlock)
         {

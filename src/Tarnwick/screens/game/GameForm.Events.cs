@@ -101,7 +101,7 @@ public sealed partial class GameForm
 
     private void OnSlotUnlocked(int slot)
     {
-        SoundExtension.PlaySound(Constant.Sound.SkillUnlock);
+        SoundExtension.PlayUISound(Constant.Sound.SkillUnlock);
         if (slot >= 0 && slot < SlotList.Count)
         {
             SlotList[slot].Find(SlotUnlockTweenPath)?.GetComponent<Tween>()?.Play();

@@ -1,0 +1,94 @@
+using Tarnwick.Platform.Engine;
+using Tarnwick.Platform.Framework.Time;
+
+namespace Tarnwick.Tests.MainScreen;
+
+[Collection("Statics")]
+public class GameFormScreenTests
+{
+    [Theory]
+    [InlineData(1, false, false)]
+    [InlineData(8, true, false)]
+    [InlineData(10, true, false)]
+    [InlineData(11, true, true)]
+    public void TheDoubleDamageAndNotebookButtonsShowFromTheirChapters(int chapter, bool damage, bool notebook)
+    {
+        using var boot = MainScreenBoot.AtChapter(chapter);
+        var game = boot.Game;
+        Assert.Equal(chapter, game.Chapter!.Id);
+        Assert.Equal(damage, game.DamageRewardButton!.ActiveSelf);
+        Assert.Equal(notebook, game.BtnNotebook!.ActiveSelf);
+        Assert.False(game.NotebookTip!.ActiveSelf);
+        Assert.False(game.DamageGuide!.ActiveSelf);
+        Assert.False(game.StartButton!.ActiveSelf);
+        if (damage)
+        {
+            // Never taken: its tip shows; nothing runs: no light.
+            Assert.True(game.DamageTip!.ActiveSelf);
+            Assert.False(game.DamageLight!.ActiveSelf);
+        }
+    }
+
+    [Fact]
+    public void ARunningDoubleDamageCountsDownOnTheButtonWhenIdleAndInTheFieldWhilePlaying()
+    {
+        using var boot = MainScreenBoot.AtChapter(9);
+        var game = boot.Game;
+        var clock = (ManualClock)Clock.Current;
+        GameEntry.PersistentData.SetDamageReward();
+        clock.Advance(TimeSpan.FromSeconds(5));
+        game.DamageGuide!.SetActive(true);
+        boot.Step();
+
+        Assert.True(game.DamageRewardText!.Node.ActiveSelf);
+        Assert.Equal(Global.FormatSeconds(Global.DamageRewardDuration - 5), game.DamageRewardText.Value);
+        Assert.False(game.DamageGuide.ActiveSelf);
+        Assert.False(game.DamageTextInScene!.Node.ActiveSelf);
+
+        GameStateHelper.Start();
+        clock.Advance(TimeSpan.FromSeconds(60));
+        boot.Step();
+        Assert.True(game.DamageTextInScene.Node.ActiveSelf);
+        Assert.Equal(Global.FormatSeconds(Global.DamageRewardDuration - 65), game.DamageTextInScene.Value);
+
+        // Over: both texts hide.
+        clock.Advance(TimeSpan.FromSeconds(Global.DamageRewardDuration));
+        boot.Step();
+        Assert.False(game.DamageTextInScene.Node.ActiveSelf);
+        Assert.False(game.DamageRewardText.Node.ActiveSelf);
+    }
+
+    [Fact]
+    public void IdleWithoutARunningRewardTheButtonShakesEveryTenSeconds()
+    {
+        using var boot = MainScreenBoot.AtChapter(9);
+        var rotate = TweenModule.Find(boot.Game.DamageRewardButton!, "Rotate")!;
+        boot.Step(290);
+        Assert.False(rotate.IsPlaying);
+        boot.Step(12);
+        Assert.True(rotate.IsPlaying);
+
+        // The count only runs while idle.
+        GameStateHelper.Start();
+        float held = boot.Game.damageshaketime;
+        boot.Step(320);
+        Assert.Equal(held, boot.Game.damageshaketime);
+    }
+
+    [Fact]
+    public void ClosingTheScreenRemovesEverySubscriptionAndReopeningRestoresThem()
+    {
+        using var boot = new MainScreenBoot();
+        var game = boot.Game;
+        Assert.All(GameForm.SubscribedEventIds, id => Assert.True(GameEntry.Event.Count(id) > 0));
+        Assert.Equal(18, GameForm.SubscribedEventIds.Distinct().Count());
+
+        int before = GameEntry.Event.Count(GameFormEvent.EventId);
+        game.Close(true);
+        Assert.Equal(before - 1, GameEntry.Event.Count(GameFormEvent.EventId));
+
+        boot.Main.ShowGameForm();
+        Assert.True(boot.Harness.StepUntil(() => boot.UI.HasUIForm(AssetUtility.GetUIFormAsset(GameForm.AssetName)), 10));
+        Assert.Equal(before, GameEntry.Event.Count(GameFormEvent.EventId));
+    }
+}
