@@ -39,11 +39,12 @@ public class WallBench
         Global.DeadLine = -100f;
         Global.DangerLine = -98f;
 
-        GameBackground? scene = null;
-        GameEntry.Event.Subscribe(BackgroundShownEvent.EventId, (sender, _) => scene = (GameBackground)sender!);
-        GameEntry.Entity.ShowGameBackground(new GameBackgroundData(EntityExtension.GenerateSerialId(), Constant.EntityConst.Background));
-        StepUntil(() => scene?.CurWall is { AllBricksShown: true }, 300);
-        m_Wall = scene!.CurWall!;
+        // The main procedure shows the scene root once its forms are open.
+        var main = (ProcedureMain)GameEntry.Procedure.CurrentProcedure!;
+        StepUntil(() => main.GameBackground?.CurWall != null, 300);
+        m_Wall = main.GameBackground!.CurWall!;
+        m_Wall.Replay(0);
+        StepUntil(() => m_Wall.AllBricksShown, 300);
         GameStateHelper.Start();
         StepUntil(() => m_Wall.Scrolling, 10);
 

@@ -4,9 +4,9 @@ namespace Tarnwick;
 
 /// <summary>
 /// What the battle field asks of the game screen, the top bar, the wallet, the tasks, the buffs, the tutorial, the
-/// sound and the host, by the names of the owners' operations. The wallet, tasks, buffs, sound and vibration go to
-/// their services; the game screen's, top bar's and tutorial's links do nothing (or answer the neutral value) until
-/// those screens plug their operations in.
+/// sound and the host, by the names of the owners' operations. The wallet, tasks, buffs, top bar, sound and vibration
+/// go to their services; the game screen's and tutorial's links do nothing (or answer the neutral value) until those
+/// screens plug their operations in.
 /// </summary>
 public static class BattleLinks
 {
@@ -88,21 +88,33 @@ public static class BattleLinks
         };
         FillWeaponSkill = static _ => { };
         RandomToolBonus = static _ => { };
-        GetAverageCannonLevel = static () => 0;
+        GetAverageCannonLevel = static () =>
+        {
+            // The mean saved level of the fire slots 0 to 4 that hold a cannon, rounded down.
+            int sum = 0, count = 0;
+            for (int slot = 0; slot < 5; slot++)
+            {
+                int level = GameEntry.PersistentData.GetCannonLevelBySlotIndex(slot);
+                if (level <= 0) continue;
+                sum += level;
+                count++;
+            }
+            return count == 0 ? 0 : sum / count;
+        };
         ManualFire = static (_, _) => { };
         ResetManulFire = static () => { };
         ReleaseGunSkill = static () => { };
         GetCurrentGuideStep = static () => 0;
         PassGuide = static _ => { };
         HasUIForm = static _ => false;
-        UpdateProgress = static _ => { };
-        GetChapterProgress = static () => 0f;
-        UpdateTimeProgress = static _ => { };
-        PlayTimeAddAnim = static () => { };
-        PlayTimeReduceAnim = static () => { };
-        GetCoinIconTransform = static () => null;
-        GetDiamondIconTransform = static () => null;
-        GetCurrencyFragmentIconTransform = static () => null;
+        UpdateProgress = static value => Main?.TopBarForm?.UpdateProgress(value);
+        GetChapterProgress = static () => Main?.TopBarForm?.GetChapterProgress() ?? 0f;
+        UpdateTimeProgress = static value => Main?.TopBarForm?.UpdateTimeProgress(value);
+        PlayTimeAddAnim = static () => Main?.TopBarForm?.PlayTimeAddAnim();
+        PlayTimeReduceAnim = static () => Main?.TopBarForm?.PlayTimeReduceAnim();
+        GetCoinIconTransform = static () => Main?.TopBarForm?.GetCoinIconTransform()?.WorldCenter;
+        GetDiamondIconTransform = static () => Main?.TopBarForm?.GetDiamondIconTransform()?.WorldCenter;
+        GetCurrencyFragmentIconTransform = static () => Main?.TopBarForm?.GetCurrencyFragmentIconTransform()?.WorldCenter;
         AddCoin = static (value, showTip) =>
         {
             if (Main is { } main) main.AddCoin(value, showTip);

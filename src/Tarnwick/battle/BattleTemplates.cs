@@ -44,6 +44,10 @@ public static class BattleTemplates
         yield return (AssetUtility.GetEffectAssets("P_Diamond"), () => Flyer("P_Diamond", "P_Diamond", 5));
         yield return (AssetUtility.GetEffectAssets("P_Gold2x"), () => Flyer("P_Gold2x", "P_Coin", 10));
         yield return (AssetUtility.GetEffectAssets("P_Crystal"), () => Flyer("P_Crystal", "P_Crystal", 5));
+        // The top bar's own reward flights (relic income, boss, offers).
+        yield return (AssetUtility.GetEffectAssets("P_UI_CoinGet"), () => Flyer("P_UI_CoinGet", "P_Coin", 20));
+        yield return (AssetUtility.GetEffectAssets("P_UI_DiamondGet"), () => Flyer("P_UI_DiamondGet", "P_Diamond", 20));
+        yield return (AssetUtility.GetEffectAssets("P_UI_Crystal"), () => Flyer("P_UI_Crystal", "P_Crystal", 20));
         yield return (AssetUtility.GetEffectAssets("P_Stone"), () => Burst("P_Stone", "P_Shard", 20, 0.3f, 1.5f, 4f, gravity: -8f));
         yield return (AssetUtility.GetEffectAssets("P_Brick_Poison"), () => Burst("P_Brick_Poison", "P_Glow", 20, 0.5f, 1f, 1.5f));
         yield return (AssetUtility.GetEffectAssets("P_Laser_Collide"), () => Burst("P_Laser_Collide", "P_Spark", 10, 0.15f, 0.3f, 3f));

@@ -27,6 +27,14 @@ public sealed partial class Brick
 
     private bool Alive => !over;
 
+    /// <summary>A cannon ball hit: the ball's damage, ignored unless the brick is alive, in range and not Gray.</summary>
+    public void HitByCannonBall(CannonBall ball)
+    {
+        if (!Alive || !InAttackRange || IsGray) return;
+        var damage = ball.GetDamage(out bool critical);
+        HitByCannonBall(damage, critical, ball.Position);
+    }
+
     /// <summary>
     /// A cannon ball hit: <paramref name="damage"/> and <paramref name="critical"/> are the ball's damage roll,
     /// <paramref name="ballPosition"/> where it struck. Ignored unless alive, in range and not Gray.

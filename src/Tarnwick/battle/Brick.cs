@@ -8,7 +8,7 @@ namespace Tarnwick;
 /// One numbered brick of the wall: its hit points, its look by remaining hit points, the checks of range and
 /// visibility, every way it takes damage, its death notice and its kill.
 /// </summary>
-public sealed partial class Brick
+public sealed partial class Brick : ICannonBallTarget
 {
     /// <summary>Updates that pass before the first range and visibility check.</summary>
     public const int FirstCheckDelay = 10;

@@ -88,6 +88,7 @@ public sealed partial class GameBackground
         CurLevel = GameEntry.PersistentData.GetCurrentLevel();
         ShowWall();
         var ev = GameEntry.Event;
+        ev.Subscribe(BatteryEvent.EventId, OnBatteryEvent);
         ev.Subscribe(BackgroundCommonEvent.EventId, OnCommonEvent);
         ev.Subscribe(PrepareMysteryEventArgs.EventId, OnPrepareMystery);
         ev.Subscribe(GameModeEventArgs.EventId, OnGameModeChange);
@@ -98,6 +99,7 @@ public sealed partial class GameBackground
     {
         base.OnHide(isShutdown, userData);
         var ev = GameEntry.Event;
+        ev.Unsubscribe(BatteryEvent.EventId, OnBatteryEvent);
         ev.Unsubscribe(BackgroundCommonEvent.EventId, OnCommonEvent);
         ev.Unsubscribe(PrepareMysteryEventArgs.EventId, OnPrepareMystery);
         ev.Unsubscribe(GameModeEventArgs.EventId, OnGameModeChange);
@@ -312,6 +314,12 @@ public sealed partial class GameBackground
     /// <summary>The crash of the wall landing in view.</summary>
     public void PlayDropEffect() =>
         CachedTransform.Find("P_Crashing")?.GetComponent<ParticleSystem>()?.Play();
+
+    /// <summary>A cannon widget was enabled: it aims into this field.</summary>
+    private void OnBatteryEvent(object? sender, GameEventArgs e)
+    {
+        if (e is BatteryEvent { EventType: BatteryEventType.BatteryShow } && sender is CannonUIItem item) item.AssignBackground(this);
+    }
 
     private void OnCommonEvent(object? sender, GameEventArgs e)
     {

@@ -6,8 +6,8 @@ using Tarnwick.Tests.Harness;
 namespace Tarnwick.Tests.Battle;
 
 /// <summary>
-/// The real game booted headless to its main procedure, with the battle scene root shown on a chapter of the test's
-/// own layout, the lines placed as the game screen would place them, and every link to the screens recorded.
+/// The real game booted headless to its main procedure, whose battle scene root shows a chapter of the test's own
+/// layout, with the lines placed as the game screen would place them and every link to the screens recorded.
 /// </summary>
 internal sealed class BattleRig
 {
@@ -80,8 +80,9 @@ internal sealed class BattleRig
         rig.PutLayout(layout);
         rig.PutChapter(enemyHp, reward, moveType, moveParam, defaultLines, chapterType);
         GameEntry.PersistentData.SetCurrentLevel(ChapterId);
-        GameEntry.Entity.ShowGameBackground(new GameBackgroundData(EntityExtension.GenerateSerialId(), Constant.EntityConst.Background));
-        Assert.True(rig.Harness.StepUntil(() => rig.Root != null, 30), "no scene root");
+        // The main procedure shows the scene root once its forms are open; it builds the saved chapter.
+        Assert.True(rig.Harness.StepUntil(() => rig.Root is { CurWall: not null }, 120), "no scene root");
+        if (rig.Wall.CurChapter?.Id != ChapterId) rig.Wall.Replay(0);
         rig.StepUntilBuilt();
         return rig;
     }
