@@ -23,6 +23,7 @@ public static class BattleTemplates
     public static IEnumerable<(string Path, Func<Node> Build)> All()
     {
         yield return (AssetUtility.GetEntityAsset("GameBackground"), BuildGameBackground);
+        yield return (AssetUtility.GetUIFormAsset(NewBrickForm.AssetName), NewBrickForm.BuildTemplate);
         for (int s = 1; s <= StageCount; s++)
         {
             int stage = s;
