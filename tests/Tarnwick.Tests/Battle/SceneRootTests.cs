@@ -130,6 +130,24 @@ public class SceneRootTests
     }
 
     [Fact]
+    public void PassingIntoAnotherStageFadesTheWallOutAndShowsTheNextStagesWall()
+    {
+        var rig = BattleRig.Start(BattleRig.FullLayout(2));
+        var passed = DataRows.Get<DRChapter>(10)!;
+        var next = passed.NextChapter!;
+        Assert.NotEqual(passed.SceneId, next.SceneId);
+        var old = rig.Wall;
+        GameEntry.PersistentData.SetCurrentLevel(next.Id);
+        BackgroundCommonEvent.Fire(null, BgCommonEventType.LevelPass, passed);
+
+        Assert.True(rig.Harness.StepUntil(() => rig.Root.CurWall is { } w && w != old && w.AllBricksShown, 200), "no wall of the next stage");
+        Assert.Equal(next.Id, rig.Root.CurLevel);
+        Assert.Equal(next.Id, rig.Wall.CurChapter!.Id);
+        Assert.Equal(next.SceneId, rig.Wall.StageId);
+        Assert.False(old.Available);
+    }
+
+    [Fact]
     public void TheCurvePointsRunFromTheFirstStepToTheEndPoint()
     {
         var start = new Vector3(10f, 0f, 0f);
