@@ -317,11 +317,15 @@ public sealed partial class BackgroundWall
         }
         else
         {
-            // A flyer that cannot be made pays at once, twice as on arrival.
-            BattleEffects.Spawn("P_Gold2x", p, node => PlayLoadedFlyer(node, b, MoveType.FlyComboCoin, coins, 0, BattleLinks.GetCoinIconTransform()),
-                () => BattleLinks.AddCoin(coins * 2, false));
+            PayComboCoins(b, p, coins);
         }
     }
+
+    // Its own method, so the ordinary reward makes no closure.
+    private static void PayComboCoins(Brick b, Vector2 p, BigInteger coins) =>
+        // A flyer that cannot be made pays at once, twice as on arrival.
+        BattleEffects.Spawn("P_Gold2x", p, node => PlayLoadedFlyer(node, b, MoveType.FlyComboCoin, coins, 0, BattleLinks.GetCoinIconTransform()),
+            () => BattleLinks.AddCoin(coins * 2, false));
 
     // Coins that cannot fly are paid together once the frame's notices are handled: a wall killed at once writes the
     // balance once rather than once a brick.
