@@ -12,6 +12,7 @@ public static partial class AssetCatalog
         yield return (AssetUtility.GetUIFormAsset(SettingForm.AssetName), SettingForm.BuildTemplate);
         yield return (AssetUtility.GetUIFormAsset(PauseForm.AssetName), PauseForm.BuildTemplate);
         yield return (AssetUtility.GetUIItemAssets(LangItem.AssetName), LangItem.BuildTemplate);
+        yield return (AssetUtility.GetUIFormAsset(PassFailForm.AssetName), PassFailForm.BuildTemplate);
         foreach (var template in MainScreenTemplates()) yield return template;
     }
 
