@@ -61,12 +61,7 @@ public sealed class GameToolItem : Component, IUpdatable
             if (sprite is SpriteFrame frame) image.SetSprite(frame);
             else image.Sprite = new SpriteRef(AssetUtility.SpriteAtlas_UI, icon);
         });
-        if (TxtLockLevel != null)
-        {
-            // The term's own text replaces this once a language is loaded.
-            TxtLockLevel.Value = string.Format(CultureInfo.InvariantCulture, "Chapter {0}", skillItem.UnlockChapter);
-            TxtLockLevel.SetParameterValueInt(skillItem.UnlockChapter);
-        }
+        if (TxtLockLevel != null) ChapterLabel.Show(TxtLockLevel, skillItem.UnlockChapter);
         RefreshLock();
     }
 

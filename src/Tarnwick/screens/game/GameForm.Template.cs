@@ -10,6 +10,8 @@ public sealed partial class GameForm
     public const int FireSlotCount = 5;
     // Global.DeadLine sits 1.44 world units (100 pixels each) above OnePerson.
     private const float DeadLineAbovePixels = 144f;
+    // Top edge of the tool row (pixels from the bottom): the field ends here.
+    private const float ToolRowTop = 1000f;
 
     public List<Node> SlotList = new();
     public List<Node> FireSlotList = new();
@@ -57,8 +59,8 @@ public sealed partial class GameForm
         var root = UiBuild.FormRoot<GameForm>(AssetName, out var form);
 
         // The field's bottom marker: the wall loses 1.44 world units above it, at the top of the tool row.
-        form.OnePerson = root.Box("OnePerson", 0, 1075 - DeadLineAbovePixels, 1080, 4).Anchor(0.5f, 0f);
-        form.DeadLine = root.Box("DeadLine", 0, 1079, 1040, 6).Anchor(0.5f, 0f).Tint(new Color(1f, 0.3f, 0.3f, 0.45f));
+        form.OnePerson = root.Box("OnePerson", 0, ToolRowTop - DeadLineAbovePixels, 1080, 4).Anchor(0.5f, 0f);
+        form.DeadLine = root.Box("DeadLine", 0, ToolRowTop + 4, 1040, 6).Anchor(0.5f, 0f).Tint(new Color(1f, 0.3f, 0.3f, 0.45f));
 
         var bottom = form.PanelBottom = root.Box("Panel_Bottom", 0, 330, 1080, 660).Anchor(0.5f, 0f).Image("Panel_Dark", sliced: true);
         form.PanelCombine = bottom.Box("Panel_Combine", -100, -40, 800, 560);
@@ -94,7 +96,7 @@ public sealed partial class GameForm
             form.FireSlotList.Add(slot);
         }
 
-        var items = form.PanelItem = root.Box("Panel_Item", 0, 1000, 1080, 150).Anchor(0.5f, 0f);
+        var items = form.PanelItem = root.Box("Panel_Item", 0, ToolRowTop - 70, 1080, 140).Anchor(0.5f, 0f);
         for (int i = 0; i < s_ToolLooks.Length; i++)
             form.Tools.Add(BuildTool(items, s_ToolLooks[i].Kind, s_ToolLooks[i].Icon, -330 + i * 220));
 
@@ -107,65 +109,70 @@ public sealed partial class GameForm
         var level = root.Box("Panel_Level", 0, -190, 520, 90).Anchor(0.5f, 1f).Image(UiStyle.TitleRibbon, sliced: true);
         form.CurLevelText = level.Box("CurLevelText", 0, 6, 480, 70).Label("Chapter 1", 44).GetComponent<Text>();
 
-        var left = root.Box("Panel_Function_Left", 90, -560, 160, 760).Anchor(0f, 1f);
-        form.BtnTask = FeatureButton(left, "Button_Task", "Icon_Task", 300);
-        form.BtnDraw = FeatureButton(left, "Button_Draw", "Icon_Turntable", 130);
-        form.BtnMystery = FeatureButton(left, "Button_Mystery", "Icon_Map", -40);
-        form.BtnRelic = FeatureButton(left, "Button_Relic", "Icon_Relic", -210);
-        var right = root.Box("Panel_Function_Right", -90, -560, 160, 760).Anchor(1f, 1f);
-        form.BtnUpgrade = FeatureButton(right, "Button_Upgrade", "Icon_Upgrade", 300);
-        form.BtnSquad = FeatureButton(right, "Button_Squad", "Icon_Hero", 130);
-        form.BtnBrickCollect = FeatureButton(right, "Button_BrickCollect", "Icon_Info", -40);
-        form.BtnAutoCombine = FeatureButton(right, "Button_AutoCombine", "Icon_Clock", -210);
+        // Feature buttons in two columns down the sides of the field.
+        var left = root.Fill("Panel_Function_Left");
+        var right = root.Fill("Panel_Function_Right");
+        form.BtnTask = FeatureButton(left, "Button_Task", "Icon_Task", 0, 0);
+        form.BtnDraw = FeatureButton(left, "Button_Draw", "Icon_Turntable", 0, 1);
+        form.BtnMystery = FeatureButton(left, "Button_Mystery", "Icon_Star", 0, 2);
+        form.BtnRelic = FeatureButton(left, "Button_Relic", "Icon_Relic", 0, 3);
+        form.BtnNotebook = FeatureButton(left, "Button_Notebook", "Icon_Map", 0, 4).Hidden();
+        form.BtnNotebook.ScaleTween("Show", 0f, 1f, 0.3f, Ease.OutBack);
+        form.NotebookTip = form.BtnNotebook.Find("RedDot");
+        form.BtnUpgrade = FeatureButton(right, "Button_Upgrade", "Icon_Upgrade", 1, 0);
+        form.BtnSquad = FeatureButton(right, "Button_Squad", "Icon_Hero", 1, 1);
+        form.BtnBrickCollect = FeatureButton(right, "Button_BrickCollect", "Brick_Normal", 1, 2);
+        form.BtnAutoCombine = FeatureButton(right, "Button_AutoCombine", "Icon_Clock", 1, 3);
 
-        form.DamageRewardButton = root.Box("Button_DamageReward", -90, 1200, 150, 150).Anchor(1f, 0f)
-            .Image("Btn_Round_Red").Clickable().ScaleTween("Show", 0f, 1f, 0.3f, Ease.OutBack).Hidden();
-        form.DamageRewardButton.AddTween("Rotate", TweenKind.Rotate, 0.5f, Ease.InOutSine, 0f).Vector(new System.Numerics.Vector2(10f, 0f));
-        form.DamageRewardButton.Box("Icon", 0, 0, 96, 96).Image("Icon_Sword");
-        form.DamageLight = form.DamageRewardButton.Box("Light", 0, 0, 170, 170).Image("Light").Hidden();
-        form.DamageTip = form.DamageRewardButton.Box("Tip", 55, 55, 44, 44).Image(UiStyle.RedDot).Hidden();
-        form.DamageRewardText = form.DamageRewardButton.Box("Time", 0, -85, 170, 44).Label(string.Empty, 30).Hidden().GetComponent<Text>();
-        form.DamageGuide = root.Box("DamageGuide", -90, 1320, 90, 90).Anchor(1f, 0f).Image("Icon_Hand").Hidden();
+        var damage = form.DamageRewardButton = FeatureButton(right, "Button_DamageReward", "Icon_Sword", 1, 4, "Btn_Round_Red").Hidden();
+        damage.ScaleTween("Show", 0f, 1f, 0.3f, Ease.OutBack);
+        damage.AddTween("Rotate", TweenKind.Rotate, 0.5f, Ease.InOutSine, 0f).Vector(new System.Numerics.Vector2(10f, 0f));
+        form.DamageLight = damage.Box("Light", 0, 0, 170, 170).Image("Light").Hidden();
+        form.DamageTip = damage.Find("RedDot");
+        form.DamageRewardText = damage.Box("Time", 0, -78, 170, 40).Label(string.Empty, 28).Hidden().GetComponent<Text>();
+        form.DamageGuide = root.Box("DamageGuide", -150, -FeatureTop - 4 * FeatureStep - 40, 90, 90).Anchor(1f, 1f).Image("Icon_Hand").Hidden();
         form.DamageTextInScene = root.Box("DamageTextInScene", 0, 1120, 400, 50).Anchor(0.5f, 0f).Label(string.Empty, 36).Hidden()
             .GetComponent<Text>();
-        form.BtnNotebook = FeatureButton(left, "Button_Notebook", "Icon_Map", -380).Hidden();
-        form.BtnNotebook.ScaleTween("Show", 0f, 1f, 0.3f, Ease.OutBack);
-        form.NotebookTip = form.BtnNotebook.Box("Tip", 55, 55, 44, 44).Image(UiStyle.RedDot).Hidden();
-        form.ImageSkill = root.Box("ImageSkill", 0, 930, 300, 60).Anchor(0.5f, 0f).Label("Tap twice for the skill", 32, term: "Skill_Double_Tips").Hidden();
+        form.ImageSkill = root.Box("ImageSkill", 0, ToolRowTop + 40, 500, 60).Anchor(0.5f, 0f).Label("Tap twice for the skill", 32, term: "Skill_Double_Tips").Hidden();
         form.TextSuccess = root.Box("TextSuccess", 0, 200, 900, 160).Label("Success!", 110, UiStyle.CoinText, "Level_Success").Hidden();
         return root;
     }
 
-    private static Node FeatureButton(Node parent, string name, string icon, float y)
+    private const float FeatureTop = 255f;
+    private const float FeatureStep = 145f;
+
+    // A round button of a side column (0 left, 1 right), row counted from the top.
+    private static Node FeatureButton(Node parent, string name, string icon, int side, int row, string sprite = "Btn_Round_Blue")
     {
-        var button = parent.Box(name, 0, y, 150, 150).Image("Btn_Round_Blue").Clickable();
-        button.Box("Icon", 0, 4, 96, 96).Image(icon);
-        button.Box("RedDot", 52, 52, 40, 40).Image(UiStyle.RedDot).Hidden();
+        var button = parent.Box(name, side == 0 ? 80 : -80, -FeatureTop - row * FeatureStep, 130, 130)
+            .Anchor(side, 1f).Image(sprite).Clickable();
+        button.Box("Icon", 0, 4, 84, 84).Image(icon);
+        button.Box("RedDot", 46, 46, 36, 36).Image(UiStyle.RedDot).Hidden();
         return button;
     }
 
     // A tool cell: its icon, the count badge (a plus when empty) and its name; locked below its chapter.
     private static GameToolItem BuildTool(Node parent, SkillCategory kind, string icon, float x)
     {
-        var node = parent.Box("Tool_" + kind, x, 0, 200, 150).Image(UiStyle.Cell, sliced: true).Clickable();
+        var node = parent.Box("Tool_" + kind, x, 0, 200, 140).Image(UiStyle.Cell, sliced: true).Clickable();
         var tool = node.AddComponent<GameToolItem>();
-        tool.ImgSkill = node.Box("ImgSkill", 0, 14, 92, 92).Image(icon).GetComponent<Image>();
+        tool.ImgSkill = node.Box("ImgSkill", 0, 12, 88, 88).Image(icon).GetComponent<Image>();
         var unlocked = node.Fill("Unlock");
         tool.ImgUnlock = unlocked.AddComponent<Image>();
         tool.ImgUnlock.Color = new Color(1f, 1f, 1f, 0f);
         tool.ImgUnlock.RaycastTarget = false;
-        unlocked.Box("CountBadge", 62, 50, 76, 44).Image("Badge", sliced: true, color: UiStyle.ToastFill);
-        tool.TxtCount = unlocked.Box("Count", 62, 50, 70, 40).Label("x0", 28).GetComponent<Text>();
+        unlocked.Box("CountBadge", 62, 44, 76, 44).Image("Badge", sliced: true, color: UiStyle.ToastFill);
+        tool.TxtCount = unlocked.Box("Count", 62, 44, 70, 40).Label("x0", 28).GetComponent<Text>();
         tool.ImgEmpty = unlocked.Box("Empty", 66, -24, 52, 52).Image("Icon_Plus_Green").Hidden().GetComponent<Image>();
-        tool.TxtName = unlocked.Box("Name", 0, -52, 190, 38).Label(kind.ToString(), 28, term: "Skill_Name_" + kind).GetComponent<Text>();
-        tool.ImgProgress = node.Box("Progress", 0, 0, 200, 150).Tint(new Color(0f, 0f, 0f, 0.55f)).Hidden().GetComponent<Image>();
+        tool.TxtName = unlocked.Box("Name", 0, -48, 190, 36).Label(kind.ToString(), 28, term: "Skill_Name_" + kind).GetComponent<Text>();
+        tool.ImgProgress = node.Box("Progress", 0, 0, 200, 140).Tint(new Color(0f, 0f, 0f, 0.55f)).Hidden().GetComponent<Image>();
         tool.ImgProgress!.Type = ImageType.Filled;
         tool.ImgProgress.FillMethod = FillMethod.Radial360;
         tool.TxtCD = tool.ImgProgress.Node.Box("CD", 0, 0, 160, 60).Label(string.Empty, 40).GetComponent<Text>();
-        var locked = node.Box("Lock", 0, 0, 200, 150).Image(UiStyle.Cell, sliced: true, color: new Color(0.16f, 0.18f, 0.36f, 0.72f)).Hidden();
+        var locked = node.Box("Lock", 0, 0, 200, 140).Image(UiStyle.Cell, sliced: true, color: new Color(0.16f, 0.18f, 0.36f, 0.72f)).Hidden();
         tool.ImgLock = locked.GetComponent<Image>();
         locked.Box("Icon", 0, 16, 64, 64).Image(UiStyle.Lock);
-        tool.TxtLockLevel = locked.Box("Text", 0, -46, 186, 40).Label("Chapter", 28, term: "Chapter").GetComponent<Text>();
+        tool.TxtLockLevel = locked.Box("Text", 0, -44, 186, 38).Label("Chapter", 28, term: "Chapter").GetComponent<Text>();
         tool.Image_Lighting = node.Box("Image_Lighting", 0, 0, 220, 170).Image("Shine").FadeTween("Glow", 1f, 0f, 0.8f).Hidden();
         return tool;
     }

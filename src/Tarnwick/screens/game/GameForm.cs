@@ -106,6 +106,7 @@ public sealed partial class GameForm : IPxLayout
         BindSaleButton();
         StartButton?.SetActive(false);
 
+        if (CurLevelText != null && Chapter != null) ChapterLabel.Show(CurLevelText, Chapter.Id);
         InitScrollStages();
         UpdateLevelPanel();
         ShowTools();

@@ -14,6 +14,7 @@ public static partial class AssetCatalog
         yield return (AssetUtility.GetUIItemAssets(LangItem.AssetName), LangItem.BuildTemplate);
         yield return (AssetUtility.GetUIFormAsset(PassFailForm.AssetName), PassFailForm.BuildTemplate);
         foreach (var template in MainScreenTemplates()) yield return template;
+        foreach (var template in BoardTemplates()) yield return template;
     }
 
     static partial void RegisterTemplates(ResourceComponent resource)

@@ -1,0 +1,48 @@
+using System.Numerics;
+
+namespace Tarnwick;
+
+/// <summary>
+/// What the storage board and the cannon popups need of services that are not built yet: the clock check and two
+/// top-bar operations. Each answers the neutral value until its owner plugs it in.
+/// </summary>
+public static class BoardLinks
+{
+    static BoardLinks() => Reset();
+
+    /// <summary>The toast term that refuses a timed or video reward while the device clock is not trusted; none when it is.</summary>
+    public static Func<string?> ClockRefusal = null!;
+
+    /// <summary>Keeps the top bar above a popup (true) or lets it go (false).</summary>
+    public static Action<bool> TopBarAlwaysOnTop = null!;
+
+    /// <summary>(start world position, most particles): the top bar's diamond flyer.</summary>
+    public static Action<Vector3, int> ShowDiamondEffect = null!;
+
+    /// <summary>The game screen's first free storage cell, or -1 (no screen, or a full board).</summary>
+    public static Func<int> EmptySlotIndex = null!;
+
+    /// <summary>Holds a storage cell for a purchase whose cannon arrives with CannonBought.</summary>
+    public static Action<int> ReserveSlot = null!;
+
+    public static void Reset()
+    {
+        EmptySlotIndex = static () => -1;
+        ReserveSlot = static _ => { };
+        ClockRefusal = static () => null;
+        TopBarAlwaysOnTop = static _ => { };
+        ShowDiamondEffect = static (_, _) => { };
+    }
+
+    /// <summary>Shows a message toast of a term, with an optional "Int" parameter.</summary>
+    public static void ShowTip(string term, int? value = null) => UIExtension.ShowTipWithTerm(term, value);
+
+    /// <summary>True when the clock is trusted; otherwise shows its toast and answers false.</summary>
+    public static bool ClockIsNormal()
+    {
+        string? term = ClockRefusal();
+        if (term == null) return true;
+        ShowTip(term);
+        return false;
+    }
+}
