@@ -27,6 +27,8 @@ public static class Targets
             s => Ratio(s, "Compare", "CompareNumerics", 1.5)),
         new("BigInteger short form, 60 digits", "<= 1.5 x System.Numerics", typeof(BigIntegerBench),
             s => Ratio(s, "AddThenShortForm", "AddThenShortFormNumerics", 1.5)),
+        new("200 balls in flight against a full wall: one frame of hit tests and flight", "< 0.3 ms, nothing allocated",
+            typeof(BallBench), s => TimeAndNoAllocation(s, "Frame", 0.3)),
     };
 
     public static int Run(string[] args)
@@ -64,6 +66,14 @@ public static class Targets
         double? ms = MedianNs(summary, method) / 1e6;
         if (ms == null) return ("not run", false);
         return (FormatTime(ms.Value), ok(ms.Value));
+    }
+
+    /// <summary>The median of one method under <paramref name="limitMs"/> milliseconds with no bytes allocated.</summary>
+    public static (string, bool) TimeAndNoAllocation(Summary summary, string method, double limitMs)
+    {
+        var (time, fast) = Judge(summary, method, ms => ms < limitMs);
+        long? bytes = AllocatedBytes(summary, method);
+        return ($"{time}, {(bytes?.ToString(CultureInfo.InvariantCulture) ?? "?")} B", fast && bytes == 0);
     }
 
     /// <summary>The ratio of two methods' medians, at most <paramref name="limit"/>.</summary>

@@ -8,6 +8,7 @@ public static partial class AssetCatalog
     /// <summary>Every code-built form and UI-item template by asset path; each builder sits beside its class.</summary>
     public static IEnumerable<(string Path, Func<Node> Build)> Templates()
     {
+        foreach (var template in CannonTemplates.All()) yield return template;
         yield return (AssetUtility.GetUIFormAsset(TipMessageForm.AssetName), TipMessageForm.BuildTemplate);
         yield return (AssetUtility.GetUIFormAsset(SettingForm.AssetName), SettingForm.BuildTemplate);
         yield return (AssetUtility.GetUIFormAsset(PauseForm.AssetName), PauseForm.BuildTemplate);
