@@ -53,6 +53,8 @@ public static class CannonLinks
     // Top bar: the chapter progress, 0..1.
     public static Func<float> GetChapterProgress = null!;
 
+    private static ProcedureMain? MainProcedure => GameEntry.Procedure?.CurrentProcedure as ProcedureMain;
+
     /// <summary>Puts every link back to its neutral answer.</summary>
     public static void Reset()
     {
@@ -69,11 +71,17 @@ public static class CannonLinks
         RoleSkill = static (_, _) => { };
         DragonSkill = static _ => { };
         EndDragonSkill = static () => { };
-        PickItem = static _ => null;
-        ToolArrived = static _ => { };
+        PickItem = static c => MainProcedure?.GameForm?.PickItem(c)?.Node;
+        ToolArrived = static c =>
+        {
+            var button = MainProcedure?.GameForm?.PickItem(c);
+            if (button == null) return;
+            button.PlayGetAnimation();
+            button.AddToolCount(1);
+        };
         FlyRoleReward = static (shooter, role, _) =>
             GameEntry.Event.Fire(shooter, ShooterEvent.Create(ShooterEvent.ShooterEventType.StartSkill, shooter.SlotIndex, role, shooter.WorldPosition));
-        GameFormNode = static () => null;
-        GetChapterProgress = static () => 0f;
+        GameFormNode = static () => MainProcedure?.GameForm?.Node;
+        GetChapterProgress = static () => MainProcedure?.TopBarForm?.GetChapterProgress() ?? 0f;
     }
 }
