@@ -136,14 +136,13 @@ public class ChapterEndTests
     {
         using var boot = new FlowBoot();
         var save = GameEntry.PersistentData;
-        var chapter = DataRows.First<DRChapter>(c => c.FragmentId != 0 && c.Type != DRChapter.LevelType.Boss)!;
-        var hero = DataRows.First<DRRole>(r => r.RoleUnlockType == DRRole.UnlockType.Relic && r.UnlockValue == chapter.FragmentId);
+        var hero = DataRows.First<DRRole>(r => r.RoleUnlockType == DRRole.UnlockType.Relic)!;
+        var chapter = DataRows.First<DRChapter>(c => c.FragmentId == hero.UnlockValue && c.Type != DRChapter.LevelType.Boss)!;
         var relic = DRRelic.PeekByFragment(chapter.FragmentId)!;
         save.AddRelicFragment(relic.Id, chapter.FragmentId);
         boot.Game.Chapter = chapter;
         boot.Notify(GameFormEventType.ChallengeSuccessful, Win(chapter.Id));
         Assert.True(boot.Game.TextSuccess!.ActiveSelf);
-        if (hero == null) return;
         Assert.Equal(hero.Id, boot.Game.m_UnlockRoleIdByRelic);
         boot.Notify(GameFormEventType.LevelPass);
         Assert.True(save.IsRoleUnlock(hero.Id));
