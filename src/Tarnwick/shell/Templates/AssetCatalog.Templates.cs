@@ -16,6 +16,7 @@ public static partial class AssetCatalog
         yield return (AssetUtility.GetUIFormAsset(PassFailForm.AssetName), PassFailForm.BuildTemplate);
         foreach (var template in MainScreenTemplates()) yield return template;
         foreach (var template in BoardTemplates()) yield return template;
+        foreach (var battle in BattleTemplates.All()) yield return battle;
     }
 
     static partial void RegisterTemplates(ResourceComponent resource)
