@@ -105,6 +105,7 @@ public class ChapterEndTests
         Assert.Equal(2, save.GetRoleIdBySlotIndex(1));
         Assert.Equal(2, game.FireSlot(1)!.Role!.Id);
         Assert.False(save.FireCannonIsUnlock(2));
+        boot.Step();
         Assert.Contains(boot.Commands, c => c.Kind == 4 && (c.Payload as DRChapter)?.Id == 1);
 
         // "Unlock_Cannon_Slot" 3,...: chapter 3 opens storage cell 3; a cell opened early is left alone.
@@ -170,6 +171,7 @@ public class ChapterEndTests
         boot.StepSeconds(1f);
         Global.IsDanger = true;
         boot.Notify(GameFormEventType.Replay);
+        boot.Step();
         var replay = Assert.Single(boot.Commands, c => c.Kind == 1);
         Assert.Equal(1, Assert.IsType<LevelData>(replay.Payload).Level);
         Assert.Equal(GameState.Idle, GameStateHelper.GameState);

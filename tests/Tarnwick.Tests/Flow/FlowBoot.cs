@@ -15,7 +15,6 @@ internal sealed class FlowBoot : IDisposable
 {
     public FlowBoot(IKeyValueStore? store = null)
     {
-        FlowLinks.Reset();
         Store = store ?? new MemoryKeyValueStore();
         Harness = new GameHarness(store: Store, host: Host);
         if (!Harness.StepUntil(Harness.InProcedure<ProcedureMain>, 200))
@@ -32,7 +31,11 @@ internal sealed class FlowBoot : IDisposable
             if (opened.UserData is TipFormData tip) Toasts.Add(tip);
             Opened.Add(opened.UIForm!.UIFormAssetName);
         });
-        FlowLinks.FireBackgroundCommon = (kind, payload) => Commands.Add((kind, payload));
+        GameEntry.Event.Subscribe(BackgroundCommonEvent.EventId, (_, e) =>
+        {
+            var command = (BackgroundCommonEvent)e;
+            Commands.Add(((int)command.EventType, command.ExtraData));
+        });
     }
 
     public FakeHost Host { get; } = new();
@@ -79,7 +82,6 @@ internal sealed class FlowBoot : IDisposable
 
     public void Dispose()
     {
-        FlowLinks.Reset();
         GameStateHelper.Idle();
         GameModeHelper.General();
         Global.ComboMultiple = 1;

@@ -9,6 +9,13 @@ public class PassFailFormTests
     private static LevelData Won(int level, long coin = 1000, int diamond = 0) =>
         new() { Successful = true, Level = level, Coin = coin, Diamond = diamond };
 
+    // The ways out of the screen; the field's own reports that follow them are left out.
+    private static List<GameFormEventType> RecordExits(UiFixture ui) =>
+        ui.Record(GameFormEvent.EventId, e => ((GameFormEvent)e).EventType);
+
+    private static IEnumerable<GameFormEventType> Exits(List<GameFormEventType> events) =>
+        events.Where(k => k is GameFormEventType.LevelPass or GameFormEventType.Replay);
+
     private static LevelData Lost(int level) => new() { Successful = false, Level = level, Coin = 300, RestProgress = 0.4f };
 
     [Theory]
@@ -88,7 +95,7 @@ public class PassFailFormTests
     public void TheCloseButtonPassesOnOnceAndPaysNothing()
     {
         using var ui = new UiFixture();
-        var events = ui.RecordGameFormEvents();
+        var events = RecordExits(ui);
         var coins = GameEntry.PersistentData.GetCoinCount();
         var form = ui.Open<PassFailForm>(UIFormId.PassFailForm, Won(2));
         ui.StepSeconds(0.5f);
@@ -98,7 +105,7 @@ public class PassFailFormTests
         form.AdEvent(true, AdType.LevelPass);
         ui.StepSeconds(0.5f);
         Assert.False(form.Available);
-        Assert.Equal(new[] { GameFormEventType.LevelPass }, events);
+        Assert.Equal(new[] { GameFormEventType.LevelPass }, Exits(events));
         Assert.Equal(coins, GameEntry.PersistentData.GetCoinCount());
     }
 
@@ -106,7 +113,7 @@ public class PassFailFormTests
     public void TheBonusVideoPaysTheEarningsTimesTheMultipleOnceAndTheCloseButtonWaitsForIt()
     {
         using var ui = new UiFixture();
-        var events = ui.RecordGameFormEvents();
+        var events = RecordExits(ui);
         var before = GameEntry.PersistentData.GetCoinCount();
         int diamonds = GameEntry.PersistentData.GetDiamondCount();
         var form = ui.Open<PassFailForm>(UIFormId.PassFailForm, Won(2, coin: 1000, diamond: 3));
@@ -119,14 +126,14 @@ public class PassFailFormTests
         Assert.False(form.CloseButton.Interactable);
         ui.Tap(form.CloseButton.Node);
         ui.Step(2);
-        Assert.Empty(events);
+        Assert.Empty(Exits(events));
 
         form.AdEvent(true, AdType.LevelPass);
         form.AdEvent(true, AdType.LevelPass);
         ui.StepSeconds(0.6f);
         Assert.Equal(before + new BigInteger(1000L * form.RewardMut), GameEntry.PersistentData.GetCoinCount());
         Assert.Equal(diamonds + 3 * form.RewardMut, GameEntry.PersistentData.GetDiamondCount());
-        Assert.Equal(new[] { GameFormEventType.LevelPass }, events);
+        Assert.Equal(new[] { GameFormEventType.LevelPass }, Exits(events));
         form.AdEvent(true, AdType.LevelPass);
         Assert.Equal(before + new BigInteger(1000L * form.RewardMut), GameEntry.PersistentData.GetCoinCount());
     }
@@ -135,7 +142,7 @@ public class PassFailFormTests
     public void AFailedVideoPaysNothingAndOpensTheWaysOutAgain()
     {
         using var ui = new UiFixture();
-        var events = ui.RecordGameFormEvents();
+        var events = RecordExits(ui);
         var before = GameEntry.PersistentData.GetCoinCount();
         var form = ui.Open<PassFailForm>(UIFormId.PassFailForm, Won(2, diamond: 0));
         Assert.False(form.DiamondPanel.ActiveSelf);
@@ -150,14 +157,18 @@ public class PassFailFormTests
 
         ui.Tap(form.CloseButton.Node);
         ui.StepSeconds(0.5f);
-        Assert.Equal(new[] { GameFormEventType.LevelPass }, events);
+        Assert.Equal(new[] { GameFormEventType.LevelPass }, Exits(events));
     }
 
     [Fact]
     public void ALossBelowEveryUnlockShowsTheBonusBlockAndTheReplayButton()
     {
         using var ui = new UiFixture();
-        var replays = ui.Record(GameFormEvent.EventId, e => (GameFormEvent)e);
+        var replays = new List<(GameFormEventType Kind, object? Data)>();
+        GameEntry.Event.Subscribe(GameFormEvent.EventId, (_, e) =>
+        {
+            if (e is GameFormEvent { EventType: GameFormEventType.Replay } r) replays.Add((r.EventType, r.ExtraData));
+        });
         var form = ui.Open<PassFailForm>(UIFormId.PassFailForm, Lost(2));
         Assert.Equal("Gain_Chap", form.TxtGain.Term);
         Assert.True(form.PanelBonus.ActiveSelf);
@@ -169,8 +180,8 @@ public class PassFailFormTests
         ui.Tap(form.BackButton.Node);
         ui.StepSeconds(0.5f);
         var replay = Assert.Single(replays);
-        Assert.Equal(GameFormEventType.Replay, replay.EventType);
-        var data = Assert.IsType<LevelData>(replay.ExtraData);
+        Assert.Equal(GameFormEventType.Replay, replay.Kind);
+        var data = Assert.IsType<LevelData>(replay.Data);
         Assert.Null(data.OpenFormIdAfterFailed);
         Assert.Null(data.DoubleDamage);
     }
@@ -179,7 +190,11 @@ public class PassFailFormTests
     public void ALossAfterTheUnlocksSuggestsScreensAndTheChoiceTravelsWithTheReplay()
     {
         using var ui = new UiFixture();
-        var replays = ui.Record(GameFormEvent.EventId, e => ((GameFormEvent)e).ExtraData as LevelData);
+        var replays = new List<LevelData?>();
+        GameEntry.Event.Subscribe(GameFormEvent.EventId, (_, e) =>
+        {
+            if (e is GameFormEvent { EventType: GameFormEventType.Replay } r) replays.Add(r.ExtraData as LevelData);
+        });
         var form = ui.Open<PassFailForm>(UIFormId.PassFailForm, Lost(20));
         Assert.Equal("Fail_Suggest", form.TxtGain.Term);
         Assert.True(form.PanelSeggest.ActiveSelf);

@@ -256,7 +256,7 @@ public sealed partial class GameForm
         if (key is { } k)
         {
             var brick = DataRows.First<DRBrick>(b => b.Chapter == k.Id && b.ChapterType == k.Kind);
-            if (brick != null && !GameEntry.PersistentData.GetBrickDescShown(brick.Id) && FlowLinks.GetSpecialBrick((BrickType)brick.Id) is { } special)
+            if (brick != null && !GameEntry.PersistentData.GetBrickDescShown(brick.Id) && MainProc?.GameBackground?.GetCurWall()?.GetSpecialBrick(brick.Id) is { } special)
             {
                 OpenAwaited(UIFormId.GuideMaskForm, special, ShowChapterTip);
                 return;

@@ -80,7 +80,7 @@ public sealed partial class GameForm
     private void OnRevive()
     {
         EndBrickPosion();
-        FireBackgroundCommon(BackgroundCommand.Revive, null);
+        BackgroundCommonEvent.Fire(this, BgCommonEventType.Revive, null);
         SendChapterStart(1);
         ShowChapterTip();
     }
@@ -239,12 +239,12 @@ public sealed partial class GameForm
         GameStateHelper.Idle();
         if (IsMystery)
         {
-            FireBackgroundCommon(BackgroundCommand.LevelPass, m_Mystery);
+            BackgroundCommonEvent.Fire(this, BgCommonEventType.LevelPass, m_Mystery);
             MysteryPass(passData);
         }
         else
         {
-            FireBackgroundCommon(BackgroundCommand.LevelPass, Chapter);
+            BackgroundCommonEvent.Fire(this, BgCommonEventType.LevelPass, Chapter);
             LevelPass();
             PlayNextChapter();
         }
@@ -385,7 +385,7 @@ public sealed partial class GameForm
         if (!boss)
             foreach (var slot in FireSlots()) slot.SaveBrickKilledCount();
         EndDanger(false, null);
-        FireBackgroundCommon(BackgroundCommand.Replay, d);
+        BackgroundCommonEvent.Fire(this, BgCommonEventType.Replay, d);
         GameStateHelper.Idle();
     }
 

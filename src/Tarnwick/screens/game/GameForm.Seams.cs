@@ -39,14 +39,6 @@ public sealed partial class GameForm
     public void PresentTools() { }
     private void MysteryPass(object? passData) => ResetStartStatus();
     private void FlyEnergy(Node effect, System.Numerics.Vector3 from, List<System.Numerics.Vector2> targets) { }
-    private void FireBackgroundCommon(BackgroundCommand command, object? payload) => FlowLinks.FireBackgroundCommon((int)command, payload);
-
-    private enum BackgroundCommand
-    {
-        Replay = 1,
-        Revive = 2,
-        LevelPass = 4,
-    }
 
     // Feature buttons, squads and chapter pages.
     private void BindButtons() { }
