@@ -45,7 +45,7 @@ public sealed partial class PassFailForm
         form.DiamondPanel = Amount(gains, "DiamondPanel", 200, UiStyle.Diamond, UiStyle.DiamondText, out form.DiamondText);
 
         form.PanelBonus = frame.Box("PanelBonus", 0, -190, 800, 150);
-        form.PanelBonus.Box("Label", -150, 0, 420, 80)
+        form.PassPanel.Box("BonusLabel", -150, -190, 420, 80)
             .Label("Watch a video for more", UiStyle.SmallSize, UiStyle.TextDark, "PassFail_Bonus", outline: false);
         form.LowPanel = Badge(form.PanelBonus, "LowPanel", Palette(0.3f, 0.75f, 0.3f), out form.LowMutText);
         form.MidPanel = Badge(form.PanelBonus, "MidPanel", Palette(0.3f, 0.55f, 0.95f), out form.MidMutText);

@@ -113,6 +113,9 @@ public sealed partial class PassFailForm : AnimateCloseFormBase, IAdSource
         }
 
         ShowPassMarks();
+        LowPanel.SetActive(false);
+        MidPanel.SetActive(false);
+        HighPanel.SetActive(false);
         CloseButton.Interactable = BackButton.Interactable = ClaimButton.Interactable = true;
         SetSuggestionsInteractable(true);
 

@@ -111,6 +111,8 @@ public sealed partial class GameForm
         TryStopTeamEffect(-1);
 
         SetStartButtonInteractable(false);
+        // Out of the field's way until the wall of the next try reports ready.
+        StartButton?.SetActive(false);
         if (PanelBottom != null) FormTweens.Module(Node).PlayThen(PanelBottom, BottomDownTween, OfferStep, restart: true);
         else OfferStep();
         if (PanelMid != null) FormTweens.Module(Node).Restart(PanelMid, MidUpTween);

@@ -288,6 +288,7 @@ public sealed partial class GameForm
         save.SetCurrentLevel(id);
         MainProc?.TopBarForm?.SettingGuide();
         UpdateLevelPanel();
+        if (CurLevelText != null) ChapterLabel.Show(CurLevelText, id);
         MainProc?.TryShowDailyReward(false);
 
         var tasks = MainProc?.TaskManager;
@@ -342,6 +343,12 @@ public sealed partial class GameForm
             {
                 slot.ChangeShooter(DataRows.Get<DRRole>(hero));
                 slot.UnlockSlot(true);
+                // The slot's "unlocks at chapter" line goes with its lock.
+                if (slot.LevelText != null)
+                {
+                    slot.LevelText.Term = null;
+                    slot.LevelText.Value = string.Empty;
+                }
             }
             if (k + 1 == FireSlotCount) TryShowTeamEffect();
         }

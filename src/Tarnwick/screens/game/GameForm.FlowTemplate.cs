@@ -33,6 +33,16 @@ public sealed partial class GameForm
         bottom.AddTween(BottomUpTween, TweenKind.AnchoredMove, PanelSlideSeconds, Ease.OutQuad, 0f).Vector(bottomAt, bottomDown);
         bottom.AddTween(BottomDownTween, TweenKind.AnchoredMove, PanelSlideSeconds, Ease.InQuad, 0f).Vector(bottomDown, bottomAt);
 
+        // The tools take the storage board's place in the bottom panel during a chapter; the ribbon goes with the
+        // feature buttons.
+        var items = form.PanelItem!;
+        items.SetParent(bottom, false);
+        items.RectTransform!.SetAnchors(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
+        items.RectTransform.AnchoredPosition = new Vector2(-130f, 100f);
+        items.LocalScale = new Vector2(0.9f, 0.9f);
+        items.SetActive(false);
+        root.Find("Panel_Level")?.SetParent(form.PanelFunction!, true);
+
         var mid = form.PanelMid!;
         Vector2 midAt = mid.RectTransform!.AnchoredPosition;
         Vector2 midUp = midAt + new Vector2(0f, 40f);
