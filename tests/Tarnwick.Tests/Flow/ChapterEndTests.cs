@@ -56,6 +56,16 @@ public class ChapterEndTests
     }
 
     [Fact]
+    public void ALossWithoutAFireCannonSendsZeroLevelsAndSkills()
+    {
+        using var boot = new FlowBoot();
+        Global.GunSkillCounter = 2;
+        boot.Notify(GameFormEventType.Dead, Loss(1));
+        var end = boot.Analytics("GM_ChapEnd").Single();
+        Assert.Equal(("0.00", "0.00"), (end["GM_GunLv"], end["GM_Skill"]));
+    }
+
+    [Fact]
     public void TheAverageOverNoFireCannonIsZero()
     {
         Assert.Equal((0f, 0f), ChapterEndStats.Compute(new[] { 0, 0 }, 5));
