@@ -25,7 +25,10 @@ public sealed partial class BackgroundWall
 
     private void OnBrickEvent(object? sender, GameEventArgs e)
     {
-        if (e is not BrickEvent be || sender is not Brick b || CurLayout == null) return;
+        if (e is not BrickEvent be) return;
+        // Earned rewards are paid whatever build the flyer left from.
+        if (PayArrival(be)) return;
+        if (sender is not Brick b || CurLayout == null) return;
         if (b.Data == null || b.Data.LayoutId != CurLayout.Id) return;
         switch (be.EventType)
         {
@@ -40,18 +43,6 @@ public sealed partial class BackgroundWall
             case BrickEventType.Successful:
                 OnWin(b);
                 break;
-            case BrickEventType.GotCoin:
-                if (be.ExtraData is BigInteger coins) BattleLinks.AddCoin(coins, false);
-                break;
-            case BrickEventType.GotComboCoin:
-                if (be.ExtraData is BigInteger combo) BattleLinks.AddCoin(combo * 2, false);
-                break;
-            case BrickEventType.GotDiamond:
-                if (be.ExtraData is int diamonds) BattleLinks.AddDiamond(diamonds, DiamondWay, false);
-                break;
-            case BrickEventType.GotCrystal:
-                if (be.ExtraData is int crystals) BattleLinks.AddCurrencyFragment(crystals, CrystalSource, false);
-                break;
             case BrickEventType.StepDown:
             case BrickEventType.VelocityUp:
             case BrickEventType.Poison:
@@ -59,6 +50,28 @@ public sealed partial class BackgroundWall
             case BrickEventType.QuickReduce:
                 if (be.ExtraData is DRBrick row) OnTimedDebuff(be.EventType, row);
                 break;
+        }
+    }
+
+    /// <summary>Pays a reward flyer's arrival through the wallet; false for the other kinds.</summary>
+    internal static bool PayArrival(BrickEvent be)
+    {
+        switch (be.EventType)
+        {
+            case BrickEventType.GotCoin:
+                if (be.ExtraData is BigInteger coins) BattleLinks.AddCoin(coins, false);
+                return true;
+            case BrickEventType.GotComboCoin:
+                if (be.ExtraData is BigInteger combo) BattleLinks.AddCoin(combo * 2, false);
+                return true;
+            case BrickEventType.GotDiamond:
+                if (be.ExtraData is int diamonds) BattleLinks.AddDiamond(diamonds, DiamondWay, false);
+                return true;
+            case BrickEventType.GotCrystal:
+                if (be.ExtraData is int crystals) BattleLinks.AddCurrencyFragment(crystals, CrystalSource, false);
+                return true;
+            default:
+                return false;
         }
     }
 

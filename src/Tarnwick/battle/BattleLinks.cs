@@ -4,9 +4,9 @@ namespace Tarnwick;
 
 /// <summary>
 /// What the battle field asks of the game screen, the top bar, the wallet, the tasks, the buffs, the tutorial, the
-/// sound and the host, by the names of the owners' operations. The wallet, tasks, buffs, top bar, sound and vibration
-/// go to their services; the game screen's and tutorial's links do nothing (or answer the neutral value) until those
-/// screens plug their operations in.
+/// sound and the host, by the names of the owners' operations. The wallet, tasks, buffs, top bar, tutorial, sound and
+/// vibration go to their services; the game screen's links do nothing (or answer the neutral value) until the screen
+/// plugs its operations in.
 /// </summary>
 public static class BattleLinks
 {
@@ -122,9 +122,9 @@ public static class BattleLinks
         ManualFire = static (target, force) => Form?.ManualFire(new Vector3(target, 0f), force);
         ResetManulFire = static () => Form?.ResetManulFire();
         ReleaseGunSkill = static () => Form?.ReleaseGunSkill();
-        GetCurrentGuideStep = static () => 0;
-        PassGuide = static _ => { };
-        HasUIForm = static _ => false;
+        GetCurrentGuideStep = static () => (int)GuideHelper.Instance.GetCurrentStep();
+        PassGuide = static step => GuideHelper.Instance.PassGuide((GuideStep)step);
+        HasUIForm = static id => UIExtension.HasUIForm(id);
         UpdateProgress = static value => Main?.TopBarForm?.UpdateProgress(value);
         GetChapterProgress = static () => Main?.TopBarForm?.GetChapterProgress() ?? 0f;
         UpdateTimeProgress = static value => Main?.TopBarForm?.UpdateTimeProgress(value);

@@ -23,6 +23,7 @@ public static class BattleTemplates
     public static IEnumerable<(string Path, Func<Node> Build)> All()
     {
         yield return (AssetUtility.GetEntityAsset("GameBackground"), BuildGameBackground);
+        yield return (AssetUtility.GetUIFormAsset(NewBrickForm.AssetName), NewBrickForm.BuildTemplate);
         for (int s = 1; s <= StageCount; s++)
         {
             int stage = s;
@@ -291,7 +292,9 @@ public static class BattleTemplates
             beam.Size = new Vector2(10.8f, 0.9f * size);
             beam.Color = new Color(1f, 0.75f, 0.3f, 0.9f);
             beam.SortingOrder = EffectOrder;
-            AddTween(line, "LineIn", TweenKind.Scale, 0.25f).Vector(Vector2.One, new Vector2(0.05f, 1f));
+            var lineIn = AddTween(line, "LineIn", TweenKind.Scale, 0.25f);
+            lineIn.Vector(Vector2.One, new Vector2(0.05f, 1f));
+            lineIn.AutoPlay = true;
             var big = root.AddChild("Explode_Big");
             var clear = AddTween(big, "Clear", TweenKind.Scale, 0.3f);
             clear.Vector(Vector2.Zero, Vector2.One);

@@ -25,8 +25,9 @@ public sealed partial class GameBackground
 
     private sealed class Pool
     {
-        public Pool(string effect, int size, bool tinted, bool tintChildren)
+        public Pool(string effect, int size, bool tinted, bool tintChildren, bool flyers = false)
         {
+            Flyers = flyers;
             Effect = effect;
             Size = size;
             Tinted = tinted;
@@ -37,6 +38,7 @@ public sealed partial class GameBackground
         public readonly int Size;
         public readonly bool Tinted;
         public readonly bool TintChildren;
+        public readonly bool Flyers;
         public readonly List<ParticleSystem> Items = new();
         // Pools filled by an earlier showing ignore a late template arrival.
         public int Generation;
@@ -45,8 +47,8 @@ public sealed partial class GameBackground
     private readonly Pool m_BrickNormalParticles = new("P_Brick_Small", 8, true, false);
     private readonly Pool m_BrickStatusParticles = new("P_Brick_Mideum", 8, true, true);
     private readonly Pool m_BrickDeadParticles = new("P_Brick_Broke", 20, true, false);
-    private readonly Pool m_GoldParticles = new("P_Gold", 8, false, false);
-    private readonly Pool m_DiamondParticles = new("P_Diamond", 8, false, false);
+    private readonly Pool m_GoldParticles = new("P_Gold", 8, false, false, flyers: true);
+    private readonly Pool m_DiamondParticles = new("P_Diamond", 8, false, false, flyers: true);
     private readonly Dictionary<DRBrick, Color> m_Colors = new(ReferenceEqualityComparer.Instance);
 
     private Node? m_BackgroundTrans;
@@ -89,6 +91,7 @@ public sealed partial class GameBackground
         ShowWall();
         var ev = GameEntry.Event;
         ev.Subscribe(BatteryEvent.EventId, OnBatteryEvent);
+        ev.Subscribe(BrickEvent.EventId, OnBrickEvent);
         ev.Subscribe(BackgroundCommonEvent.EventId, OnCommonEvent);
         ev.Subscribe(PrepareMysteryEventArgs.EventId, OnPrepareMystery);
         ev.Subscribe(GameModeEventArgs.EventId, OnGameModeChange);
@@ -100,6 +103,7 @@ public sealed partial class GameBackground
         base.OnHide(isShutdown, userData);
         var ev = GameEntry.Event;
         ev.Unsubscribe(BatteryEvent.EventId, OnBatteryEvent);
+        ev.Unsubscribe(BrickEvent.EventId, OnBrickEvent);
         ev.Unsubscribe(BackgroundCommonEvent.EventId, OnCommonEvent);
         ev.Unsubscribe(PrepareMysteryEventArgs.EventId, OnPrepareMystery);
         ev.Unsubscribe(GameModeEventArgs.EventId, OnGameModeChange);
@@ -295,7 +299,7 @@ public sealed partial class GameBackground
     {
         foreach (var system in pool.Items)
         {
-            if (system.IsPlaying) continue;
+            if (system.IsPlaying || pool.Flyers && system.Node.GetComponent<ParMove>() is { IsFlying: true }) continue;
             if (pool.Tinted && brick != null) system.SetStartColor(ColorOf(brick), pool.TintChildren);
             return system;
         }
@@ -314,6 +318,12 @@ public sealed partial class GameBackground
     /// <summary>The crash of the wall landing in view.</summary>
     public void PlayDropEffect() =>
         CachedTransform.Find("P_Crashing")?.GetComponent<ParticleSystem>()?.Play();
+
+    /// <summary>A flyer that lands while no wall stands (the stage changes) is paid here.</summary>
+    private void OnBrickEvent(object? sender, GameEventArgs e)
+    {
+        if (CurWall == null && e is BrickEvent be) BackgroundWall.PayArrival(be);
+    }
 
     /// <summary>A cannon widget was enabled: it aims into this field.</summary>
     private void OnBatteryEvent(object? sender, GameEventArgs e)

@@ -23,6 +23,7 @@ public sealed class ParMove : Component, IUpdatable
     private int cnt;
     private int flag;
     private int movingCnt;
+    private bool m_Flying;
 
     public MoveType FlyType { get; set; }
     public BigInteger CoinCount { get; set; } = BigInteger.Zero;
@@ -33,13 +34,14 @@ public sealed class ParMove : Component, IUpdatable
     /// <summary>Destroy the object after arrival.</summary>
     public bool AutoKill { get; set; }
 
-    /// <summary>The flyer is on its way.</summary>
-    public bool IsFlying => par is { IsPlaying: true };
+    /// <summary>Played and not yet arrived.</summary>
+    public bool IsFlying => m_Flying;
 
     protected override void OnCloned(Component source)
     {
         base.OnCloned(source);
         par = null;
+        m_Flying = false;
         arrPar = Array.Empty<Particle>();
         speed = Array.Empty<float>();
         targets = new List<Vector2>();
@@ -84,6 +86,7 @@ public sealed class ParMove : Component, IUpdatable
         AutoKill = autoKill;
         flag = 0;
         Array.Clear(speed);
+        m_Flying = par != null;
         if (par != null && !par.IsPlaying) par.Play(true);
     }
 
@@ -99,7 +102,8 @@ public sealed class ParMove : Component, IUpdatable
 
     public void OnUpdate(float elapseSeconds, float realElapseSeconds)
     {
-        if (par == null || !par.IsPlaying) return;
+        // A flight whose particles have all gone still arrives (and pays): the test below finds none left.
+        if (par == null || !m_Flying) return;
         cnt++;
         if (cnt <= StandFrames) return;
         flag++;
@@ -155,6 +159,7 @@ public sealed class ParMove : Component, IUpdatable
 
     private void Arrive()
     {
+        m_Flying = false;
         par!.Stop(true, true);
         par.Clear(true);
         switch (FlyType)

@@ -61,6 +61,11 @@ internal sealed class BattleRig
         BattleLinks.FindSkillEffect = c => c == SkillCategory.BrickEarning ? BrickEarning : null;
         GameEntry.Event.Subscribe(GameFormEvent.EventId, OnFormEvent);
         GameEntry.Event.Subscribe(BackgroundShownEvent.EventId, (sender, _) => Root = (GameBackground)sender!);
+    }
+
+    /// <summary>The lines far out of the way (the top bar sets its own when it opens; tests set theirs after this).</summary>
+    private static void PlaceLines()
+    {
         Global.TopBarPos = 20f;
         Global.DeadLine = -30f;
         Global.DangerLine = -28f;
@@ -85,6 +90,7 @@ internal sealed class BattleRig
         GameEntry.PersistentData.SetCurrentLevel(ChapterId);
         // The main procedure shows the scene root once its forms are open; it builds the saved chapter.
         Assert.True(rig.Harness.StepUntil(() => rig.Root is { CurWall: not null }, 120), "no scene root");
+        PlaceLines();
         if (rig.Wall.CurChapter?.Id != ChapterId) rig.Wall.Replay(0);
         rig.StepUntilBuilt();
         return rig;

@@ -165,6 +165,32 @@ public class WallKillTests
     }
 
     [Fact]
+    public void AHorizontalBombBlastsTheRestOfItsRowWhenItsLineHasRunAndEvenWhenItFalls()
+    {
+        var rig = BattleRig.Start(string.Join('|', "3-1,1-1,1-1,1-1,1-1,1-1,1-1", Six, "3-1,1-1,1-1,1-1,1-1,1-1,1-1", Six, Seven),
+            enemyHp: "100");
+        rig.StartPlaying();
+        // HorBomb Param 0.4: 40 of the cell's 100 points to every other brick of the row.
+        rig.At(0, 0).StrongBombEffect();
+        rig.Step(3);
+        Assert.Equal(new BigInteger(100), rig.At(0, 3).Blood);
+        rig.StepSeconds(0.5f);
+        Assert.All(Enumerable.Range(1, 6), c => Assert.Equal(new BigInteger(60), rig.At(0, c).Blood));
+
+        // The bomb of row 2 loses its hold alone; falling, it still blasts the rest of its row.
+        var bomb = rig.At(2, 0);
+        var rest = Enumerable.Range(2, 5).Select(c => rig.At(2, c)).ToList();
+        rig.At(2, 1).StrongBombEffect();
+        rig.At(3, 0).StrongBombEffect();
+        rig.At(1, 0).StrongBombEffect();
+        rig.Step(2);
+        Assert.Equal(1, rig.Wall.PendingFallCount);
+        rig.StepSeconds(0.4f);
+        Assert.True(bomb.IsKilled);
+        Assert.All(rest, b => Assert.Equal(new BigInteger(60), b.Blood));
+    }
+
+    [Fact]
     public void ACoinFlyerPaysOnArrivalNeverBeforeItsEleventhFrame()
     {
         var rig = BattleRig.Start(Seven + "|" + Six, reward: "25");
