@@ -129,6 +129,26 @@ public class ChapterStartTests
     }
 
     [Fact]
+    public void TheScreensDecisionFromTheShippedRowsRepeatsWithTheSameSeed()
+    {
+        using var boot = new FlowBoot();
+        var game = boot.Game;
+        game.Chapter = DataRows.Get<DRChapter>(13);
+        var seen = new HashSet<StartOfferKind>();
+        for (int seed = 0; seed < 40; seed++)
+        {
+            var first = game.DecideStartOffer(new SeededRandom(seed));
+            Assert.Equal(first, game.DecideStartOffer(new SeededRandom(seed)));
+            seen.Add(first.Kind);
+        }
+        // Chapter 13 lies past the support-hero start (12) and the supply chapter (5): both offers and none occur.
+        Assert.Contains(StartOfferKind.SupportHero, seen);
+        Assert.Contains(StartOfferKind.None, seen);
+        game.Chapter = DataRows.Get<DRChapter>(5);
+        Assert.Equal(StartOfferKind.SevenDayHero, game.DecideStartOffer(new SeededRandom(1)).Kind);
+    }
+
+    [Fact]
     public void AnOfferThatCannotOpenGoesOnToThePreparation()
     {
         using var boot = new FlowBoot();

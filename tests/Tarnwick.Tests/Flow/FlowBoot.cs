@@ -15,6 +15,9 @@ internal sealed class FlowBoot : IDisposable
 {
     public FlowBoot(IKeyValueStore? store = null)
     {
+        // Links other tests may have replaced: the real field and cannons answer.
+        CannonLinks.Reset();
+        BattleLinks.Reset();
         Store = store ?? new MemoryKeyValueStore();
         Harness = new GameHarness(store: Store, host: Host);
         if (!Harness.StepUntil(Harness.InProcedure<ProcedureMain>, 200))
