@@ -15,6 +15,9 @@ public static class BattleLinks
     /// <summary>The running main procedure, if the game is in it.</summary>
     public static ProcedureMain? Main => GameEntry.Procedure?.CurrentProcedure as ProcedureMain;
 
+    /// <summary>The open game screen, if any.</summary>
+    private static GameForm? Form => Main?.GameForm is { Available: true } form ? form : null;
+
     // Game screen.
     public static Action BeginDanger = null!;
     public static Action<bool, Action?> EndDanger = null!;
@@ -73,20 +76,35 @@ public static class BattleLinks
     /// <summary>Every link back to its default (tests).</summary>
     public static void Reset()
     {
-        BeginDanger = static () => Global.IsDanger = true;
+        // The game screen's answers while it is open; the neutral ones without it.
+        BeginDanger = static () =>
+        {
+            if (Form is { } form) form.BeginDanger();
+            else Global.IsDanger = true;
+        };
         EndDanger = static (keepStatus, callback) =>
         {
+            if (Form is { } form)
+            {
+                form.EndDanger(keepStatus, callback);
+                return;
+            }
             callback?.Invoke();
             if (!keepStatus) Global.IsDanger = false;
         };
-        ShowEasyTip = static () => { };
-        ShowCombo = static _ => { };
-        ShowChapterRelic = static (_, callback) =>
+        ShowEasyTip = static () => Form?.ShowEasyTip();
+        ShowCombo = static count => Form?.ShowCombo(count);
+        ShowChapterRelic = static (position, callback) =>
         {
+            if (Form is { } form)
+            {
+                form.ShowChapterRelic(new Vector3(position, 0f), callback);
+                return;
+            }
             GameStateHelper.Idle();
             callback();
         };
-        FillWeaponSkill = static _ => { };
+        FillWeaponSkill = static position => Form?.FillWeaponSkill(new Vector3(position, 0f));
         RandomToolBonus = static _ => { };
         GetAverageCannonLevel = static () =>
         {
@@ -101,9 +119,9 @@ public static class BattleLinks
             }
             return count == 0 ? 0 : sum / count;
         };
-        ManualFire = static (_, _) => { };
-        ResetManulFire = static () => { };
-        ReleaseGunSkill = static () => { };
+        ManualFire = static (target, force) => Form?.ManualFire(new Vector3(target, 0f), force);
+        ResetManulFire = static () => Form?.ResetManulFire();
+        ReleaseGunSkill = static () => Form?.ReleaseGunSkill();
         GetCurrentGuideStep = static () => (int)GuideHelper.Instance.GetCurrentStep();
         PassGuide = static step => GuideHelper.Instance.PassGuide((GuideStep)step);
         HasUIForm = static id => UIExtension.HasUIForm(id);

@@ -38,6 +38,9 @@ internal sealed class BattleRig
     {
         Harness = new GameHarness();
         Assert.True(Harness.StepUntil(Harness.InProcedure<ProcedureMain>, 200), GameEntry.StartupError ?? "no main procedure");
+        // The field alone: the game screen's chapter flow would answer its reports.
+        if (Harness.StepUntil(() => UIExtension.GetUIForm(UIFormId.GameForm) != null, 30))
+            UIExtension.CloseUIForm(UIFormId.GameForm);
         Rows = new OverlayRows(DataRows.Source);
         DataRows.Source = Rows;
         BattleLinks.Reset();

@@ -88,13 +88,7 @@ public sealed partial class GameForm
         var mid = form.PanelMid = root.Box("Panel_Mid", 0, 770, 1080, 260).Anchor(0.5f, 0f);
         var equip = mid.Box("Panel_Equip", 0, -20, 1060, 200);
         for (int i = 0; i < FireSlotCount; i++)
-        {
-            var slot = equip.Box("Image_Equip" + i.ToString(CultureInfo.InvariantCulture), -424 + i * 212, 0, 190, 190)
-                .Image(UiStyle.InsetPanel, sliced: true, raycast: true);
-            slot.Box("Image_Slot", 0, 10, 150, 150).Image(i == 0 ? "Hero_1" : "Hero_1_Locked");
-            slot.Box("Lock", 0, 0, 80, 80).Image(UiStyle.Lock).SetActive(i > 0);
-            form.FireSlotList.Add(slot);
-        }
+            form.FireSlotList.Add(CannonSlotTemplate.Build(equip, i, new System.Numerics.Vector2(-424 + i * 212, 0)).Node);
 
         var items = form.PanelItem = root.Box("Panel_Item", 0, ToolRowTop - 70, 1080, 140).Anchor(0.5f, 0f);
         for (int i = 0; i < s_ToolLooks.Length; i++)
@@ -110,8 +104,9 @@ public sealed partial class GameForm
         form.CurLevelText = level.Box("CurLevelText", 0, 6, 480, 70).Label("Chapter 1", 44).GetComponent<Text>();
 
         // Feature buttons in two columns down the sides of the field.
-        var left = root.Fill("Panel_Function_Left");
-        var right = root.Fill("Panel_Function_Right");
+        form.PanelFunction = root.Fill("Panel_Function");
+        var left = form.PanelFunction.Fill("Panel_Function_Left");
+        var right = form.PanelFunction.Fill("Panel_Function_Right");
         form.BtnTask = FeatureButton(left, "Button_Task", "Icon_Task", 0, 0);
         form.BtnDraw = FeatureButton(left, "Button_Draw", "Icon_Turntable", 0, 1);
         form.BtnMystery = FeatureButton(left, "Button_Mystery", "Icon_Star", 0, 2);
@@ -135,6 +130,7 @@ public sealed partial class GameForm
             .GetComponent<Text>();
         form.ImageSkill = root.Box("ImageSkill", 0, ToolRowTop + 40, 500, 60).Anchor(0.5f, 0f).Label("Tap twice for the skill", 32, term: "Skill_Double_Tips").Hidden();
         form.TextSuccess = root.Box("TextSuccess", 0, 200, 900, 160).Label("Success!", 110, UiStyle.CoinText, "Level_Success").Hidden();
+        BuildFlowParts(root, form, equip);
         return root;
     }
 

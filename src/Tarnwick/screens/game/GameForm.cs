@@ -70,6 +70,7 @@ public sealed partial class GameForm : IPxLayout
         manualGuideLevel = RequiredInt("ShootTarget");
         InitTools();
         BindButtons();
+        InitStartButton();
         UnlockDamageRewardLevel = RequiredInt("DoubleDamage_Chap");
     }
 
@@ -86,6 +87,7 @@ public sealed partial class GameForm : IPxLayout
         MainProc = GameEntry.Procedure.CurrentProcedure as ProcedureMain ?? userData as ProcedureMain;
         InFreezeOrWeak = false;
         Subscribe();
+        SubscribeFlow();
         InCompound = false;
         Batteries = new Dictionary<int, Node>();
         UnlockLevelList = new List<int>();
@@ -150,6 +152,7 @@ public sealed partial class GameForm : IPxLayout
         DestroyBossPhases();
         FormTweens.RewindAll(Node, true);
         Unsubscribe();
+        UnsubscribeFlow();
         DestroyEffects();
     }
 
