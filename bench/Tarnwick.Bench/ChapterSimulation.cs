@@ -34,8 +34,7 @@ public sealed class ChapterSimulation
     public static Result Run()
     {
         Log.MinimumLevel = LogLevel.Error;
-        // The first play compiles the game's code, the second is what a running game sees.
-        new ChapterSimulation().Play();
+        WarmUp();
         var sim = new ChapterSimulation();
         var r = sim.Play();
         if (Environment.GetEnvironmentVariable("TARNWICK_SIM_PHASES") != null)
@@ -50,6 +49,19 @@ public sealed class ChapterSimulation
             + $"median {r.MedianMs * 1000:0.0} us, worst {r.WorstMs:0.000} ms, {r.BattleAllocatedPerFrame:0} B a battle frame, "
             + $"{r.ZeroAllocationShare:P0} frames allocate nothing, won {r.Won}");
         return 0;
+    }
+
+    /// <summary>
+    /// A running game has long compiled its battle code to the optimised tier: two plays first, each followed by a
+    /// pause in which the runtime's background compiler catches up.
+    /// </summary>
+    private static void WarmUp()
+    {
+        for (int i = 0; i < 2; i++)
+        {
+            new ChapterSimulation().Play();
+            Thread.Sleep(300);
+        }
     }
 
     private Result Play()
@@ -143,7 +155,7 @@ public sealed class ChapterSimulation
     public static int PrintProfile()
     {
         Log.MinimumLevel = LogLevel.Error;
-        new ChapterSimulation().Play();
+        WarmUp();
         var sim = new ChapterSimulation { Profile = new() };
         var r = sim.Play();
         foreach (var (k, v) in sim.Profile.OrderByDescending(p => p.Value.Ms))
