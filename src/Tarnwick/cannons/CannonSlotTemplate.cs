@@ -32,6 +32,8 @@ public static class CannonSlotTemplate
         baseImage.RaycastTarget = false;
         baseImage.Node.AddTween("Dope_Active", TweenKind.Color, 0.3f).Colour(Color.FromBytes(255, 90, 90));
         baseImage.Node.AddTween("Dope_Disable", TweenKind.Color, 0.3f).Colour(Color.White);
+        // Shown once the slot opens with a hero.
+        baseImage.Node.SetActive(false);
         var unEquip = node.AddImage(UnEquipName, new SpriteRef(AssetUtility.SpriteAtlas_UI, "Cell_Empty"), new Vector2(120f, 120f));
         unEquip.RaycastTarget = false;
 

@@ -7,7 +7,7 @@ namespace Tarnwick.Tests.Integration;
 
 /// <summary>
 /// The storage board on the running game screen, played by taps and drags on its objects: two cannons bought with
-/// coins, merged, moved into fire slot 1 and back, one sold through the confirm popup.
+/// coins, merged, moved into fire slot 1 and back, one sold through the confirm popup, then the auto-merge.
 /// </summary>
 [Collection("Window")]
 public class BoardScreenTests
@@ -90,8 +90,10 @@ public class BoardScreenTests
         // Onto the sale bin: the confirm popup, then the sale pays.
         BigInteger price = CannonPrice.SalePriceOf(2);
         BigInteger coins = save.GetCoinCount();
-        Assert.True(UiScript.Drag(tree, Cell(0) + "/Gun", bottom + CannonDrop.BinName));
+        Assert.True(UiScript.Drag(tree, Cell(0) + "/Gun", bottom + CannonDrop.BinButtonName + "/" + CannonDrop.BinName));
         Settle(30);
+        // The cannon rests on the bin while the popup asks.
+        Assert.NotNull(tree.Find(bottom + CannonDrop.BinButtonName + "/" + CannonDrop.BinName + "/Gun"));
         var sale = FindForm(tree, SaleConfirmForm.AssetName);
         Assert.NotNull(sale);
         picture?.Invoke("5-sale");
@@ -102,6 +104,22 @@ public class BoardScreenTests
         Assert.Empty(game.Batteries);
         CheckBoard();
         picture?.Invoke("6-sold");
+
+        // The auto-merge, free the first time: two level-1 cannons merge by themselves while the countdown runs.
+        game.AddBatteryAtSlot(1, 1);
+        game.AddBatteryAtSlot(2, 1);
+        Assert.True(UiScript.Tap(tree, game.BtnAutoCombine!.GetPath()));
+        Settle(30);
+        var auto = FindForm(tree, AutoCombineForm.AssetName);
+        Assert.NotNull(auto);
+        Assert.True(UiScript.Tap(tree, auto!.FindDeep("AdButton")!.GetPath()));
+        Settle(60);
+        Assert.True(game.Board.AutoMergeRunning);
+        Assert.Equal(new[] { 2, 0 }, new[] { save.GetCannonLevelByIndex(1), save.GetCannonLevelByIndex(2) });
+        Assert.Matches("^0:5[0-9]$", game.AutoCombineText!.Value);
+        Assert.InRange(game.AutoCombineFill!.FillAmount, 0.8f, 1f);
+        CheckBoard();
+        picture?.Invoke("7-auto-merge");
     }
 
     // An open form's root by its asset name.

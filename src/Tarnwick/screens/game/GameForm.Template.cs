@@ -87,9 +87,11 @@ public sealed partial class GameForm
         form.CannonImage = buy.Box("Image_Cannon", 0, 40, 130, 130).Image("Cannon_1").GetComponent<Image>();
         buy.Box("Icon", -55, -75, 56, 56).Image(UiStyle.Coin);
         form.CostText = buy.Box("Cost", 25, -75, 120, 56).Label("100", 36, UiStyle.CoinText).GetComponent<Text>();
-        form.SaleButton = bottom.Box(CannonDrop.BinName, 410, -160, 196, 180).Image("Panel_Inset", sliced: true, raycast: true).Clickable();
-        form.SaleButton.Box("Icon", 0, 10, 96, 96).Image("Icon_Coins");
-        form.SaleButton.Box("Text", 0, -60, 190, 44).Label("Sell", 32, term: "Sale_Button");
+        // The sale bin: a cannon dropped on its picture rests on the button.
+        form.SaleButton = bottom.Box(CannonDrop.BinButtonName, 410, -160, 196, 180).Clickable();
+        var bin = form.SaleButton.Box(CannonDrop.BinName, 0, 0, 196, 180).Image("Panel_Inset", sliced: true, raycast: true);
+        bin.Box("Icon", 0, 10, 96, 96).Image("Icon_Coins");
+        bin.Box("Text", 0, -60, 190, 44).Label("Sell", 32, term: "Sale_Button");
         BuildBoardParts(form);
 
         // The fire slots stand on the board, their heroes above them, under the tool row.
