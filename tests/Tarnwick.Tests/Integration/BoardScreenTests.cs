@@ -1,5 +1,6 @@
 using Tarnwick.Desktop.Rendering;
 using Tarnwick.Platform.Engine;
+using Tarnwick.Platform.Framework.Time;
 using Tarnwick.Tests.MainScreen;
 using Tarnwick.Tests.Rendering;
 
@@ -120,6 +121,39 @@ public class BoardScreenTests
         Assert.InRange(game.AutoCombineFill!.FillAmount, 0.8f, 1f);
         CheckBoard();
         picture?.Invoke("7-auto-merge");
+    }
+
+    [Fact]
+    public void Short_of_coins_from_the_offer_chapter_the_coin_video_button_takes_the_buy_buttons_place()
+    {
+        using var boot = MainScreenBoot.AtChapter(6);
+        var game = boot.Game;
+        var save = GameEntry.PersistentData;
+        BigInteger coins = save.GetCoinCount();
+        Assert.True(game.BuyButton!.ActiveSelf);
+        Assert.False(game.BtnAdCoin!.ActiveSelf);
+
+        Assert.True(Wallet.AddCoin(-coins, out _));
+        boot.Step(30);
+        Assert.True(game.BtnAdCoin.ActiveSelf);
+        Assert.False(game.BuyButton.ActiveSelf);
+        Assert.True(game.BuyBlock!.ActiveSelf);
+        Assert.Equal("Left today: 3", game.TxtAdCoinTimes!.Value);
+
+        // Coins again: the buy button comes back.
+        Assert.True(Wallet.AddCoin(coins, out _));
+        boot.Step(30);
+        Assert.True(game.BuyButton.ActiveSelf);
+        Assert.False(game.BtnAdCoin.ActiveSelf);
+        Assert.False(game.BuyBlock.ActiveSelf);
+
+        // With the day's offers used up only the cover shows.
+        save.SetCoinRewardInfo(Clock.Now, 6, 3);
+        Assert.True(Wallet.AddCoin(-coins, out _));
+        boot.Step(30);
+        Assert.True(game.BuyButton.ActiveSelf);
+        Assert.False(game.BtnAdCoin.ActiveSelf);
+        Assert.True(game.BuyBlock.ActiveSelf);
     }
 
     // An open form's root by its asset name.

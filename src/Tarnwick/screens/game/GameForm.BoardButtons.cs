@@ -4,7 +4,7 @@ using Tarnwick.Platform.Engine;
 
 namespace Tarnwick;
 
-// The buttons around the storage board: the buy button with its price, the sale bin with its badge and hint, the
+// The buttons around the storage board: the buy button with its price (and the start button's pulse when short), the sale bin with its badge and hint, the
 // merge sparkle and the auto-merge button's countdown.
 public sealed partial class GameForm
 {
@@ -34,6 +34,7 @@ public sealed partial class GameForm
     private static void BuildBoardParts(GameForm form)
     {
         var buy = form.BuyButton!;
+        BuildAdCoinParts(form, buy.Parent!);
         form.BuyBlock = buy.Fill("BuyBlock").Image(UiStyle.GreenButton, sliced: true, color: new Color(0.1f, 0.1f, 0.15f, 0.55f)).Hidden();
         form.LowerCostEffect = buy.Box("LowerCostEffect", 52, 108, 110, 44).Image(UiStyle.RedButton, sliced: true).Hidden();
         form.LowerCostText = form.LowerCostEffect.Box("Text", 0, 0, 104, 40).Label("-0%", 26).GetComponent<Text>();
@@ -73,6 +74,7 @@ public sealed partial class GameForm
         m_BoardButtonsBound = true;
         BuyButton?.GetComponent<Button>()?.OnClick.AddListener(OnBuyButtonClicked);
         BtnAutoCombine?.GetComponent<Button>()?.OnClick.AddListener(OnAutoCombineClicked);
+        BindAdCoinButton();
     }
 
     /// <summary>The buy button: a cannon of the buy level for its current price.</summary>
@@ -121,13 +123,15 @@ public sealed partial class GameForm
         if (CostText != null) CostText.Value = CannonCost.CustomString(false);
         bool shortOfCoins = save.GetCoinCount() < CannonCost;
         BuyBlock?.SetActive(shortOfCoins);
-        var zoom = StartButton != null ? TweenModule.Find(StartButton, StartZoomTweenId, TweenScope.Self) : null;
-        if (zoom == null) return;
-        if (shortOfCoins && !zoom.IsPlaying) zoom.Restart();
-        else if (!shortOfCoins && zoom.IsPlaying)
+        if (shortOfCoins)
         {
-            zoom.Pause();
-            zoom.Rewind();
+            if (StartButton != null) PlayUnlessPlaying(StartButton, StartZoomTweenId);
+            OfferCoinsForVideo(animated);
+        }
+        else
+        {
+            if (StartButton != null) StopTween(StartButton, StartZoomTweenId);
+            WithdrawCoinOffer(animated);
         }
     }
 
