@@ -57,14 +57,17 @@ public class BoardScreenTests
 
         // The second cannon dropped on the first: one cannon of level 2 in the first cell, and the new-level popup.
         Assert.True(UiScript.Drag(tree, Cell(1) + "/Gun", Cell(0)));
-        Settle(30);
+        Settle(17);
+        picture?.Invoke("3-sparkle");
+        Settle(13);
         Assert.Equal(2, save.GetCannonLevelByIndex(0));
         Assert.Equal(0, save.GetCannonLevelByIndex(1));
         Assert.Equal(2, save.GetCannonMaxLevel());
         CheckBoard();
+        Assert.NotNull(game.Node.FindChild(GameForm.SparklingEffectName));
         var unlock = FindForm(tree, CannonUnlockForm.AssetName);
         Assert.NotNull(unlock);
-        picture?.Invoke("3-merged");
+        picture?.Invoke("4-new-level");
 
         // Claiming the new level's diamonds closes the popup.
         int diamonds = save.GetDiamondCount();
@@ -81,7 +84,7 @@ public class BoardScreenTests
         CheckBoard();
         Settle(30);
         Assert.Equal(2, tree.Find(Slot(0))!.GetComponent<CannonSlot>()!.GetLevel());
-        picture?.Invoke("4-equipped");
+        picture?.Invoke("5-equipped");
         Assert.True(UiScript.Drag(tree, Slot(0) + "/Gun", Cell(0)));
         Settle();
         Assert.Equal(1, save.GetCannonLevelBySlotIndex(0));
@@ -97,14 +100,14 @@ public class BoardScreenTests
         Assert.NotNull(tree.Find(bottom + CannonDrop.BinButtonName + "/" + CannonDrop.BinName + "/Gun"));
         var sale = FindForm(tree, SaleConfirmForm.AssetName);
         Assert.NotNull(sale);
-        picture?.Invoke("5-sale");
+        picture?.Invoke("6-sale");
         Assert.True(UiScript.Tap(tree, sale!.FindDeep("ConfirmButton")!.GetPath()));
         Settle(30);
         Assert.Equal(coins + price, save.GetCoinCount());
         Assert.Equal(0, save.GetCannonLevelByIndex(0));
         Assert.Empty(game.Batteries);
         CheckBoard();
-        picture?.Invoke("6-sold");
+        picture?.Invoke("7-sold");
 
         // The auto-merge, free the first time: two level-1 cannons merge by themselves while the countdown runs.
         game.AddBatteryAtSlot(1, 1);
@@ -120,7 +123,7 @@ public class BoardScreenTests
         Assert.Matches("^0:5[0-9]$", game.AutoCombineText!.Value);
         Assert.InRange(game.AutoCombineFill!.FillAmount, 0.8f, 1f);
         CheckBoard();
-        picture?.Invoke("7-auto-merge");
+        picture?.Invoke("8-auto-merge");
     }
 
     [Fact]
