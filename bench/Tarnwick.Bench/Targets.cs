@@ -29,6 +29,10 @@ public static class Targets
             s => Ratio(s, "AddThenShortForm", "AddThenShortFormNumerics", 1.5)),
         new("200 balls in flight against a full wall: one frame of hit tests and flight", "< 0.3 ms, nothing allocated",
             typeof(BallBench), s => TimeAndNoAllocation(s, "Frame", 0.3)),
+        new("worst battle frame: 40-row wall killed at once, every Killed and reward handled", "< 2 ms", typeof(WallBench),
+            s => Judge(s, "MassKillFrames", ms => ms < 2)),
+        new("ordinary battle frame: 40-row wall scrolling", "< 0.3 ms, nothing allocated", typeof(WallBench),
+            s => TimeAndNoAllocation(s, "OrdinaryFrame", 0.3)),
     };
 
     public static int Run(string[] args)

@@ -55,16 +55,18 @@ public static class CannonLinks
 
     private static ProcedureMain? MainProcedure => GameEntry.Procedure?.CurrentProcedure as ProcedureMain;
 
+    private static BackgroundWall? CurrentWall => MainProcedure?.GameBackground?.CurWall;
+
     /// <summary>Puts every link back to its neutral answer.</summary>
     public static void Reset()
     {
-        QueueTarget = static (_, _) => null;
-        BackgroundShownEventId = 0;
-        BrickEventId = 0;
-        IsBrickKilled = static _ => false;
-        HasVisibleBrick = static () => true;
-        InSpeedChanging = static () => false;
-        InKeepPosition = static () => false;
+        QueueTarget = static (background, origin) => background.QueueTarget(new Vector2(origin.X, origin.Y))?.Position;
+        BackgroundShownEventId = BackgroundShownEvent.EventId;
+        BrickEventId = BrickEvent.EventId;
+        IsBrickKilled = static e => e is BrickEvent { EventType: BrickEventType.Killed };
+        HasVisibleBrick = static () => CurrentWall?.HasVisibleBrick() ?? true;
+        InSpeedChanging = static () => CurrentWall?.SpeedChanged ?? false;
+        InKeepPosition = static () => CurrentWall?.KeepPosition ?? false;
         CanTriggerRefine = static () => false;
         ShowLaser = static (_, _, _) => { };
         FindSkillEffect = static c => SkillManager.Manager.FindSkill(c)?.Effect;

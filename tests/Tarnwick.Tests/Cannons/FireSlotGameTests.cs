@@ -24,6 +24,8 @@ public class FireSlotGameTests
     {
         var harness = new GameHarness();
         Assert.True(harness.StepUntil(harness.InProcedure<ProcedureMain>, 150), GameEntry.StartupError ?? "did not reach the main procedure");
+        // The battle scene root puts the play state to Idle when it is shown: let it come first.
+        Assert.True(harness.StepUntil(() => (GameEntry.Procedure.CurrentProcedure as ProcedureMain)?.GameBackground != null, 150));
         // Play state, mode and battle flags as a fresh run has them, whatever earlier tests left.
         CannonLinks.Reset();
         GameStateHelper.Reset();

@@ -39,8 +39,13 @@ public class FireSlotPictureTests
         box.Owner = target;
         brickNode.AddSprite("Look", AssetUtility.SpriteAtlas_Scene, "Brick_Normal", new Vector2(1.4f, 1f));
         CannonLinks.QueueTarget = (_, _) => new Vector2(1.5f, 0f);
+        // The picture stands alone: the chapter's own wall (dropping in behind it) does not hold the guns.
+        CannonLinks.HasVisibleBrick = () => true;
+        CannonLinks.InSpeedChanging = () => false;
+        CannonLinks.InKeepPosition = () => false;
         Assert.True(harness.StepUntil(() => slot.Gun != null, 30));
         slot.Gun!.AssignBackground(tree.CreateRoot("Picture_Background").AddComponent<GameBackground>());
+        harness.Step(2);
         GameStateHelper.Start();
         harness.Step(75);
         Directory.CreateDirectory(WindowFixture.OutputDir);

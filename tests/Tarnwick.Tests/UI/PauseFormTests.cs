@@ -44,7 +44,8 @@ public class PauseFormTests
         Assert.False(form.Available);
         Assert.Equal(GameState.Idle, GameStateHelper.GameState);
         ui.Step();
-        Assert.Equal(new[] { GameFormEventType.Replay }, events);
+        // The field answers the replay with its ready report.
+        Assert.Equal(new[] { GameFormEventType.Replay }, events.Where(e => e != GameFormEventType.ChapterReady));
 
         // The next opening takes input again.
         var again = ui.Open<PauseForm>(UIFormId.PauseForm);

@@ -15,7 +15,9 @@ internal sealed class UiFixture : IDisposable
         Harness = new GameHarness();
         if (!Harness.StepUntil(Harness.InProcedure<ProcedureMain>, 200))
             throw new InvalidOperationException(GameEntry.StartupError ?? "The game did not reach the main procedure.");
-        Harness.Step();
+        // The main screen's battle field builds its wall and reports it ready before a test begins.
+        Harness.StepUntil(() => (GameEntry.Procedure.CurrentProcedure as ProcedureMain)?.GameBackground?.CurWall is { AllBricksShown: true }, 200);
+        Harness.Step(2);
         m_OnSound = id => Sounds.Add(id);
         SoundExtension.UISoundPlayed += m_OnSound;
         GameStateHelper.Idle();

@@ -28,6 +28,7 @@ public sealed class SpriteBook
         HeroSprites.Register(book);
         EffectSprites.Register(book);
         BadgeSprites.Register(book);
+        MarkSprites.Register(book);
         return book;
     }
 

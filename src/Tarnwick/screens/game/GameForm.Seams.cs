@@ -13,17 +13,18 @@ public sealed partial class GameForm
     private void OnFreeBoxClicked(object? sender, object? boxType) { }
     private void DeliverGoldenBox(int count) { }
 
-    // The weapon skill.
-    private void FillWeaponSkills(bool onlyLight) { }
-    private bool AnyWeaponSkillReady() => false;
 
-    // Chapter flow.
-    public void PrepareGame() { }
-    public void ShowSuccessText(LevelData? levelData) { }
-    private void OnThingsDropped() { }
-    private void OnLevelPass(object? passData) { }
-    private void OnChapterEnd(GameFormEvent.GameFormEventType kind, object? levelData) { }
-    private void OnChapterStart(object? sender, GameFormEvent.GameFormEventType kind, object? payload) { }
+    // Chapter flow steps owned by other parts of the screen: the floating treasure, the box tip, the squad effect,
+    // the boss bar, the chapter pages, the tool presentation, the challenge pass and the energy flyer.
+    private void HideTreasure() { }
+    private void HideBoxTip() { }
+    private void TryStopTeamEffect(int slotIndex) { }
+    private void TryShowTeamEffect() { }
+    private void PrepareBossBloodBar() { }
+    public void RefreshStage() { }
+    public void PresentTools() { }
+    private void MysteryPass(object? passData) => ResetStartStatus();
+    private void FlyEnergy(Node effect, System.Numerics.Vector3 from, List<System.Numerics.Vector2> targets) { }
 
     // Feature buttons, squads and chapter pages.
     private void BindButtons() { }
@@ -51,7 +52,6 @@ public sealed partial class GameForm
     public void OnTeamSkillEvent(object? sender, GameEventArgs e) { }
     public void OnGameModeChanged(object? sender, GameEventArgs e) { }
     public void OnMysteryStart(object? sender, GameEventArgs e) { }
-    public void OnFormClosed(object? sender, GameEventArgs e) { }
     public void OnPrepareMystery(object? sender, GameEventArgs e) { }
     public void OnReplaceAllRole(object? sender, GameEventArgs e) { }
     public void OnShowStory(object? sender, GameEventArgs e) { }

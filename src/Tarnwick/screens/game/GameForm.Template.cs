@@ -11,8 +11,9 @@ public sealed partial class GameForm
     // Global.DeadLine sits 1.44 world units (100 pixels each) above OnePerson.
     private const float DeadLineAbovePixels = 144f;
     // Top edge of the tool row (pixels from the bottom): the field ends here.
-    private const float ToolRowTop = 1050f;
-    // Centre of the fire slots' cells (pixels from the bottom) and their scale: the heroes fit under the tool row.
+    private const float ToolRowTop = 1000f;
+    // Centre of the fire slots' cells (pixels from the bottom) and their scale: the heroes and their skill
+    // buttons stay under the field.
     private const float FireSlotRowY = 640f;
     private const float FireSlotScale = 0.8f;
 
@@ -94,8 +95,9 @@ public sealed partial class GameForm
         bin.Box("Text", 0, -60, 190, 44).Label("Sell", 32, term: "Sale_Button");
         BuildBoardParts(form);
 
-        // The fire slots stand on the board, their heroes above them, under the tool row.
-        var items = form.PanelItem = bottom.Box("Panel_Item", 0, ToolRowTop - 70 - 330, 1080, 140);
+        // The fire slots stand on the board's top edge, their heroes above them; the tools take the board's place
+        // during a chapter.
+        var items = form.PanelItem = bottom.Box("Panel_Item", 0, 0, 1080, 140);
         for (int i = 0; i < s_ToolLooks.Length; i++)
             form.Tools.Add(BuildTool(items, "Image_Item" + (i + 1).ToString(CultureInfo.InvariantCulture), s_ToolLooks[i].Kind, s_ToolLooks[i].Icon, -330 + i * 220));
         var equip = bottom.Box("Panel_Equip", 0, FireSlotRowY - 330, 1060, 200);
@@ -114,8 +116,9 @@ public sealed partial class GameForm
         form.CurLevelText = level.Box("CurLevelText", 0, 6, 480, 70).Label("Chapter 1", 44).GetComponent<Text>();
 
         // Feature buttons in two columns down the sides of the field.
-        var left = root.Fill("Panel_Function_Left");
-        var right = root.Fill("Panel_Function_Right");
+        form.PanelFunction = root.Fill("Panel_Function");
+        var left = form.PanelFunction.Fill("Panel_Function_Left");
+        var right = form.PanelFunction.Fill("Panel_Function_Right");
         form.BtnTask = FeatureButton(left, "Button_Task", "Icon_Task", 0, 0);
         form.BtnDraw = FeatureButton(left, "Button_Draw", "Icon_Turntable", 0, 1);
         form.BtnMystery = FeatureButton(left, "Button_Mystery", "Icon_Star", 0, 2);
@@ -140,6 +143,7 @@ public sealed partial class GameForm
             .GetComponent<Text>();
         form.ImageSkill = root.Box("ImageSkill", 0, ToolRowTop + 40, 500, 60).Anchor(0.5f, 0f).Label("Tap twice for the skill", 32, term: "Skill_Double_Tips").Hidden();
         form.TextSuccess = root.Box("TextSuccess", 0, 200, 900, 160).Label("Success!", 110, UiStyle.CoinText, "Level_Success").Hidden();
+        BuildFlowParts(root, form, equip);
         return root;
     }
 

@@ -65,6 +65,7 @@ public sealed partial class GameForm : IPxLayout
         manualGuideLevel = RequiredInt("ShootTarget");
         InitTools();
         BindButtons();
+        InitStartButton();
         UnlockDamageRewardLevel = RequiredInt("DoubleDamage_Chap");
     }
 
@@ -81,6 +82,7 @@ public sealed partial class GameForm : IPxLayout
         MainProc = GameEntry.Procedure.CurrentProcedure as ProcedureMain ?? userData as ProcedureMain;
         InFreezeOrWeak = false;
         Subscribe();
+        SubscribeFlow();
         Chapter = DataRows.Get<DRChapter>(GameEntry.PersistentData.GetCurrentLevel());
         if (Chapter == null) Log.Warning("Chapter {0} has no Chapter row.", GameEntry.PersistentData.GetCurrentLevel());
 
@@ -142,6 +144,7 @@ public sealed partial class GameForm : IPxLayout
         DestroyBossPhases();
         FormTweens.RewindAll(Node, true);
         Unsubscribe();
+        UnsubscribeFlow();
         DestroyEffects();
     }
 

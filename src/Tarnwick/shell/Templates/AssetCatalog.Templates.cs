@@ -13,8 +13,11 @@ public static partial class AssetCatalog
         yield return (AssetUtility.GetUIFormAsset(SettingForm.AssetName), SettingForm.BuildTemplate);
         yield return (AssetUtility.GetUIFormAsset(PauseForm.AssetName), PauseForm.BuildTemplate);
         yield return (AssetUtility.GetUIItemAssets(LangItem.AssetName), LangItem.BuildTemplate);
+        yield return (AssetUtility.GetUIFormAsset(PassFailForm.AssetName), PassFailForm.BuildTemplate);
+        yield return (AssetUtility.GetUIItemAssets(GameForm.PickupItemName), GameForm.BuildPickupTemplate);
         foreach (var template in MainScreenTemplates()) yield return template;
         foreach (var template in BoardTemplates()) yield return template;
+        foreach (var battle in BattleTemplates.All()) yield return battle;
     }
 
     static partial void RegisterTemplates(ResourceComponent resource)

@@ -1,0 +1,9 @@
+namespace Tarnwick;
+
+/// <summary>The show data of a boss: its row.</summary>
+public sealed partial class BossData
+{
+    public BossData(int entityId, int typeId, DRBoss boss) : this(entityId, typeId) => DRBoss = boss;
+
+    public DRBoss? DRBoss { get; set; }
+}

@@ -1,0 +1,7 @@
+namespace Tarnwick;
+
+/// <summary>The kinds of <see cref="BossEvent"/>.</summary>
+public enum BossEventType
+{
+    Shown = 1,
+}

@@ -1,0 +1,86 @@
+using System.Numerics;
+using Tarnwick.Platform.Engine;
+
+namespace Tarnwick;
+
+// The pickups at the end of a won level, before the win is reported: the chapter's relic fragment or its treasure
+// floats up from where the last brick fell; a tap takes it and the win goes on.
+public sealed partial class GameForm
+{
+    public const string PickupItemName = "Button_Relic";
+    public const string PickupShowTween = "Show_Move";
+    public const string TreasureRewardSprite = "U_TreasureReward";
+
+    private Node? m_Pickup;
+
+    /// <summary>The relic fragment of the chapter (or its treasure when it has none); an owned fragment goes on at once.</summary>
+    public void ShowChapterRelic(Vector3 scenePos, Action callback)
+    {
+        GameStateHelper.Idle();
+        if (Chapter == null || Chapter.FragmentId == 0)
+        {
+            TryShowTreasure(scenePos, callback);
+            return;
+        }
+        var relic = DRRelic.PeekByFragment(Chapter.FragmentId);
+        if (relic != null && GameEntry.PersistentData.GetRelicFragments(relic.Id)?.Contains(Chapter.FragmentId) == true)
+        {
+            callback();
+            return;
+        }
+        ShowPickup(scenePos, null, callback);
+    }
+
+    /// <summary>The chapter's treasure when it gives an extra reward; else the win goes on at once.</summary>
+    public void TryShowTreasure(Vector3 scenePos, Action callback)
+    {
+        if (Chapter == null || Chapter.ExtraReward <= 0)
+        {
+            callback();
+            return;
+        }
+        ShowPickup(scenePos, TreasureRewardSprite, callback);
+    }
+
+    // A pickup that cannot be made lets the win go on at once.
+    private void ShowPickup(Vector3 scenePos, string? itemSprite, Action callback)
+    {
+        ItemResourceHelper.SharedInstance.LoadTemplate(AssetUtility.GetUIItemAssets(PickupItemName), template =>
+        {
+            if (template is not Node prototype || !Available)
+            {
+                callback();
+                return;
+            }
+            m_Pickup?.Destroy();
+            var item = (Node.Tree ?? GameEntry.SceneTree).Instantiate(prototype, Node);
+            m_Pickup = item;
+            var camera = (Node.Tree ?? GameEntry.SceneTree).Camera;
+            item.Position = camera.WorldToScreen(new Vector2(scenePos.X, scenePos.Y));
+            if (itemSprite != null) item.Find("Image_Item")?.GetComponent<Image>()?.LoadSprite(itemSprite);
+            FormTweens.Module(Node).Restart(item, PickupShowTween);
+            bool taken = false;
+            item.GetComponent<Button>()?.OnClick.AddListener(() =>
+            {
+                if (taken) return;
+                taken = true;
+                if (m_Pickup == item) m_Pickup = null;
+                item.Destroy();
+                callback();
+            });
+        }, _ => callback());
+    }
+
+    /// <summary>The pickup item: a glowing round button with the relic (or treasure) icon that floats up a little.</summary>
+    public static Node BuildPickupTemplate()
+    {
+        var root = new Node(PickupItemName);
+        var rt = root.AddComponent<RectTransform>();
+        rt.SizeDelta = new Vector2(170f, 170f);
+        root.Image("Btn_Round_Purple").Clickable();
+        root.Box("Light", 0, 0, 240, 240).Image("Light", color: new Color(1f, 0.9f, 0.5f, 0.8f)).SetAsFirstSibling();
+        root.Box("Image_Item", 0, 4, 110, 110).Image("Icon_Relic");
+        root.MoveTween(PickupShowTween, 0f, 120f, 0.6f, Ease.OutBack);
+        return root;
+    }
+}

@@ -1,0 +1,100 @@
+using System.Text.Json;
+using Tarnwick.Platform.Framework.Storage;
+using Tarnwick.Platform.Framework.Time;
+using Tarnwick.Platform.Framework.UI;
+using Tarnwick.Tests.Harness;
+using Tarnwick.Tests.Services;
+
+namespace Tarnwick.Tests.Flow;
+
+/// <summary>
+/// The real game booted headless to its main screen with a recording host: records the toasts opened, the analytics
+/// sent and the battle-field commands of the chapter flow. Puts the statics it touches back on dispose.
+/// </summary>
+internal sealed class FlowBoot : IDisposable
+{
+    public FlowBoot(IKeyValueStore? store = null)
+    {
+        // Links other tests may have replaced: the real field and cannons answer.
+        CannonLinks.Reset();
+        BattleLinks.Reset();
+        Store = store ?? new MemoryKeyValueStore();
+        Harness = new GameHarness(store: Store, host: Host);
+        if (!Harness.StepUntil(Harness.InProcedure<ProcedureMain>, 200))
+            throw new InvalidOperationException(GameEntry.StartupError ?? "The game did not reach the main procedure.");
+        Main = (ProcedureMain)GameEntry.Procedure.CurrentProcedure!;
+        if (!Harness.StepUntil(() => Main.GameForm != null && Main.TopBarForm != null, 60))
+            throw new InvalidOperationException("The main screen did not open.");
+        Harness.Step(2);
+        GameStateHelper.Idle();
+        GameModeHelper.General();
+        GameEntry.Event.Subscribe(OpenUIFormSuccessEventArgs.EventId, (_, e) =>
+        {
+            var opened = (OpenUIFormSuccessEventArgs)e;
+            if (opened.UserData is TipFormData tip) Toasts.Add(tip);
+            Opened.Add(opened.UIForm!.UIFormAssetName);
+        });
+        GameEntry.Event.Subscribe(BackgroundCommonEvent.EventId, (_, e) =>
+        {
+            var command = (BackgroundCommonEvent)e;
+            Commands.Add(((int)command.EventType, command.ExtraData));
+        });
+    }
+
+    public FakeHost Host { get; } = new();
+    public IKeyValueStore Store { get; }
+    public GameHarness Harness { get; }
+    public ProcedureMain Main { get; }
+    public GameForm Game => Main.GameForm!;
+    public List<TipFormData> Toasts { get; } = new();
+    public List<string> Opened { get; } = new();
+    public List<(int Kind, object? Payload)> Commands { get; } = new();
+
+    public IEnumerable<string> ToastTerms => Toasts.Select(t => t.StringValue ?? string.Empty);
+
+    public void Step(int frames = 1) => Harness.Step(frames);
+
+    public void StepSeconds(float seconds) => Harness.Step((int)Math.Ceiling(seconds * 30f - 0.001f));
+
+    /// <summary>Fires a notification to the game screen and delivers it.</summary>
+    public void Notify(GameFormEvent.GameFormEventType kind, object? payload = null, object? sender = null)
+    {
+        GameEntry.Event.Fire(sender ?? this, GameFormEvent.Create(kind, payload));
+        Step();
+    }
+
+    /// <summary>A cannon of that level seated in fire slot <paramref name="slot"/>.</summary>
+    public void Seat(int slot, int level)
+    {
+        GameEntry.PersistentData.SetCannonLevelBySlotIndex(level, slot);
+        var fire = Game.FireSlot(slot)!;
+        fire.AddCannon(level);
+        if (!Harness.StepUntil(() => fire.GetPersonCannon() != null, 30)) throw new InvalidOperationException("The gun did not stand.");
+    }
+
+    /// <summary>Empties a fire slot (a fresh first chapter seats a level-1 cannon in slot 0).</summary>
+    public void Unseat(int slot)
+    {
+        GameEntry.PersistentData.SetCannonLevelBySlotIndex(0, slot);
+        Game.FireSlot(slot)!.RemoveCannon();
+    }
+
+    /// <summary>The fields of every analytics event of that name, in order.</summary>
+    public List<Dictionary<string, string>> Analytics(string name) =>
+        Host.Events.Where(e => e.Name == name)
+            .Select(e => JsonSerializer.Deserialize<Dictionary<string, JsonElement>>(e.Json)!
+                .ToDictionary(p => p.Key, p => p.Value.ValueKind == JsonValueKind.String ? p.Value.GetString()! : p.Value.GetRawText()))
+            .ToList();
+
+    public bool IsOpen(UIFormId id) => UIExtension.HasUIForm(id);
+
+    public void AdvanceClock(TimeSpan span) => ((ManualClock)Clock.Current).UtcNow += span;
+
+    public void Dispose()
+    {
+        GameStateHelper.Idle();
+        GameModeHelper.General();
+        Global.ComboMultiple = 1;
+        Global.IsDanger = false;
+    }
+}
