@@ -1,10 +1,14 @@
 using Tarnwick.Desktop.Rendering;
+using Tarnwick.Platform.Engine;
 using Tarnwick.Tests.MainScreen;
 using Tarnwick.Tests.Rendering;
 
 namespace Tarnwick.Tests.Integration;
 
-/// <summary>The running game's first chapter: fire slot 1's hero aims its gun at the wall, and its balls break bricks.</summary>
+/// <summary>
+/// The running game's first chapter: fire slot 1's hero aims its gun at the wall, its balls break bricks, the kills
+/// charge the hero and the weapon skill charges and is released by its button.
+/// </summary>
 [Collection("Window")]
 public class FieldScreenTests
 {
@@ -41,8 +45,15 @@ public class FieldScreenTests
         Assert.InRange(MathF.Abs(slot.Gun.CannonImage!.Node.Rotation), 0f, 75.01f);
         boot.Step(90);
         picture?.Invoke("3-hits");
-        Assert.True(TotalBlood(wall) < before);
-        Assert.True(slot.shooter.BrickKilledCount >= killed);
+
+        // Broken bricks charge the hero; the weapon skill charges while playing and its button releases it.
+        Assert.True(boot.Harness.StepUntil(() => slot.shooter.BrickKilledCount > killed, 600), "no brick broke");
+        var weapon = DataRows.Get<DRWeapon>(slot.GetLevel())!;
+        Assert.True(boot.Harness.StepUntil(slot.IsSkillReady, (int)(weapon.PrepareTime * 30f) + 60), "the weapon skill did not charge");
+        picture?.Invoke("4-skill-ready");
+        Assert.True(UiScript.Tap(GameEntry.SceneTree, slot.SkillButton!.Node.GetPath()));
+        boot.Step(3);
+        Assert.True(slot.Gun.GetInSkill());
     }
 
     private static BigInteger TotalBlood(BackgroundWall wall)
