@@ -1,5 +1,6 @@
 using Tarnwick.Desktop.Rendering;
 using Tarnwick.Platform.Engine;
+using Tarnwick.Platform.Framework.Storage;
 using Tarnwick.Platform.Framework.Time;
 using Tarnwick.Tests.MainScreen;
 using Tarnwick.Tests.Rendering;
@@ -124,6 +125,28 @@ public class BoardScreenTests
         Assert.InRange(game.AutoCombineFill!.FillAmount, 0.8f, 1f);
         CheckBoard();
         picture?.Invoke("8-auto-merge");
+    }
+
+    [Fact]
+    public void The_board_stands_again_after_a_restart_on_the_same_save()
+    {
+        var store = new MemoryKeyValueStore();
+        using (var first = new MainScreenBoot(store))
+        {
+            first.Game.OnBuyButtonClicked();
+            first.Game.OnBuyButtonClicked();
+            first.Game.AddBatteryAtSlot(2, 3);
+            first.Step(5);
+        }
+        GameEntry.Framework.Shutdown();
+
+        using var again = new MainScreenBoot(store);
+        var game = again.Game;
+        Assert.Equal(new[] { 0, 1, 2 }, game.Batteries.Keys.OrderBy(k => k));
+        Assert.Equal(new[] { 1, 1, 3 }, new[] { 0, 1, 2 }.Select(i => game.Batteries[i].GetComponent<IBoardCannon>()!.GetLevel()));
+        Assert.Equal("3", game.SlotList[2].FindChild(StorageBoard.LevelTextName)!.GetComponent<Text>()!.Value);
+        Assert.Equal(new BigInteger(112), game.CannonCost);
+        Assert.Empty(game.Board.CheckInvariant());
     }
 
     [Fact]
