@@ -40,7 +40,7 @@ public static class CannonSlotTemplate
         var person = node.AddPanel(PersonName, new Vector2(160f, 160f), new Vector2(0f, 190f));
         ShooterTemplate.Build(person);
 
-        node.AddText(LevelTextName, string.Empty, 34, new Vector2(180f, 50f), new Vector2(0f, 190f));
+        node.AddText(LevelTextName, string.Empty, 30, new Vector2(200f, 76f), new Vector2(0f, 150f));
         var prepare = node.AddImage(PrepareSliderName, new SpriteRef(AssetUtility.SpriteAtlas_UI, "Bar_Fill_Blue"), new Vector2(150f, 14f), new Vector2(0f, -108f));
         prepare.Type = ImageType.Filled;
         prepare.FillAmount = 0f;
