@@ -32,13 +32,15 @@ public static class CannonSlotTemplate
         baseImage.RaycastTarget = false;
         baseImage.Node.AddTween("Dope_Active", TweenKind.Color, 0.3f).Colour(Color.FromBytes(255, 90, 90));
         baseImage.Node.AddTween("Dope_Disable", TweenKind.Color, 0.3f).Colour(Color.White);
+        // Shown once the slot opens with a hero.
+        baseImage.Node.SetActive(false);
         var unEquip = node.AddImage(UnEquipName, new SpriteRef(AssetUtility.SpriteAtlas_UI, "Cell_Empty"), new Vector2(120f, 120f));
         unEquip.RaycastTarget = false;
 
         var person = node.AddPanel(PersonName, new Vector2(160f, 160f), new Vector2(0f, 190f));
         ShooterTemplate.Build(person);
 
-        node.AddText(LevelTextName, string.Empty, 34, new Vector2(180f, 50f), new Vector2(0f, 190f));
+        node.AddText(LevelTextName, string.Empty, 30, new Vector2(200f, 76f), new Vector2(0f, 150f));
         var prepare = node.AddImage(PrepareSliderName, new SpriteRef(AssetUtility.SpriteAtlas_UI, "Bar_Fill_Blue"), new Vector2(150f, 14f), new Vector2(0f, -108f));
         prepare.Type = ImageType.Filled;
         prepare.FillAmount = 0f;

@@ -14,6 +14,7 @@ public static class CannonTemplates
     public const string CannonBallAsset = "CannonBall";
     public const string ExcitantCannonBallAsset = "ExcitantCannonBall";
     public const int PersonGunFamilies = 10;
+    public const string HitAreaName = "Image_Hit";
 
     /// <summary>Every template by asset path.</summary>
     public static IEnumerable<(string Path, Func<Node> Build)> All()
@@ -73,6 +74,11 @@ public static class CannonTemplates
         // An icon never fires, so its spark stays hidden.
         root.FindDeep(CannonUIItem.SparkImageName)!.SetActive(false);
         root.AddTween(CannonUIItem.NewTweenId, TweenKind.Scale, 0.3f, Ease.OutBack).Vector(Vector2.One, new Vector2(0.3f, 0.3f));
+        // The icon is picked up by this transparent cover (the picture itself takes no touches).
+        root.AddImage(HitAreaName, SpriteRef.None, new Vector2(130f, 130f)).Color = new Color(1f, 1f, 1f, 0f);
+        // Two merging icons bump into each other.
+        root.AddTween(StorageBoard.LeftMoveTweenId, TweenKind.AnchoredMove, 0.12f, Ease.OutQuad).Vector(new Vector2(-40f, 0f)).Relative = true;
+        root.AddTween(StorageBoard.RightMoveTweenId, TweenKind.AnchoredMove, 0.12f, Ease.OutQuad).Vector(new Vector2(40f, 0f)).Relative = true;
         return root;
     }
 

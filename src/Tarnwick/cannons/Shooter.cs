@@ -74,6 +74,8 @@ public sealed partial class Shooter : Component, IUpdatable
             m_AnimationCircleShrink ??= TweenModule.Find(ImgCircle.Node, "Shrink");
         }
         if (ImgSpark != null) m_AnimationSparkShrink ??= TweenModule.Find(ImgSpark.Node, "Shrink");
+        // The slot may seat the hero before this part wakes (a parent enables first): its picture loads now.
+        if (DRRole != null) SetDRRole(DRRole);
     }
 
     private T? Part<T>(string name) where T : class => Node.FindDeep(name)?.GetComponent<T>();

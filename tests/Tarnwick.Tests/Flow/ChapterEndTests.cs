@@ -59,6 +59,7 @@ public class ChapterEndTests
     public void ALossWithoutAFireCannonSendsZeroLevelsAndSkills()
     {
         using var boot = new FlowBoot();
+        boot.Unseat(0);
         Global.GunSkillCounter = 2;
         boot.Notify(GameFormEventType.Dead, Loss(1));
         var end = boot.Analytics("GM_ChapEnd").Single();

@@ -38,12 +38,32 @@ public class ChapterRoadTests
         Assert.True(boot.Harness.StepUntil(() => game.StartButton!.ActiveSelf, 200), "the wall never reported ready");
         Shot("01-idle");
 
-        // A fresh save has no cannon seated: the start asks for one.
+        // A fresh save seats a level-1 cannon in slot 0; without it the start asks for one.
+        Assert.Equal(1, save.GetCannonLevelBySlotIndex(0));
+        boot.Unseat(0);
         Tap(boot, game.StartButton!);
         boot.Step(2);
         Assert.Equal(GameForm.EquipTipsTerm, boot.ToastTerms.Last());
 
-        boot.Seat(0, 6);
+        // Buy two cannons, merge them, claim the new level and seat the merged cannon, all by touch.
+        string bottom = game.Node.GetPath() + "/Panel_Bottom/";
+        string Cell(int index) => bottom + "Panel_Combine/Panel_Slot/Image_CombineBoard" + (index + 1);
+        Assert.True(UiScript.Tap(tree, bottom + "Panel_Function/Button_Buy"));
+        boot.Step(20);
+        Assert.True(UiScript.Tap(tree, bottom + "Panel_Function/Button_Buy"));
+        boot.Step(20);
+        Assert.Equal(new[] { 1, 1 }, new[] { save.GetCannonLevelByIndex(0), save.GetCannonLevelByIndex(1) });
+        Assert.True(UiScript.Drag(tree, Cell(1) + "/Gun", Cell(0)));
+        boot.Step(30);
+        Assert.Equal(2, save.GetCannonLevelByIndex(0));
+        Assert.True(boot.Harness.StepUntil(() => UIExtension.GetUIForm(UIFormId.CannonUnlockForm) != null, 60));
+        Shot("01b-merged");
+        var unlock = UIExtension.GetUIForm(UIFormId.CannonUnlockForm)!;
+        Assert.True(UiScript.Tap(tree, unlock.Node.FindDeep("NormalButton")!.GetPath()));
+        Assert.True(boot.Harness.StepUntil(() => UIExtension.GetUIForm(UIFormId.CannonUnlockForm) == null, 60));
+        Assert.True(UiScript.Drag(tree, Cell(0) + "/Gun", bottom + "Panel_Equip/Image_Equip1"));
+        boot.Step(30);
+        Assert.Equal(2, save.GetCannonLevelBySlotIndex(0));
         Tap(boot, game.StartButton!);
         Assert.True(boot.Harness.StepUntil(() => boot.Toasts.Any(t => t.StringValue == GameForm.ChapterTerm), 200), "no chapter toast");
         boot.Step(5);

@@ -12,6 +12,7 @@ public class ChapterStartTests
         using var boot = new FlowBoot();
         var game = boot.Game;
         // Slot 0 has its hero but no cannon: only the last check stops, after the counters are cleared.
+        boot.Unseat(0);
         Global.GunSkillCounter = 4;
         game.MFireFlag = true;
         game.OnStartButtonClicked();

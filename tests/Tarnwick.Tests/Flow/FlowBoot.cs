@@ -72,6 +72,13 @@ internal sealed class FlowBoot : IDisposable
         if (!Harness.StepUntil(() => fire.GetPersonCannon() != null, 30)) throw new InvalidOperationException("The gun did not stand.");
     }
 
+    /// <summary>Empties a fire slot (a fresh first chapter seats a level-1 cannon in slot 0).</summary>
+    public void Unseat(int slot)
+    {
+        GameEntry.PersistentData.SetCannonLevelBySlotIndex(0, slot);
+        Game.FireSlot(slot)!.RemoveCannon();
+    }
+
     /// <summary>The fields of every analytics event of that name, in order.</summary>
     public List<Dictionary<string, string>> Analytics(string name) =>
         Host.Events.Where(e => e.Name == name)

@@ -3,8 +3,9 @@ using System.Numerics;
 namespace Tarnwick;
 
 /// <summary>
-/// What the storage board and the cannon popups need of services that are not built yet: the clock check and two
-/// top-bar operations. Each answers the neutral value until its owner plugs it in.
+/// What the storage board, the shop's cannon row and the cannon popups need of the running main screen: the clock
+/// check, two top-bar operations and the board's free cells. Each goes to the main procedure's forms and answers the
+/// neutral value while they are not there; tests put their own in.
 /// </summary>
 public static class BoardLinks
 {
@@ -25,13 +26,16 @@ public static class BoardLinks
     /// <summary>Holds a storage cell for a purchase whose cannon arrives with CannonBought.</summary>
     public static Action<int> ReserveSlot = null!;
 
+    private static ProcedureMain? MainProcedure => GameEntry.Procedure?.CurrentProcedure as ProcedureMain;
+
     public static void Reset()
     {
-        EmptySlotIndex = static () => -1;
-        ReserveSlot = static _ => { };
+        EmptySlotIndex = static () => MainProcedure?.GameForm?.EmptySlotIndex() ?? -1;
+        ReserveSlot = static index => MainProcedure?.GameForm?.ReserveSlot(index);
+        // The device clock is trusted until a clock check exists.
         ClockRefusal = static () => null;
-        TopBarAlwaysOnTop = static _ => { };
-        ShowDiamondEffect = static (_, _) => { };
+        TopBarAlwaysOnTop = static on => MainProcedure?.TopBarForm?.AlwaysOnTop(on);
+        ShowDiamondEffect = static (position, count) => MainProcedure?.TopBarForm?.ShowDiamondEffect(position, count);
     }
 
     /// <summary>Shows a message toast of a term, with an optional "Int" parameter.</summary>

@@ -7,26 +7,12 @@ namespace Tarnwick;
 // buttons and the chapter pages carry out. Until they are built each step does nothing visible.
 public sealed partial class GameForm
 {
-    // Storage board, buying, merging and boxes.
-    public void SetupBatteries() { }
-    public void SetGunLevelText(int slotIndex, int level) { }
-    public void UpdateBuyButton(bool changeSprite, bool animated) { }
-    public void UpdateSaleEffect() { }
-    public void AddBatteryAtSlot(int slotIndex, int level) { }
-    public void HandleBuyWeaponTask(int level) { }
-    private void LoadSparkling() { }
-    private void BindSaleButton() { }
-    private void StartAutoCombine(float elapsedSeconds) { }
-    private void ClearAutoCombineProgress() { }
-    private void HideAutoCombineTip() { }
+    // Reward boxes in the storage cells.
     private void StartBoxRoutine() { }
     private RoutineHandle? StartGoldBoxRoutine() => null;
     private void OnFreeBoxClicked(object? sender, object? boxType) { }
     private void DeliverGoldenBox(int count) { }
-    private void OnCannonUnlockFormClosed(int level) { }
 
-    // Fire slots.
-    public void InitFireSlot() { }
 
     // Chapter flow steps owned by other parts of the screen: the floating treasure, the box tip, the squad effect,
     // the boss bar, the chapter pages, the tool presentation, the challenge pass and the energy flyer.
@@ -58,11 +44,8 @@ public sealed partial class GameForm
     private void DestroyEffects() { }
 
     // Handlers of the other subscriptions.
-    public void OnDragEvent(object? sender, GameEventArgs e) { }
-    public void OnSaleEvent(object? sender, GameEventArgs e) { }
     public void OnSkillStart(object? sender, GameEventArgs e) { }
     public void OnSkillEnd(object? sender, GameEventArgs e) { }
-    public void OnGunUpgrade(object? sender, GameEventArgs e) { }
     public void OnRelicMultipleEvent(object? sender, GameEventArgs e) { }
     public void OnRelicProducted(object? sender, GameEventArgs e) { }
     public void OnBattleRoleChanged(object? sender, GameEventArgs e) { }

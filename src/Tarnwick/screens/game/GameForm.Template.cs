@@ -12,6 +12,10 @@ public sealed partial class GameForm
     private const float DeadLineAbovePixels = 144f;
     // Top edge of the tool row (pixels from the bottom): the field ends here.
     private const float ToolRowTop = 1000f;
+    // Centre of the fire slots' cells (pixels from the bottom) and their scale: the heroes and their skill
+    // buttons stay under the field.
+    private const float FireSlotRowY = 640f;
+    private const float FireSlotScale = 0.8f;
 
     public List<Node> SlotList = new();
     public List<Node> FireSlotList = new();
@@ -45,6 +49,7 @@ public sealed partial class GameForm
     public Node? BtnAutoCombine;
     public Node? BtnUpgrade;
     public Node? SaleButton;
+    public Image? CannonImage;
 
     private static readonly (SkillCategory Kind, string Icon)[] s_ToolLooks =
     {
@@ -64,10 +69,11 @@ public sealed partial class GameForm
 
         var bottom = form.PanelBottom = root.Box("Panel_Bottom", 0, 330, 1080, 660).Anchor(0.5f, 0f).Image("Panel_Dark", sliced: true);
         form.PanelCombine = bottom.Box("Panel_Combine", -100, -40, 800, 560);
+        var cells = form.PanelCombine.Fill("Panel_Slot");
         for (int i = 0; i < StorageCellCount; i++)
         {
             int row = i / 4, col = i % 4;
-            var cell = form.PanelCombine.Box("Image_CombineBoard" + i.ToString(CultureInfo.InvariantCulture),
+            var cell = cells.Box(CannonDrop.StorageCellPrefix + (i + 1).ToString(CultureInfo.InvariantCulture),
                 -294 + col * 196, 180 - row * 180, 180, 164).Image(UiStyle.Cell, sliced: true, raycast: true);
             var mask = cell.Box("Mask", 0, 0, 180, 164);
             bool locked = i >= 3;
@@ -77,24 +83,30 @@ public sealed partial class GameForm
             cell.Box("Level", 0, -62, 170, 40).Label(string.Empty, 30);
             form.SlotList.Add(cell);
         }
-        var buy = form.BuyButton = bottom.Box("Button_Buy", 410, 100, 196, 250).Image(UiStyle.GreenButton, sliced: true).Clickable();
-        buy.Box("Gun", 0, 40, 130, 130).Image("Cannon_1");
+        var buy = form.BuyButton = bottom.Box("Panel_Function", 410, 100, 196, 250).Box("Button_Buy", 0, 0, 196, 250)
+            .Image(UiStyle.GreenButton, sliced: true).Clickable();
+        form.CannonImage = buy.Box("Image_Cannon", 0, 40, 130, 130).Image("Cannon_1").GetComponent<Image>();
         buy.Box("Icon", -55, -75, 56, 56).Image(UiStyle.Coin);
         form.CostText = buy.Box("Cost", 25, -75, 120, 56).Label("100", 36, UiStyle.CoinText).GetComponent<Text>();
-        form.SaleButton = bottom.Box("Image_Retrive", 410, -160, 196, 180).Image("Panel_Inset", sliced: true, raycast: true);
-        form.SaleButton.Box("Icon", 0, 10, 96, 96).Image("Icon_Coins");
-        form.SaleButton.Box("Text", 0, -60, 190, 44).Label("Sell", 32, term: "Sale_Button");
+        // The sale bin: a cannon dropped on its picture rests on the button.
+        form.SaleButton = bottom.Box(CannonDrop.BinButtonName, 410, -160, 196, 180).Clickable();
+        var bin = form.SaleButton.Box(CannonDrop.BinName, 0, 0, 196, 180).Image("Panel_Inset", sliced: true, raycast: true);
+        bin.Box("Icon", 0, 10, 96, 96).Image("Icon_Coins");
+        bin.Box("Text", 0, -60, 190, 44).Label("Sell", 32, term: "Sale_Button");
+        BuildBoardParts(form);
 
-        var mid = form.PanelMid = root.Box("Panel_Mid", 0, 770, 1080, 260).Anchor(0.5f, 0f);
-        var equip = mid.Box("Panel_Equip", 0, -20, 1060, 200);
+        // The fire slots stand on the board's top edge, their heroes above them; the tools take the board's place
+        // during a chapter.
+        var items = form.PanelItem = bottom.Box("Panel_Item", 0, 0, 1080, 140);
+        for (int i = 0; i < s_ToolLooks.Length; i++)
+            form.Tools.Add(BuildTool(items, "Image_Item" + (i + 1).ToString(CultureInfo.InvariantCulture), s_ToolLooks[i].Kind, s_ToolLooks[i].Icon, -330 + i * 220));
+        var equip = bottom.Box("Panel_Equip", 0, FireSlotRowY - 330, 1060, 200);
+        equip.LocalScale = new System.Numerics.Vector2(FireSlotScale, FireSlotScale);
         for (int i = 0; i < FireSlotCount; i++)
             form.FireSlotList.Add(CannonSlotTemplate.Build(equip, i, new System.Numerics.Vector2(-424 + i * 212, 0)).Node);
 
-        var items = form.PanelItem = root.Box("Panel_Item", 0, ToolRowTop - 70, 1080, 140).Anchor(0.5f, 0f);
-        for (int i = 0; i < s_ToolLooks.Length; i++)
-            form.Tools.Add(BuildTool(items, s_ToolLooks[i].Kind, s_ToolLooks[i].Icon, -330 + i * 220));
-
-        form.StartButton = root.Box("Button_Start", 0, 1200, 420, 150).Anchor(0.5f, 0f).Image(UiStyle.OrangeButton, sliced: true)
+        var mid = form.PanelMid = root.Box("Panel_Mid", 0, 1200, 1080, 160).Anchor(0.5f, 0f);
+        form.StartButton = mid.Box("Button_Start", 0, 0, 420, 150).Image(UiStyle.OrangeButton, sliced: true)
             .Clickable().ScaleTween("Zoom", 1f, 1.06f, 0.6f, Ease.InOutSine);
         form.StartButton.Caption("Text", "Start", 64, "Common_Start");
         form.StartButton.GetComponent<Tween>()!.Loops = -1;
@@ -118,6 +130,7 @@ public sealed partial class GameForm
         form.BtnSquad = FeatureButton(right, "Button_Squad", "Icon_Hero", 1, 1);
         form.BtnBrickCollect = FeatureButton(right, "Button_BrickCollect", "Brick_Normal", 1, 2);
         form.BtnAutoCombine = FeatureButton(right, "Button_AutoCombine", "Icon_Clock", 1, 3);
+        BuildAutoCombineParts(form);
 
         var damage = form.DamageRewardButton = FeatureButton(right, "Button_DamageReward", "Icon_Sword", 1, 4, "Btn_Round_Red").Hidden();
         damage.ScaleTween("Show", 0f, 1f, 0.3f, Ease.OutBack);
@@ -148,9 +161,9 @@ public sealed partial class GameForm
     }
 
     // A tool cell: its icon, the count badge (a plus when empty) and its name; locked below its chapter.
-    private static GameToolItem BuildTool(Node parent, SkillCategory kind, string icon, float x)
+    private static GameToolItem BuildTool(Node parent, string name, SkillCategory kind, string icon, float x)
     {
-        var node = parent.Box("Tool_" + kind, x, 0, 200, 140).Image(UiStyle.Cell, sliced: true).Clickable();
+        var node = parent.Box(name, x, 0, 200, 140).Image(UiStyle.Cell, sliced: true).Clickable();
         var tool = node.AddComponent<GameToolItem>();
         tool.ImgSkill = node.Box("ImgSkill", 0, 12, 88, 88).Image(icon).GetComponent<Image>();
         var unlocked = node.Fill("Unlock");

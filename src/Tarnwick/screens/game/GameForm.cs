@@ -42,17 +42,12 @@ public sealed partial class GameForm : IPxLayout
     public DRChapter? Chapter;
     public DRMystery? m_Mystery;
     public ProcedureMain? MainProc;
-    public bool InCompound;
     public bool InFreezeOrWeak;
     public bool StageIconLoaded;
-    public bool GunUpgradeFormShown;
-    public int GunUpgradeCounter;
     public int TotalComboTimes;
     public int TotalComboBrickCnt;
     public bool MFireFlag;
     public float damageshaketime;
-    public Dictionary<int, Node> Batteries = new();
-    public List<int> UnlockLevelList = new();
     public int GoldBoxNeedShowCnt;
     public float BoxTime;
     public RoutineHandle? GoldBoxShownCor;
@@ -88,9 +83,6 @@ public sealed partial class GameForm : IPxLayout
         InFreezeOrWeak = false;
         Subscribe();
         SubscribeFlow();
-        InCompound = false;
-        Batteries = new Dictionary<int, Node>();
-        UnlockLevelList = new List<int>();
         Chapter = DataRows.Get<DRChapter>(GameEntry.PersistentData.GetCurrentLevel());
         if (Chapter == null) Log.Warning("Chapter {0} has no Chapter row.", GameEntry.PersistentData.GetCurrentLevel());
 

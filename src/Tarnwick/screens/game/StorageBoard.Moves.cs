@@ -103,6 +103,9 @@ public sealed partial class StorageBoard
         cannon?.StopAutoFire();
         Batteries[index] = icon;
         icon.LocalRotation = StorageCannonAngle;
+        // A fire slot lays its icon's picture on its side; in a cell it stands upright again.
+        Node? picture = icon.FindChild(CannonUIItem.CannonImageName);
+        if (picture != null) picture.LocalRotation = 0f;
         int level = cannon?.GetLevel() ?? 0;
         m_Save.SetCannonLevelByIndex(level, index);
         SetGunLevelText(index, level);
