@@ -43,6 +43,9 @@ public class WorstFrameBench
     public void BuildFrame()
     {
         m_Wall.BuildWall();
+        // A ball of the last round that is still bouncing about goes, so that exactly 200 fly.
+        foreach (var e in GameEntry.Entity.GetAllLoadedEntities())
+            if (e is CannonBall { IsFlying: true } left) left.Hide();
         // From the bottom line up, spread across the field; some lean toward a side wall and bounce.
         var weapon = DataRows.Get<DRWeapon>(6)!;
         for (int i = 0; i < BallCount; i++)
