@@ -9,6 +9,13 @@ public static class Program
     {
         if (args.Length > 0 && args[0] == "targets") return Targets.Run(args[1..]);
         if (args.Length > 0 && args[0] == "wallprofile") return WallProfile.Run();
+        if (args.Length > 0 && args[0] == "allocdiag") return AllocDiag.Run();
+        if (args.Length > 0 && args[0] == "start")
+        {
+            Console.WriteLine(DesktopStart.Measure().Measured);
+            return 0;
+        }
+        if (args.Length > 0 && args[0] == "chapter") return args.Length > 1 && args[1] == "profile" ? ChapterSimulation.PrintProfile() : ChapterSimulation.Print();
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

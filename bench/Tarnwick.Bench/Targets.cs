@@ -16,6 +16,11 @@ public static class Targets
     /// <summary>One target row: what is measured, the target in words, and how to judge the run's summaries.</summary>
     public sealed record Row(string What, string Target, Type Benchmark, Func<Summary, (string Measured, bool Met)> Judge);
 
+    /// <summary>A row measured by its own runner, not BenchmarkDotNet; Met is null when it could not run here.</summary>
+    public sealed record CustomRow(string What, string Target, Func<(string Measured, bool? Met)> Measure);
+
+    private static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+
     /// <summary>Every target; each area adds its rows here.</summary>
     public static readonly List<Row> Rows = new()
     {
@@ -33,16 +38,55 @@ public static class Targets
             s => Judge(s, "MassKillFrames", ms => ms < 2)),
         new("ordinary battle frame: 40-row wall scrolling", "< 0.3 ms, nothing allocated", typeof(WallBench),
             s => TimeAndNoAllocation(s, "OrdinaryFrame", 0.3)),
+        new("worst battle frame: 40-row wall, 200 balls in flight, 260 bricks killed at once with events and flyers",
+            "< 2 ms", typeof(WorstFrameBench), s => Judge(s, "WorstFrame", ms => ms < 2)),
+        new("event delivery: 250 brick notices to 8 handlers", "< 0.3 ms, nothing allocated", typeof(EventBench),
+            s => TimeAndNoAllocation(s, "FireAndDeliver", 0.3)),
+        new("particles: 330 alive, one frame", "< 0.3 ms, nothing allocated", typeof(ParticleBench),
+            s => TimeAndNoAllocation(s, "Frame", 0.3)),
     };
+
+    private static ChapterSimulation.Result? s_Chapter;
+    private static ChapterSimulation.Result Chapter => s_Chapter ??= ChapterSimulation.Run();
+
+    /// <summary>Rows of the custom runners: the chapter simulation, the renderer and the desktop start.</summary>
+    public static readonly List<CustomRow> CustomRows = new()
+    {
+        new("headless chapter simulation: chapter 1 played and won, boot to result screen", ">= 300 x real time",
+            () => ($"{Chapter.TimesRealTime.ToString("0", CultureInfo.InvariantCulture)} x ({Chapter.Frames} frames in {FormatTime(Chapter.WallSeconds * 1000)})",
+                Chapter.Won && Chapter.TimesRealTime >= 300)),
+        new("chapter simulation: logic per battle frame, median", "< 0.3 ms",
+            () => (FormatTime(Chapter.MedianMs), Chapter.MedianMs < 0.3)),
+        new("chapter simulation: logic per battle frame, worst", "< 33 ms (the frame at 30 fps)",
+            () => (FormatTime(Chapter.WorstMs), Chapter.WorstMs < 33)),
+        new("chapter simulation: allocated per battle frame (whole game)", "reported",
+            () => ($"{Chapter.BattleAllocatedPerFrame.ToString("0", CultureInfo.InvariantCulture)} B, {Chapter.ZeroAllocationShare.ToString("P0", CultureInfo.InvariantCulture)} of frames none", true)),
+        new("renderer: one 1080 x 1920 frame of 300 sprites, 300 outlined texts, 200 particles", "< 33 ms (the frame at 30 fps)",
+            () => HasDisplay ? RendererFrame() : ("needs a display", null)),
+        new("start to interactive main screen in the desktop build (first frame drawn)", "< 1 s",
+            DesktopStart.Measure),
+    };
+
+    private static (string, bool?) RendererFrame()
+    {
+        var summary = BenchmarkRunner.Run<RendererBench>(s_Config);
+        return Judge(summary, "DrawFrame", ms => ms < 33);
+    }
+
+    private static IConfig s_Config = DefaultConfig.Instance;
 
     public static int Run(string[] args)
     {
-        var config = ManualConfig.CreateEmpty()
+        IConfig config = ManualConfig.CreateEmpty()
             .AddJob(Job.ShortRun)
             .AddLogger(ConsoleLogger.Default)
             .AddColumnProvider(DefaultConfig.Instance.GetColumnProviders().ToArray())
             .AddDiagnoser(BenchmarkDotNet.Diagnosers.MemoryDiagnoser.Default)
             .WithOptions(ConfigOptions.DisableLogFile);
+        s_Config = config;
+        // The custom runners go first, in this process, before the benchmark runs fill the console.
+        var custom = CustomRows.ToDictionary(r => r, MeasureCustom);
+        s_Custom = custom;
         var summaries = new Dictionary<Type, Summary>();
         foreach (var type in Rows.Select(r => r.Benchmark).Distinct())
         {
@@ -59,9 +103,24 @@ public static class Targets
             all &= met;
             Console.WriteLine($"| {row.What} | {row.Target} | {measured} | {(met ? "yes" : "NO")} |");
         }
+        foreach (var row in CustomRows)
+        {
+            var (measured, met) = MeasureCustom(row);
+            all &= met != false;
+            Console.WriteLine($"| {row.What} | {row.Target} | {measured} | {(met == null ? "skipped" : met.Value ? "yes" : "NO")} |");
+        }
         Console.WriteLine();
         Console.WriteLine(all ? "Every target is met." : "Some targets are not met.");
         return all ? 0 : 1;
+    }
+
+    private static Dictionary<CustomRow, (string, bool?)>? s_Custom;
+
+    private static (string, bool?) MeasureCustom(CustomRow row)
+    {
+        if (s_Custom != null && s_Custom.TryGetValue(row, out var done)) return done;
+        try { return row.Measure(); }
+        catch (Exception ex) { return ("failed: " + ex.Message, false); }
     }
 
     /// <summary>The median of one benchmark method in milliseconds, judged by <paramref name="ok"/>.</summary>

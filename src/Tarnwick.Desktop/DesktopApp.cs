@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Tarnwick.Desktop.Host;
 using Tarnwick.Desktop.Rendering;
 using Tarnwick.Platform.Framework.Logging;
@@ -32,9 +33,13 @@ public sealed class DesktopApp : IDisposable
     public int ScreenWidth => Raylib_cs.Raylib.GetScreenWidth();
     public int ScreenHeight => Raylib_cs.Raylib.GetScreenHeight();
 
+    /// <summary>The line logged when the first frame of the main screen is drawn, with the time since the process started.</summary>
+    public const string MainScreenLogLine = "Main screen drawn {0} ms after start.";
+
     public void Run()
     {
         int frame = 0;
+        bool mainScreenDrawn = false;
         while (!m_Window.ShouldClose)
         {
             bool focused = Raylib_cs.Raylib.IsWindowFocused();
@@ -51,6 +56,11 @@ public sealed class DesktopApp : IDisposable
             m_Renderer.Draw(GameEntry.SceneTree);
             m_Window.EndFrame();
             m_Window.Present(ShakeInWindow());
+            if (!mainScreenDrawn && GameEntry.Procedure.CurrentProcedure is ProcedureMain { GameForm: not null, TopBarForm: not null })
+            {
+                mainScreenDrawn = true;
+                Log.Info(MainScreenLogLine, (long)(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds);
+            }
 
             frame++;
             if (m_Options.Frames > 0 && frame >= m_Options.Frames) break;

@@ -48,6 +48,9 @@ public sealed class SceneTree
 
     internal int RootIndexOf(Node node) => m_Roots.IndexOf(node);
 
+    /// <summary>The enabled canvases on active nodes of this tree, in no particular order.</summary>
+    internal List<Canvas> LiveCanvases { get; } = new();
+
     /// <summary>Adds a detached node (and its subtree) as a root of this tree.</summary>
     public Node AddRoot(Node node)
     {

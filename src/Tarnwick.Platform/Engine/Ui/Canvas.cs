@@ -22,6 +22,11 @@ public sealed class Canvas : Component
         }
     }
 
+    // The tree keeps its live canvases, so the UI draw order need not walk the whole tree to find them.
+    protected override void OnEnable() => Tree?.LiveCanvases.Add(this);
+
+    protected override void OnDisable() => Tree?.LiveCanvases.Remove(this);
+
     protected internal override void OnAdded()
     {
         var rt = Node.GetOrAddComponent<RectTransform>();

@@ -9,9 +9,31 @@ public sealed class UiDrawOrder
 {
     private struct CanvasEntry { public Canvas Canvas; public int Order; public int Sequence; }
 
-    // A cached comparison: sorting through an IComparer would allocate a delegate per call.
-    private static readonly Comparison<CanvasEntry> s_Compare = static (a, b) =>
-        a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Sequence.CompareTo(b.Sequence);
+    // Made once: sorting through an IComparer would allocate a delegate per call. Ties go in tree order (depth first).
+    private readonly Comparison<CanvasEntry> m_Compare;
+
+    // The path of each sorting canvas from its root: root index, then sibling indices; compared for tree order.
+    private readonly List<List<int>> m_Paths = new();
+
+    public UiDrawOrder()
+    {
+        m_Compare = (a, b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : ComparePaths(m_Paths[a.Sequence], m_Paths[b.Sequence]);
+    }
+
+    private static int ComparePaths(List<int> a, List<int> b)
+    {
+        int n = Math.Min(a.Count, b.Count);
+        for (int i = 0; i < n; i++)
+            if (a[i] != b[i]) return a[i].CompareTo(b[i]);
+        return a.Count.CompareTo(b.Count);
+    }
+
+    private void PathOf(Node node, List<int> path)
+    {
+        path.Clear();
+        for (Node? n = node; n != null; n = n.Parent) path.Add(n.SiblingIndex);
+        path.Reverse();
+    }
 
     private readonly List<CanvasEntry> m_Canvases = new();
     private readonly List<UiDrawItem> m_Items = new();
@@ -23,12 +45,11 @@ public sealed class UiDrawOrder
     {
         m_Items.Clear();
         m_Canvases.Clear();
-        IReadOnlyList<Node> roots = tree.Roots;
-        for (int i = 0; i < roots.Count; i++) FindCanvases(roots[i]);
+        FindCanvases(tree);
         int n = m_Canvases.Count;
         if (m_SortBuffer.Length < n) m_SortBuffer = new CanvasEntry[Math.Max(n, m_SortBuffer.Length * 2)];
         m_Canvases.CopyTo(m_SortBuffer);
-        m_SortBuffer.AsSpan(0, n).Sort(s_Compare);
+        m_SortBuffer.AsSpan(0, n).Sort(m_Compare);
         for (int i = 0; i < n; i++)
         {
             Canvas canvas = m_SortBuffer[i].Canvas;
@@ -37,13 +58,20 @@ public sealed class UiDrawOrder
         }
     }
 
-    private void FindCanvases(Node node)
+    /// <summary>The sorting canvases among the tree's live ones, each with its path for the tie order.</summary>
+    private void FindCanvases(SceneTree tree)
     {
-        if (!node.ActiveInHierarchy) return;
-        var canvas = node.GetComponent<Canvas>();
-        if (canvas != null && canvas.Enabled && canvas.IsSortingRoot)
-            m_Canvases.Add(new CanvasEntry { Canvas = canvas, Order = canvas.SortingOrder, Sequence = m_Canvases.Count });
-        for (int i = 0; i < node.ChildCount; i++) FindCanvases(node.GetChild(i));
+        List<Canvas> live = tree.LiveCanvases;
+        for (int i = 0; i < live.Count; i++)
+        {
+            Canvas canvas = live[i];
+            // The first canvas component of its node, as a walk of the tree would see it.
+            if (canvas.Node.GetComponent<Canvas>() != canvas || !canvas.IsSortingRoot) continue;
+            int k = m_Canvases.Count;
+            if (m_Paths.Count <= k) m_Paths.Add(new List<int>());
+            PathOf(canvas.Node, m_Paths[k]);
+            m_Canvases.Add(new CanvasEntry { Canvas = canvas, Order = canvas.SortingOrder, Sequence = k });
+        }
     }
 
     /// <summary>Group and mask state from the ancestors of a sorting canvas.</summary>
@@ -72,16 +100,26 @@ public sealed class UiDrawOrder
     private void Walk(Node node, int order, float alpha, bool blocks, bool interactable, bool clipped, Rect clip, bool isRoot)
     {
         if (!node.ActiveInHierarchy) return;
-        if (!isRoot && node.GetComponent<Canvas>() is { Enabled: true, OverrideSorting: true }) return;
+        // One pass for the first canvas, group and mask of the node (exact type tests of sealed types are cheap).
+        IReadOnlyList<Component> components = node.Components;
+        Canvas? ownCanvas = null;
+        CanvasGroup? g = null;
+        Mask? mask = null;
+        for (int i = 0; i < components.Count; i++)
+        {
+            Component c = components[i];
+            if (c is Canvas cv) ownCanvas ??= cv;
+            else if (c is CanvasGroup cg) g ??= cg;
+            else if (c is Mask m) mask ??= m;
+        }
+        if (!isRoot && ownCanvas is { Enabled: true, OverrideSorting: true }) return;
 
-        if (node.GetComponent<CanvasGroup>() is { Enabled: true } g)
+        if (g is { Enabled: true })
         {
             if (g.IgnoreParentGroups) { alpha = g.Alpha; blocks = g.BlocksRaycasts; interactable = g.Interactable; }
             else { alpha *= g.Alpha; blocks &= g.BlocksRaycasts; interactable &= g.Interactable; }
         }
 
-        var mask = node.GetComponent<Mask>();
-        IReadOnlyList<Component> components = node.Components;
         for (int i = 0; i < components.Count; i++)
         {
             if (components[i] is not Graphic graphic || !graphic.Enabled) continue;

@@ -56,7 +56,12 @@ public sealed class UIForm
     internal void OnCover() => Guard("OnCover", Logic.OnCover);
     internal void OnReveal() => Guard("OnReveal", Logic.OnReveal);
     internal void OnRefocus(object? userData) => Guard("OnRefocus", () => Logic.OnRefocus(userData));
-    internal void OnUpdate(float elapse, float realElapse) => Guard("OnUpdate", () => Logic.OnUpdate(elapse, realElapse));
+    // Every frame: guarded in place, without a closure.
+    internal void OnUpdate(float elapse, float realElapse)
+    {
+        try { Logic.OnUpdate(elapse, realElapse); }
+        catch (Exception ex) { Failed("OnUpdate", ex); }
+    }
 
     internal void OnDepthChanged(int uiGroupDepth, int depthInUIGroup)
     {
@@ -68,9 +73,9 @@ public sealed class UIForm
     private void Guard(string hook, Action action)
     {
         try { action(); }
-        catch (Exception ex)
-        {
-            Log.Error("UI form '[{0}]{1}' {2} with exception '{3}'.", SerialId, UIFormAssetName, hook, ex);
-        }
+        catch (Exception ex) { Failed(hook, ex); }
     }
+
+    private void Failed(string hook, Exception ex) =>
+        Log.Error("UI form '[{0}]{1}' {2} with exception '{3}'.", SerialId, UIFormAssetName, hook, ex);
 }

@@ -176,13 +176,26 @@ public sealed class UIGroup
     /// <summary>Updates the forms from the top down to the first paused one.</summary>
     internal void Update(float elapse, float realElapse)
     {
-        foreach (var info in m_Forms.ToArray())
+        // A copy, so a form may open or close forms while it updates; copies are reused, so a frame allocates nothing.
+        var forms = m_UpdateCopies.Count > 0 ? m_UpdateCopies.Pop() : new List<FormInfo>();
+        forms.AddRange(m_Forms);
+        try
         {
-            if (info.Paused) break;
-            if (!m_Forms.Contains(info)) continue;
-            info.Form.OnUpdate(elapse, realElapse);
+            foreach (var info in forms)
+            {
+                if (info.Paused) break;
+                if (!m_Forms.Contains(info)) continue;
+                info.Form.OnUpdate(elapse, realElapse);
+            }
+        }
+        finally
+        {
+            forms.Clear();
+            m_UpdateCopies.Push(forms);
         }
     }
+
+    private readonly Stack<List<FormInfo>> m_UpdateCopies = new();
 
     private FormInfo? Find(UIForm form)
     {

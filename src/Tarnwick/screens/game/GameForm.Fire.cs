@@ -27,7 +27,9 @@ public sealed partial class GameForm
     /// <summary>The guns return to their own aim; the guide hand blinks back in the first chapters while playing.</summary>
     public void ResetManulFire()
     {
-        foreach (var slot in FireSlots()) slot.Gun?.ResetManualPt();
+        // Every frame without a touch: a plain loop, no iterator.
+        foreach (var node in FireSlotList)
+            if (node.GetComponent<CannonSlot>() is { } slot) slot.Gun?.ResetManualPt();
         if (ManualGuideObject == null) return;
         bool playing = GameStateHelper.GameState == GameState.Playing;
         if (!IsMystery && playing && Chapter != null && Chapter.Id < manualGuideLevel) ManualGuideObject.SetActive(true);
@@ -59,5 +61,10 @@ public sealed partial class GameForm
         }
     }
 
-    private bool AnyWeaponSkillReady() => FireSlots().Any(s => s.IsSkillReady());
+    private bool AnyWeaponSkillReady()
+    {
+        foreach (var node in FireSlotList)
+            if (node.GetComponent<CannonSlot>() is { } slot && slot.IsSkillReady()) return true;
+        return false;
+    }
 }
