@@ -44,8 +44,8 @@ internal static class Design
     public static double BrickSeconds(int chapter)
     {
         double seconds = 0.9 + 0.006 * chapter + 0.05 * (chapter % ChaptersPerStage);
-        if (chapter == 1) seconds *= 0.5;
-        else if (chapter == 2) seconds *= 0.7;
+        if (chapter == 1) seconds *= 0.3;
+        else if (chapter == 2) seconds *= 0.5;
         return seconds;
     }
 
@@ -100,8 +100,12 @@ internal static class Design
 
     public static int LayoutRows(int chapter) => Math.Min(36, 9 + (int)Math.Floor(chapter * 0.45));
     public static int DefaultLines(int chapter) => chapter <= 10 ? 6 : 7;
+    // The first chapters crawl slower, so a new player with the starting cannon has time to learn to merge.
+    private static readonly double[] OpeningCrawlSpeeds = [0.045, 0.065, 0.08];
+
     public static double CrawlSpeed(int chapter) =>
-        TypeOf(chapter) == ChapterType.Special ? 0.09 : 0.10 + 0.0006 * chapter;
+        chapter <= OpeningCrawlSpeeds.Length ? OpeningCrawlSpeeds[chapter - 1]
+        : TypeOf(chapter) == ChapterType.Special ? 0.09 : 0.10 + 0.0006 * chapter;
     public static double StepWait(int chapter) => Math.Max(2.5, 5 - 0.025 * chapter);
 
     /// <summary>Share of bricks that are a special kind.</summary>
