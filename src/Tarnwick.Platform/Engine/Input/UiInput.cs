@@ -26,13 +26,13 @@ public sealed class UiInput
 
     public PointerEventData EventData => m_Data;
 
-    /// <summary>The topmost UI node under the pointer this frame, or null.</summary>
+    /// <summary>The topmost UI node under the pointer this frame while it touches, or null.</summary>
     public Node? HoveredNode { get; private set; }
 
     /// <summary>Whether the pointer is over a UI element this frame.</summary>
     public bool IsPointerOverUi => HoveredNode != null;
 
-    /// <summary>The draw order of the last update (renderers may reuse it within the frame).</summary>
+    /// <summary>The draw order of the last raycast (collected only on frames that touch the UI).</summary>
     public UiDrawOrder DrawOrder => m_Order;
 
     /// <summary>The topmost raycast-target element under <paramref name="screenPosition"/>, or null.</summary>
@@ -75,9 +75,12 @@ public sealed class UiInput
     /// <summary>Runs after <see cref="PointerInput.Update"/>: raycast, then press, drag, release and click dispatch.</summary>
     public void Update(PointerInput pointer)
     {
-        m_Order.Collect(m_Tree);
         Vector2 p = pointer.Position;
-        HoveredNode = RaycastCollected(p);
+        // A touch is over the UI only while it touches: with nothing pressed, held or released this frame there
+        // is nothing to raycast, which spares collecting the draw order on most frames of a battle.
+        bool touching = pointer.Pressed || pointer.Held || pointer.Released;
+        if (touching) m_Order.Collect(m_Tree);
+        HoveredNode = touching ? RaycastCollected(p) : null;
         m_Data.Position = p;
         m_Data.Delta = pointer.Delta;
         m_Data.CurrentRaycast = HoveredNode;
