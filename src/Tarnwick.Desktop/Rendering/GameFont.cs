@@ -19,6 +19,8 @@ public sealed unsafe class GameFont : IDisposable
     private readonly GlyphEntry[] _ascii = new GlyphEntry[256];
     private readonly Dictionary<int, GlyphEntry> _glyphs = new();
     private GlyphEntry _fallback;
+    // The Chinese face is rasterised on the first Chinese character drawn, so an English start does not pay for it.
+    private (string File, List<int> Codepoints)? _pendingCjk;
 
     private GameFont() { }
 
@@ -47,7 +49,7 @@ public sealed unsafe class GameFont : IDisposable
             cjkFile ??= FontLocator.FindCjk();
             if (cjkFile != null)
             {
-                font.AddFace(cjkFile, CjkBaseSize, wide);
+                font._pendingCjk = (cjkFile, wide);
                 font.HasCjk = true;
             }
             else Log.Warning("No font with Chinese glyphs was found (fc-list :lang=zh); {0} characters will show as '?'.", wide.Count);
@@ -65,7 +67,19 @@ public sealed unsafe class GameFont : IDisposable
         (c >= 0x2E80 && c <= 0x9FFF) || (c >= 0xAC00 && c <= 0xD7AF) || (c >= 0xF900 && c <= 0xFAFF) ||
         (c >= 0xFE30 && c <= 0xFE4F) || (c >= 0xFF00 && c <= 0xFFEF) || (c >= 0x20000 && c <= 0x2FA1F);
 
-    public bool HasGlyph(int codepoint) => codepoint < 256 ? _ascii[codepoint].Valid : _glyphs.ContainsKey(codepoint);
+    public bool HasGlyph(int codepoint)
+    {
+        if (codepoint < 256) return _ascii[codepoint].Valid;
+        if (!_glyphs.ContainsKey(codepoint) && IsCjk(codepoint)) LoadPendingCjk();
+        return _glyphs.ContainsKey(codepoint);
+    }
+
+    private void LoadPendingCjk()
+    {
+        if (_pendingCjk is not { } pending) return;
+        _pendingCjk = null;
+        AddFace(pending.File, CjkBaseSize, pending.Codepoints);
+    }
 
     /// <summary>The glyph of a code point, or the '?' glyph.</summary>
     public GlyphEntry Find(int codepoint)
@@ -75,7 +89,13 @@ public sealed unsafe class GameFont : IDisposable
             var g = _ascii[codepoint];
             return g.Valid ? g : _fallback;
         }
-        return _glyphs.TryGetValue(codepoint, out var e) ? e : _fallback;
+        if (_glyphs.TryGetValue(codepoint, out var e)) return e;
+        if (_pendingCjk != null && IsCjk(codepoint))
+        {
+            LoadPendingCjk();
+            if (_glyphs.TryGetValue(codepoint, out e)) return e;
+        }
+        return _fallback;
     }
 
     public Texture2D TextureOf(in GlyphEntry g) => _faces[g.Face].Texture;
