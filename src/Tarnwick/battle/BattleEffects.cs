@@ -65,6 +65,6 @@ public static class BattleEffects
         if (text != null) text.Value = value;
     }
 
-    /// <summary>Shakes the main camera for a while at a priority.</summary>
-    public static void Shake(float duration, int priority) => GameEntry.SceneTree.Camera.Shake(duration, priority);
+    /// <summary>Shakes the main camera for a while at a priority (one shake for the whole game, so priorities meet).</summary>
+    public static void Shake(float duration, int priority) => ResolutionAdapter.MainCamera?.Shake(duration, priority);
 }

@@ -120,46 +120,8 @@ public sealed class BattleRole : Component
     public void ShowTeamEffect(DRSquad? squad)
     {
         if (m_BottomShadow != null) m_BottomShadow.Enabled = squad == null;
-        if (squad != null)
-        {
-            var color = new Color(squad.CircleColor.X, squad.CircleColor.Y, squad.CircleColor.Z, squad.CircleColor.W);
-            if (ParticlesTeamActive != null)
-            {
-                ParticlesTeamActive.Node.SetActive(true);
-                ParticlesTeamActive.SetStartColor(color, true);
-                ParticlesTeamActive.Play(true);
-            }
-            if (ImgCircle != null) { ImgCircle.Color = color; ImgCircle.Node.SetActive(true); }
-            if (ImageSpark != null) { ImageSpark.Color = color; ImageSpark.Node.SetActive(true); }
-            m_CircleShow?.Restart();
+        if (SquadEffect.Show(squad, ParticlesTeamActive, ImgCircle, ImageSpark, m_CircleShow, m_CircleShrink, m_SparkShrink))
             GameEntry.MobileSDK.Vibrate(0f);
-            return;
-        }
-        if (m_CircleShow != null && !m_CircleShow.IsComplete) return;
-        ParticlesTeamActive?.Stop(true, false);
-        if (m_CircleShrink == null)
-        {
-            HideTeamEffect();
-            return;
-        }
-        m_CircleShrink.OnComplete = _ => HideTeamEffect();
-        m_CircleShrink.Restart();
-        if (m_SparkShrink != null)
-        {
-            m_SparkShrink.OnComplete = _ =>
-            {
-                m_CircleShrink.Rewind();
-                m_SparkShrink.Rewind();
-            };
-            m_SparkShrink.Restart();
-        }
-    }
-
-    private void HideTeamEffect()
-    {
-        ParticlesTeamActive?.Node.SetActive(false);
-        ImgCircle?.Node.SetActive(false);
-        ImageSpark?.Node.SetActive(false);
     }
 
     /// <summary>A card of the squad screen with every part the card looks up.</summary>

@@ -230,44 +230,6 @@ public sealed partial class Shooter
     {
         if (SkillSlider != null) SkillSlider.Enabled = squad == null;
         if (ImgShade != null) ImgShade.Enabled = squad == null;
-        if (squad != null)
-        {
-            var color = new Color(squad.CircleColor.X, squad.CircleColor.Y, squad.CircleColor.Z, squad.CircleColor.W);
-            if (ParticlesTeamActive != null)
-            {
-                ParticlesTeamActive.Node.SetActive(true);
-                ParticlesTeamActive.SetStartColor(color, true);
-                ParticlesTeamActive.Play(true);
-            }
-            if (ImgCircle != null) { ImgCircle.Color = color; ImgCircle.Node.SetActive(true); }
-            if (ImgSpark != null) { ImgSpark.Color = color; ImgSpark.Node.SetActive(true); }
-            m_AnimationCircleShow?.Restart();
-            return;
-        }
-        if (m_AnimationCircleShow != null && !m_AnimationCircleShow.IsComplete) return;
-        ParticlesTeamActive?.Stop(true, false);
-        if (m_AnimationCircleShrink == null)
-        {
-            HideTeamEffect();
-            return;
-        }
-        m_AnimationCircleShrink.OnComplete = _ => HideTeamEffect();
-        m_AnimationCircleShrink.Restart();
-        if (m_AnimationSparkShrink != null)
-        {
-            m_AnimationSparkShrink.OnComplete = _ =>
-            {
-                m_AnimationCircleShrink.Rewind();
-                m_AnimationSparkShrink.Rewind();
-            };
-            m_AnimationSparkShrink.Restart();
-        }
-    }
-
-    private void HideTeamEffect()
-    {
-        ParticlesTeamActive?.Node.SetActive(false);
-        ImgCircle?.Node.SetActive(false);
-        ImgSpark?.Node.SetActive(false);
+        SquadEffect.Show(squad, ParticlesTeamActive, ImgCircle, ImgSpark, m_AnimationCircleShow, m_AnimationCircleShrink, m_AnimationSparkShrink);
     }
 }
