@@ -1,4 +1,3 @@
-using System.Reflection;
 using Tarnwick.Platform.Framework.Config;
 using Tarnwick.Platform.Framework.DataTables;
 using Tarnwick.Platform.Framework.Logging;
@@ -7,18 +6,22 @@ namespace Tarnwick;
 
 public static partial class DataTableExtension
 {
-    private static readonly MethodInfo s_RegisterGeneric = typeof(DataTableComponent)
-        .GetMethods()
-        .First(m => m.Name == nameof(DataTableComponent.RegisterDataRowType) && m.IsGenericMethodDefinition && m.GetParameters().Length == 1);
-
     /// <summary>Makes every row class of the game known to the table service by its class name.</summary>
     public static void RegisterRowTypes(DataTableComponent dataTable)
     {
+        var registrar = new TableServiceRegistrar(dataTable);
         foreach (var table in Tables)
         {
-            if (dataTable.HasDataRowType(table.ClassName)) continue;
-            s_RegisterGeneric.MakeGenericMethod(table.RowType).Invoke(dataTable, new object[] { table.ClassName });
+            if (!dataTable.HasDataRowType(table.ClassName)) table.RegisterWith(registrar);
         }
+    }
+
+    private sealed class TableServiceRegistrar : IDataRowTypeRegistrar
+    {
+        private readonly DataTableComponent m_DataTable;
+        public TableServiceRegistrar(DataTableComponent dataTable) => m_DataTable = dataTable;
+        public void Register<T>(string className, Func<T> factory) where T : DataRowBase =>
+            m_DataTable.RegisterDataRowType(className, factory);
     }
 
     /// <summary>Requests one table by name; the service reports success or failure in a later frame.</summary>

@@ -43,7 +43,10 @@ public partial class GameEntry
         ScreenWidth = options.ScreenWidth;
         ScreenHeight = options.ScreenHeight;
         StartupError = null;
+        // A run starts from fresh game-wide state, as a new process would.
         Global.Reset();
+        GameStateHelper.Reset();
+        GameModeHelper.Reset();
 
         Framework = new GameFramework();
         Event = new EventComponent();
