@@ -7,20 +7,32 @@ namespace Tarnwick.Bench;
 /// <summary>
 /// Start to interactive main screen in the real desktop build: the program is started (under a virtual display when
 /// there is none) on a fresh data folder for a few frames, and the time it logs at the first drawn frame of the main
-/// screen is read. Three starts; the median counts.
+/// screen is read. Three starts; the median counts. The players' build is the published one (compiled ahead of time);
+/// the plain Release build next to the benchmarks, which compiles as it goes, is measured beside it.
 /// </summary>
 public static partial class DesktopStart
 {
     public const int Starts = 3;
+    private const string AppName = "Tarnwick.Desktop";
 
     [GeneratedRegex(@"Main screen drawn (\d+) ms after start\.")]
     private static partial Regex DrawnLine();
 
-    public static (string Measured, bool? Met) Measure()
+    /// <summary>The published build, made afresh from the sources next to the benchmarks.</summary>
+    public static (string Measured, bool? Met) MeasurePublished()
     {
-        string dir = AppContext.BaseDirectory;
-        string app = Path.Combine(dir, OperatingSystem.IsWindows() ? "Tarnwick.Desktop.exe" : "Tarnwick.Desktop");
-        if (!File.Exists(app)) return ("desktop build not found next to the benchmarks", false);
+        string? folder = Publish(out string problem);
+        if (folder == null) return (problem, false);
+        return Measure(folder);
+    }
+
+    /// <summary>The Release build copied next to the benchmarks (no ahead-of-time code).</summary>
+    public static (string Measured, bool? Met) MeasureBuild() => Measure(AppContext.BaseDirectory);
+
+    public static (string Measured, bool? Met) Measure(string dir)
+    {
+        string app = Path.Combine(dir, OperatingSystem.IsWindows() ? AppName + ".exe" : AppName);
+        if (!File.Exists(app)) return ($"desktop build not found in {dir}", false);
         bool display = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
         string? xvfb = display ? null : FindOnPath("xvfb-run");
         if (!display && xvfb == null) return ("needs a display", null);
@@ -57,6 +69,37 @@ public static partial class DesktopStart
         times.Sort();
         long median = times[times.Count / 2];
         return ($"{median} ms (median of {Starts}: {string.Join(", ", times)} ms)", median < 1000);
+    }
+
+    // `dotnet publish` of the desktop project into a temporary folder; null with the reason when it can not be made.
+    private static string? Publish(out string problem)
+    {
+        string? project = null;
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null && project == null; d = d.Parent)
+        {
+            string candidate = Path.Combine(d.FullName, "src", AppName, AppName + ".csproj");
+            if (File.Exists(candidate)) project = candidate;
+        }
+        if (project == null)
+        {
+            problem = "the desktop project was not found above the benchmarks";
+            return null;
+        }
+        string output = Path.Combine(Path.GetTempPath(), "tarnwick-published-desktop");
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (string a in new[] { "publish", project, "-c", "Release", "-o", output, "--nologo" }) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var err = p.StandardError.ReadToEndAsync();
+        string log = p.StandardOutput.ReadToEnd();
+        if (!p.WaitForExit(600_000)) p.Kill(true);
+        if (p.ExitCode != 0)
+        {
+            string last = (log + err.Result).Split('\n', StringSplitOptions.RemoveEmptyEntries).LastOrDefault() ?? "";
+            problem = "dotnet publish failed: " + last.Trim();
+            return null;
+        }
+        problem = "";
+        return output;
     }
 
     private static string? FindOnPath(string name)

@@ -12,7 +12,8 @@ public static class Program
         if (args.Length > 0 && args[0] == "allocdiag") return AllocDiag.Run();
         if (args.Length > 0 && args[0] == "start")
         {
-            Console.WriteLine(DesktopStart.Measure().Measured);
+            Console.WriteLine("published build: " + DesktopStart.MeasurePublished().Measured);
+            Console.WriteLine("plain Release build: " + DesktopStart.MeasureBuild().Measured);
             return 0;
         }
         if (args.Length > 0 && args[0] == "chapter") return args.Length > 1 && args[1] == "profile" ? ChapterSimulation.PrintProfile() : ChapterSimulation.Print();

@@ -63,8 +63,10 @@ public static class Targets
             () => ($"{Chapter.BattleAllocatedPerFrame.ToString("0", CultureInfo.InvariantCulture)} B, {Chapter.ZeroAllocationShare.ToString("P0", CultureInfo.InvariantCulture)} of frames none", true)),
         new("renderer: one 1080 x 1920 frame of 300 sprites, 300 outlined texts, 200 particles", "< 33 ms (the frame at 30 fps)",
             () => HasDisplay ? RendererFrame() : ("needs a display", null)),
-        new("start to interactive main screen in the desktop build (first frame drawn)", "< 1 s",
-            DesktopStart.Measure),
+        new("start to interactive main screen in the published desktop build (first frame drawn)", "< 1 s",
+            DesktopStart.MeasurePublished),
+        new("the same start in the plain Release build (compiled as it runs)", "reported",
+            () => (DesktopStart.MeasureBuild().Measured, true)),
     };
 
     private static (string, bool?) RendererFrame()

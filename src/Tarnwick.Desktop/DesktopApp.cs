@@ -18,11 +18,12 @@ public sealed class DesktopApp : IDisposable
     private readonly RaylibInput m_Input = new();
     private bool m_Focused = true;
 
-    public DesktopApp(DesktopOptions options)
+    /// <param name="graphics">Made before the window, so its font and sprites are prepared while the window opens; the app disposes it.</param>
+    public DesktopApp(DesktopOptions options, DesktopGraphics graphics)
     {
         m_Options = options;
+        m_Graphics = graphics;
         m_Window = new GameWindow();
-        m_Graphics = new DesktopGraphics(DesktopGraphics.FindAssetsRoot());
         m_Renderer = new RaylibRenderer(m_Graphics);
     }
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using Raylib_cs;
 using Tarnwick.Desktop.Audio;
 using Tarnwick.Desktop.Host;
+using Tarnwick.Desktop.Rendering;
 using Tarnwick.Desktop.Storage;
 using Tarnwick.Platform.Framework.Logging;
 using Tarnwick.Platform.Framework.Resources;
@@ -43,8 +44,10 @@ public static class Program
             return 2;
         }
 
+        // Font glyphs and sprite pixels are prepared on worker threads while the window opens.
+        var graphics = new DesktopGraphics(DesktopGraphics.FindAssetsRoot());
         using (store)
-        using (var app = new DesktopApp(options))
+        using (var app = new DesktopApp(options, graphics))
         using (var audio = new RaylibAudio(ResourceComponent.FindRootPath(AppContext.BaseDirectory, Directory.GetCurrentDirectory())
                    ?? AppContext.BaseDirectory))
         {

@@ -21,8 +21,10 @@ public sealed unsafe class SpriteCache : IDisposable
     private readonly Dictionary<string, string> _files = new(StringComparer.OrdinalIgnoreCase);
     private readonly List<Page> _pages = new();
     private readonly List<Texture2D> _ownTextures = new();
+    private readonly SpritePreparer? _prepared;
 
-    public SpriteCache(SpriteBook book, string? assetsRoot, Func<GameFont?> font)
+    /// <param name="prepareAhead">Paint every recipe of the book on worker threads from now on (not those an image file replaces).</param>
+    public SpriteCache(SpriteBook book, string? assetsRoot, Func<GameFont?> font, bool prepareAhead = false)
     {
         _book = book;
         _font = font;
@@ -30,6 +32,13 @@ public sealed unsafe class SpriteCache : IDisposable
         {
             foreach (var f in Directory.EnumerateFiles(assetsRoot, "*.png", SearchOption.AllDirectories))
                 _files.TryAdd(Path.GetFileNameWithoutExtension(f), f);
+        }
+        if (prepareAhead)
+        {
+            var recipes = new List<SpriteRecipe>();
+            foreach (var name in book.Names)
+                if (!_files.ContainsKey(name) && book.TryFind(name, out var recipe)) recipes.Add(recipe);
+            _prepared = new SpritePreparer(recipes);
         }
     }
 
@@ -65,21 +74,8 @@ public sealed unsafe class SpriteCache : IDisposable
     private CachedSprite Rasterise(SpriteRecipe recipe)
     {
         int w = recipe.Width, h = recipe.Height;
-        byte[] pixels = SpriteRasterizer.Rasterize(recipe);
-        if (recipe.Shapes.Any(s => s.Kind == ShapeKind.Label) && _font() is { } font) PaintLabels(recipe, pixels, font);
-
-        // Extrude one pixel of edge so bilinear sampling never reads a neighbour's pixels.
+        byte[] ext = _prepared?.Take(recipe) ?? Paint(recipe);
         int ew = w + 2, eh = h + 2;
-        var ext = new byte[ew * eh * 4];
-        for (int y = 0; y < eh; y++)
-        {
-            int sy = Math.Clamp(y - 1, 0, h - 1);
-            for (int x = 0; x < ew; x++)
-            {
-                int sx = Math.Clamp(x - 1, 0, w - 1);
-                Buffer.BlockCopy(pixels, (sy * w + sx) * 4, ext, (y * ew + x) * 4, 4);
-            }
-        }
 
         Texture2D texture;
         Rectangle src;
@@ -97,6 +93,13 @@ public sealed unsafe class SpriteCache : IDisposable
             src = new Rectangle(x + 1, y + 1, w, h);
         }
         return new CachedSprite(texture, src, w, h, recipe.SliceLeft, recipe.SliceTop, recipe.SliceRight, recipe.SliceBottom);
+    }
+
+    private byte[] Paint(SpriteRecipe recipe)
+    {
+        byte[] pixels = SpriteRasterizer.Rasterize(recipe);
+        if (SpritePreparer.HasLabel(recipe) && _font() is { } font) PaintLabels(recipe, pixels, font);
+        return SpriteRasterizer.Extrude(pixels, recipe.Width, recipe.Height);
     }
 
     private static void PaintLabels(SpriteRecipe recipe, byte[] pixels, GameFont font)
@@ -158,6 +161,7 @@ public sealed unsafe class SpriteCache : IDisposable
 
     public void Dispose()
     {
+        _prepared?.Dispose();
         foreach (var p in _pages) Raylib.UnloadTexture(p.Texture);
         foreach (var t in _ownTextures) Raylib.UnloadTexture(t);
         _pages.Clear();

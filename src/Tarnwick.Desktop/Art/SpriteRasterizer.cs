@@ -34,6 +34,28 @@ public static class SpriteRasterizer
         return bytes;
     }
 
+    /// <summary>
+    /// The recipe's pixels with one pixel of edge repeated all round ((w + 2) x (h + 2)), so bilinear sampling of the
+    /// sprite in an atlas never reads a neighbour's pixels.
+    /// </summary>
+    public static byte[] RasterizeExtruded(SpriteRecipe recipe) => Extrude(Rasterize(recipe), recipe.Width, recipe.Height);
+
+    public static byte[] Extrude(byte[] pixels, int w, int h)
+    {
+        int ew = w + 2, eh = h + 2;
+        var ext = new byte[ew * eh * 4];
+        for (int y = 0; y < eh; y++)
+        {
+            int sy = Math.Clamp(y - 1, 0, h - 1);
+            for (int x = 0; x < ew; x++)
+            {
+                int sx = Math.Clamp(x - 1, 0, w - 1);
+                Buffer.BlockCopy(pixels, (sy * w + sx) * 4, ext, (y * ew + x) * 4, 4);
+            }
+        }
+        return ext;
+    }
+
     private static void PaintShape(Vector4[] acc, int w, int h, SpriteShape s)
     {
         var (x0, y0, x1, y1) = Bounds(s, Vector2.Zero, 1.5f, w, h);

@@ -5,23 +5,25 @@ namespace Tarnwick.Desktop.Rendering;
 
 /// <summary>
 /// The window-side drawing resources shared by the renderer and the render tool: the game font and the sprite
-/// cache. Made once a window is open; fonts and sprites load lazily on first use.
+/// cache. May be made before the window opens: the font's glyphs and the sprites' pixels are prepared on worker
+/// threads from then on, and become textures on first use on the window's thread.
 /// </summary>
 public sealed class DesktopGraphics : IDisposable
 {
     private GameFont? _font;
-    private readonly IEnumerable<int>? _codepoints;
+    private readonly Task<GameFont.PreparedFont> _preparedFont;
 
     public DesktopGraphics(string? assetsRoot = null, IEnumerable<int>? codepoints = null, SpriteBook? book = null)
     {
-        _codepoints = codepoints;
         AssetsRoot = assetsRoot ?? FindAssetsRoot();
-        Sprites = new SpriteCache(book ?? SpriteBook.Default, AssetsRoot, () => Font);
+        string? root = AssetsRoot;
+        _preparedFont = Task.Run(() => GameFont.Prepare(codepoints ?? LocalizationCodepoints.Load(root)));
+        Sprites = new SpriteCache(book ?? SpriteBook.Default, AssetsRoot, () => Font, prepareAhead: true);
     }
 
     public string? AssetsRoot { get; }
     public SpriteCache Sprites { get; }
-    public GameFont Font => _font ??= GameFont.Load(_codepoints ?? LocalizationCodepoints.Load(AssetsRoot));
+    public GameFont Font => _font ??= GameFont.FromPrepared(_preparedFont.GetAwaiter().GetResult());
 
     /// <summary>Assets/Game next to the program, or up the folder tree from it (running from a build folder).</summary>
     public static string? FindAssetsRoot()
@@ -37,6 +39,7 @@ public sealed class DesktopGraphics : IDisposable
     public void Dispose()
     {
         Sprites.Dispose();
-        _font?.Dispose();
+        if (_font != null) _font.Dispose();
+        else _preparedFont.GetAwaiter().GetResult().Dispose();
     }
 }

@@ -6,19 +6,19 @@ namespace Tarnwick.Desktop.Rendering;
 /// <summary>Finds TrueType fonts through fontconfig: a bold sans for Latin text and a font that covers Chinese.</summary>
 public static class FontLocator
 {
-    public static string? FindLatin()
+    public static string? FindLatin(List<string>? warnings = null)
     {
         foreach (var pattern in new[] { "sans:bold", "sans" })
         {
-            var file = FirstLine(Run("fc-match", "-f", "%{file}", pattern));
+            var file = FirstLine(Run(warnings, "fc-match", "-f", "%{file}", pattern));
             if (IsFontFile(file)) return file;
         }
         return null;
     }
 
-    public static string? FindCjk()
+    public static string? FindCjk(List<string>? warnings = null)
     {
-        var lines = Run("fc-list", ":lang=zh", "file")
+        var lines = Run(warnings, "fc-list", ":lang=zh", "file")
             .Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
             .Select(l => l.TrimEnd(':').Trim())
             .Where(IsFontFile)
@@ -45,7 +45,8 @@ public static class FontLocator
 
     private static string? FirstLine(string text) => text.Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault()?.Trim();
 
-    private static string Run(string exe, params string[] args)
+    // Problems are collected when a list is given (the font may be found on a worker thread) and logged otherwise.
+    private static string Run(List<string>? warnings, string exe, params string[] args)
     {
         try
         {
@@ -59,7 +60,9 @@ public static class FontLocator
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
         {
-            Log.Warning("Fontconfig is not available ({0}); fonts fall back to the built-in one.", e.Message);
+            string text = $"Fontconfig is not available ({e.Message}); fonts fall back to the built-in one.";
+            if (warnings != null) warnings.Add(text);
+            else Log.Warning("{0}", text);
             return string.Empty;
         }
     }

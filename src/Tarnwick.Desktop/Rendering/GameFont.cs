@@ -31,9 +31,16 @@ public sealed unsafe class GameFont : IDisposable
     public bool IsBuiltIn { get; private set; }
 
     /// <summary>Loads the faces; <paramref name="extraCodepoints"/> are the dictionary's code points beyond Latin-1.</summary>
-    public static GameFont Load(IEnumerable<int>? extraCodepoints = null, string? latinFile = null, string? cjkFile = null)
+    public static GameFont Load(IEnumerable<int>? extraCodepoints = null, string? latinFile = null, string? cjkFile = null) =>
+        FromPrepared(Prepare(extraCodepoints, latinFile, cjkFile));
+
+    /// <summary>
+    /// The half of loading that needs no window: finding the font files and rasterising the Latin glyphs into an
+    /// atlas image. Runs on any thread; <see cref="FromPrepared"/> finishes it on the window's thread.
+    /// </summary>
+    public static PreparedFont Prepare(IEnumerable<int>? extraCodepoints = null, string? latinFile = null, string? cjkFile = null)
     {
-        var font = new GameFont();
+        var prepared = new PreparedFont();
         var latin = new List<int>();
         for (int c = 32; c < 127; c++) latin.Add(c);
         for (int c = 160; c < 256; c++) latin.Add(c);
@@ -42,17 +49,29 @@ public sealed unsafe class GameFont : IDisposable
         var wide = extra.Where(IsCjk).ToList();
         latin.AddRange(extra.Where(c => !IsCjk(c)));
 
-        latinFile ??= FontLocator.FindLatin();
-        if (latinFile != null) font.AddFace(latinFile, LatinBaseSize, latin);
+        latinFile ??= FontLocator.FindLatin(prepared.Warnings);
+        if (latinFile != null) prepared.Latin = PreparedFace.Rasterise(latinFile, LatinBaseSize, latin, prepared.Warnings);
         if (wide.Count > 0)
         {
-            cjkFile ??= FontLocator.FindCjk();
-            if (cjkFile != null)
-            {
-                font._pendingCjk = (cjkFile, wide);
-                font.HasCjk = true;
-            }
-            else Log.Warning("No font with Chinese glyphs was found (fc-list :lang=zh); {0} characters will show as '?'.", wide.Count);
+            cjkFile ??= FontLocator.FindCjk(prepared.Warnings);
+            if (cjkFile != null) prepared.Cjk = (cjkFile, wide);
+            else prepared.Warnings.Add($"No font with Chinese glyphs was found (fc-list :lang=zh); {wide.Count} characters will show as '?'.");
+        }
+        return prepared;
+    }
+
+    /// <summary>Uploads a prepared font's atlas; call on the window's thread. The prepared font is used up.</summary>
+    public static GameFont FromPrepared(PreparedFont prepared)
+    {
+        var font = new GameFont();
+        foreach (var w in prepared.Warnings) Log.Warning("{0}", w);
+        prepared.Warnings.Clear();
+        if (prepared.Latin != null) font.AddFace(prepared.Latin);
+        prepared.Latin = null;
+        if (prepared.Cjk is { } cjk)
+        {
+            font._pendingCjk = cjk;
+            font.HasCjk = true;
         }
         if (font._faces.Count == 0)
         {
@@ -78,7 +97,10 @@ public sealed unsafe class GameFont : IDisposable
     {
         if (_pendingCjk is not { } pending) return;
         _pendingCjk = null;
-        AddFace(pending.File, CjkBaseSize, pending.Codepoints);
+        var warnings = new List<string>();
+        var face = PreparedFace.Rasterise(pending.File, CjkBaseSize, pending.Codepoints, warnings);
+        foreach (var w in warnings) Log.Warning("{0}", w);
+        if (face != null) AddFace(face);
     }
 
     /// <summary>The glyph of a code point, or the '?' glyph.</summary>
@@ -141,34 +163,19 @@ public sealed unsafe class GameFont : IDisposable
         }
     }
 
-    private void AddFace(string file, int baseSize, List<int> codepoints)
+    private void AddFace(PreparedFace prepared)
     {
-        byte[] data;
-        try { data = FontCollection.FirstFace(File.ReadAllBytes(file)); }
-        catch (Exception e) when (e is IOException or InvalidDataException)
-        {
-            Log.Warning("Font file '{0}' could not be read: {1}", file, e.Message);
-            return;
-        }
-        var cps = codepoints.ToArray();
-        GlyphInfo* glyphs;
-        fixed (byte* d = data)
-        fixed (int* c = cps)
-            glyphs = Raylib.LoadFontData(d, data.Length, baseSize, c, cps.Length, FontType.Default);
-        if (glyphs == null)
-        {
-            Log.Warning("Font file '{0}' could not be loaded.", file);
-            return;
-        }
-        var recs = PackAtlas(glyphs, cps.Length, out var atlas);
-        var texture = Raylib.LoadTextureFromImage(atlas);
-        Raylib.GenTextureMipmaps(ref texture);
+        var texture = prepared.UploadWithMipmaps();
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         int faceIndex = _faces.Count;
-        _faces.Add(new Face(texture, atlas, null, glyphs, cps.Length));
+        var glyphs = prepared.Glyphs;
+        var cps = prepared.Codepoints;
+        var recs = prepared.Recs;
+        _faces.Add(new Face(texture, prepared.Atlas, null, glyphs, cps.Length));
+        prepared.Release();
 
         // Latin faces are drawn at their size; CJK faces are scaled to match the Latin em and sit on the same line.
-        float emScale = 1f / baseSize;
+        float emScale = 1f / prepared.BaseSize;
         float baseline = 0f;
         for (int i = 0; i < cps.Length; i++)
         {
@@ -182,7 +189,7 @@ public sealed unsafe class GameFont : IDisposable
             if (gi.Value >= 0 && gi.Value < 256) { if (!_ascii[gi.Value].Valid) _ascii[gi.Value] = entry; }
             else _glyphs.TryAdd(gi.Value, entry);
         }
-        Log.Info("Font '{0}' loaded at {1} px with {2} glyphs.", Path.GetFileName(file), baseSize, cps.Length);
+        Log.Info("Font '{0}' loaded at {1} px with {2} glyphs.", Path.GetFileName(prepared.File), prepared.BaseSize, cps.Length);
     }
 
     /// <summary>
@@ -210,7 +217,8 @@ public sealed unsafe class GameFont : IDisposable
             x += w;
             shelf = Math.Max(shelf, h);
         }
-        int height = Math.Max(1, y + shelf);
+        int height = 1;
+        while (height < y + shelf) height *= 2; // both sides a power of two, so each mipmap level halves exactly
         var pixels = (byte*)Raylib.MemAlloc((uint)(width * height * 4));
         new Span<byte>(pixels, width * height * 4).Clear();
         for (int i = 0; i < count; i++)
@@ -257,6 +265,127 @@ public sealed unsafe class GameFont : IDisposable
     {
         foreach (var f in _faces) f.Dispose();
         _faces.Clear();
+    }
+
+    /// <summary>A font made without a window: the Latin face rasterised, the Chinese face found, and what went wrong.</summary>
+    public sealed class PreparedFont : IDisposable
+    {
+        internal PreparedFace? Latin;
+        internal (string File, List<int> Codepoints)? Cjk;
+        internal readonly List<string> Warnings = new();
+
+        /// <summary>Frees what was never uploaded.</summary>
+        public void Dispose()
+        {
+            Latin?.Free();
+            Latin = null;
+        }
+    }
+
+    /// <summary>One face's glyphs rasterised and packed into an atlas image, not yet a texture.</summary>
+    internal sealed class PreparedFace
+    {
+        public required string File { get; init; }
+        public required int BaseSize { get; init; }
+        public required int[] Codepoints { get; init; }
+        public required GlyphInfo* Glyphs { get; init; }
+        public required Rectangle[] Recs { get; init; }
+        public required Image Atlas { get; init; }
+        private bool _released;
+
+        public static PreparedFace? Rasterise(string file, int baseSize, List<int> codepoints, List<string> warnings)
+        {
+            byte[] data;
+            try { data = FontCollection.FirstFace(System.IO.File.ReadAllBytes(file)); }
+            catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+            {
+                warnings.Add($"Font file '{file}' could not be read: {e.Message}");
+                return null;
+            }
+            var cps = codepoints.ToArray();
+            GlyphInfo* glyphs;
+            fixed (byte* d = data)
+            fixed (int* c = cps)
+                glyphs = Raylib.LoadFontData(d, data.Length, baseSize, c, cps.Length, FontType.Default);
+            if (glyphs == null)
+            {
+                warnings.Add($"Font file '{file}' could not be loaded.");
+                return null;
+            }
+            var recs = PackAtlas(glyphs, cps.Length, out var atlas);
+            return new PreparedFace
+            {
+                File = file, BaseSize = baseSize, Codepoints = cps, Glyphs = glyphs, Recs = recs, Atlas = atlas,
+                MipChain = BuildMipChain(new ReadOnlySpan<byte>(atlas.Data, atlas.Width * atlas.Height * 4), atlas.Width, atlas.Height, out int levels), MipLevels = levels,
+            };
+        }
+
+        // The atlas and its mipmap levels one after another, each level the 2 x 2 average of the one before: made here
+        // on the worker, since the driver's own mipmap pass can take a tenth of a second on a software renderer.
+        private byte[]? MipChain { get; init; }
+        private int MipLevels { get; init; }
+
+        internal static byte[] BuildMipChain(ReadOnlySpan<byte> level0, int width, int height, out int levels)
+        {
+            int w = width, h = height;
+            long total = 0;
+            levels = 0;
+            for (int lw = w, lh = h; ; lw = Math.Max(1, lw / 2), lh = Math.Max(1, lh / 2))
+            {
+                total += (long)lw * lh * 4;
+                levels++;
+                if (lw == 1 && lh == 1) break;
+            }
+            var chain = new byte[total];
+            level0.CopyTo(chain);
+            int src = 0, dst = w * h * 4;
+            for (int level = 1; level < levels; level++)
+            {
+                int nw = Math.Max(1, w / 2), nh = Math.Max(1, h / 2);
+                for (int y = 0; y < nh; y++)
+                {
+                    int y0 = Math.Min(2 * y, h - 1), y1 = Math.Min(2 * y + 1, h - 1);
+                    for (int x = 0; x < nw; x++)
+                    {
+                        int x0 = Math.Min(2 * x, w - 1), x1 = Math.Min(2 * x + 1, w - 1);
+                        int o = dst + (y * nw + x) * 4;
+                        for (int c = 0; c < 4; c++)
+                        {
+                            int sum = chain[src + (y0 * w + x0) * 4 + c] + chain[src + (y0 * w + x1) * 4 + c]
+                                    + chain[src + (y1 * w + x0) * 4 + c] + chain[src + (y1 * w + x1) * 4 + c];
+                            chain[o + c] = (byte)((sum + 2) / 4);
+                        }
+                    }
+                }
+                src = dst;
+                dst += nw * nh * 4;
+                w = nw;
+                h = nh;
+            }
+            return chain;
+        }
+
+        /// <summary>The atlas as a mip-mapped texture; call on the window's thread.</summary>
+        public Texture2D UploadWithMipmaps()
+        {
+            if (MipChain == null) return Raylib.LoadTextureFromImage(Atlas);
+            fixed (byte* p = MipChain)
+            {
+                var image = new Image { Data = p, Width = Atlas.Width, Height = Atlas.Height, Mipmaps = MipLevels, Format = PixelFormat.UncompressedR8G8B8A8 };
+                return Raylib.LoadTextureFromImage(image);
+            }
+        }
+
+        /// <summary>The glyphs and atlas now belong to a face.</summary>
+        public void Release() => _released = true;
+
+        public void Free()
+        {
+            if (_released) return;
+            _released = true;
+            Raylib.UnloadImage(Atlas);
+            Raylib.UnloadFontData(Glyphs, Codepoints.Length);
+        }
     }
 
     /// <summary>One glyph: its face, source rectangle (padding included) and metrics in em units (per pixel of size).</summary>

@@ -52,3 +52,38 @@ public class SpriteRasterizerTests
         Assert.Equal(255, At(px, 60, 25, 25).R); // the shape itself stays white
     }
 }
+
+public class SpritePreparationTests
+{
+    [Fact]
+    public void Prepared_pixels_are_the_asker_s_own_painting_handed_out_once()
+    {
+        var book = SpriteBook.CreateDefault();
+        var recipes = book.Names.Take(40).Select(n => book.Get(n)).Append(book.Get("no such sprite")).Distinct().ToList();
+        using var prepared = new SpritePreparer(recipes);
+        foreach (var r in recipes)
+        {
+            byte[]? px = prepared.Take(r);
+            if (SpritePreparer.HasLabel(r))
+            {
+                Assert.Null(px); // labels need the font, which lives on the window's thread
+                continue;
+            }
+            Assert.Equal(SpriteRasterizer.RasterizeExtruded(r), px);
+            Assert.Null(prepared.Take(r));
+        }
+        Assert.Contains(recipes, SpritePreparer.HasLabel);
+    }
+
+    [Fact]
+    public void Extruding_repeats_the_edge_pixels_all_round()
+    {
+        byte[] px = { 1, 2, 3, 4, 5, 6, 7, 8 }; // 2 x 1: pixel A then pixel B
+        byte[] ext = SpriteRasterizer.Extrude(px, 2, 1);
+        Assert.Equal(4 * 3 * 4, ext.Length);
+        for (int y = 0; y < 3; y++)
+        {
+            Assert.Equal(new byte[] { 1, 2, 3, 4, 1, 2, 3, 4, 5, 6, 7, 8, 5, 6, 7, 8 }, ext.AsSpan(y * 16, 16).ToArray());
+        }
+    }
+}
