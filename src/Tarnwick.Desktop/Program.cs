@@ -4,6 +4,7 @@ using Tarnwick.Desktop.Audio;
 using Tarnwick.Desktop.Host;
 using Tarnwick.Desktop.Rendering;
 using Tarnwick.Desktop.Storage;
+using Tarnwick.Platform.Framework.Localization;
 using Tarnwick.Platform.Framework.Logging;
 using Tarnwick.Platform.Framework.Resources;
 using Tarnwick.Platform.Framework.Storage;
@@ -44,8 +45,11 @@ public static class Program
             return 2;
         }
 
-        // Font glyphs and sprite pixels are prepared on worker threads while the window opens.
-        var graphics = new DesktopGraphics(DesktopGraphics.FindAssetsRoot());
+        // Font glyphs and sprite pixels are prepared on worker threads while the window opens; the Chinese face too when
+        // the game will start in Chinese (the stored choice, or else the system's language, as the launch decides).
+        var language = LanguageInfo.FindByName(store.GetString(Constant.Setting.Language, string.Empty))
+            ?? LanguageInfo.ForCulture(CultureInfo.CurrentUICulture.Name);
+        var graphics = new DesktopGraphics(DesktopGraphics.FindAssetsRoot(), chineseStart: language != LanguageInfo.English);
         using (store)
         using (var app = new DesktopApp(options, graphics))
         using (var audio = new RaylibAudio(ResourceComponent.FindRootPath(AppContext.BaseDirectory, Directory.GetCurrentDirectory())

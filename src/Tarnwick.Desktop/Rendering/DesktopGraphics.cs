@@ -13,11 +13,12 @@ public sealed class DesktopGraphics : IDisposable
     private GameFont? _font;
     private readonly Task<GameFont.PreparedFont> _preparedFont;
 
-    public DesktopGraphics(string? assetsRoot = null, IEnumerable<int>? codepoints = null, SpriteBook? book = null)
+    /// <param name="chineseStart">The game starts in Chinese: its face is prepared ahead as well.</param>
+    public DesktopGraphics(string? assetsRoot = null, IEnumerable<int>? codepoints = null, SpriteBook? book = null, bool chineseStart = false)
     {
         AssetsRoot = assetsRoot ?? FindAssetsRoot();
         string? root = AssetsRoot;
-        _preparedFont = Task.Run(() => GameFont.Prepare(codepoints ?? LocalizationCodepoints.Load(root)));
+        _preparedFont = Task.Run(() => GameFont.Prepare(codepoints ?? LocalizationCodepoints.Load(root), rasteriseCjk: chineseStart));
         Sprites = new SpriteCache(book ?? SpriteBook.Default, AssetsRoot, () => Font, prepareAhead: true);
     }
 

@@ -20,7 +20,8 @@ public sealed unsafe class GameFont : IDisposable
     private readonly Dictionary<int, GlyphEntry> _glyphs = new();
     private GlyphEntry _fallback;
     // The Chinese face is rasterised on the first Chinese character drawn, so an English start does not pay for it.
-    private (string File, List<int> Codepoints)? _pendingCjk;
+    // A Chinese start has it rasterised on a worker from the beginning; either way it is added on first use.
+    private PendingFace? _pendingCjk;
 
     private GameFont() { }
 
@@ -38,7 +39,9 @@ public sealed unsafe class GameFont : IDisposable
     /// The half of loading that needs no window: finding the font files and rasterising the Latin glyphs into an
     /// atlas image. Runs on any thread; <see cref="FromPrepared"/> finishes it on the window's thread.
     /// </summary>
-    public static PreparedFont Prepare(IEnumerable<int>? extraCodepoints = null, string? latinFile = null, string? cjkFile = null)
+    /// <param name="rasteriseCjk">Rasterise the Chinese face now too (a Chinese start), not on the first Chinese character drawn.</param>
+    public static PreparedFont Prepare(IEnumerable<int>? extraCodepoints = null, string? latinFile = null, string? cjkFile = null,
+        bool rasteriseCjk = false)
     {
         var prepared = new PreparedFont();
         var latin = new List<int>();
@@ -54,7 +57,7 @@ public sealed unsafe class GameFont : IDisposable
         if (wide.Count > 0)
         {
             cjkFile ??= FontLocator.FindCjk(prepared.Warnings);
-            if (cjkFile != null) prepared.Cjk = (cjkFile, wide);
+            if (cjkFile != null) prepared.Cjk = new PendingFace(cjkFile, CjkBaseSize, wide, startNow: rasteriseCjk);
             else prepared.Warnings.Add($"No font with Chinese glyphs was found (fc-list :lang=zh); {wide.Count} characters will show as '?'.");
         }
         return prepared;
@@ -68,11 +71,12 @@ public sealed unsafe class GameFont : IDisposable
         prepared.Warnings.Clear();
         if (prepared.Latin != null) font.AddFace(prepared.Latin);
         prepared.Latin = null;
-        if (prepared.Cjk is { } cjk)
+        if (prepared.Cjk != null)
         {
-            font._pendingCjk = cjk;
+            font._pendingCjk = prepared.Cjk;
             font.HasCjk = true;
         }
+        prepared.Cjk = null;
         if (font._faces.Count == 0)
         {
             Log.Warning("No TrueType font was found through fontconfig; using the built-in font.");
@@ -97,8 +101,7 @@ public sealed unsafe class GameFont : IDisposable
     {
         if (_pendingCjk is not { } pending) return;
         _pendingCjk = null;
-        var warnings = new List<string>();
-        var face = PreparedFace.Rasterise(pending.File, CjkBaseSize, pending.Codepoints, warnings);
+        var (face, warnings) = pending.Take();
         foreach (var w in warnings) Log.Warning("{0}", w);
         if (face != null) AddFace(face);
     }
@@ -163,6 +166,71 @@ public sealed unsafe class GameFont : IDisposable
         }
     }
 
+    private OutlineShader? _outline;
+    private bool _outlineTried;
+
+    /// <summary>
+    /// Whether outlines are drawn in one pass from the distance fields (every face has one and the outline shader
+    /// compiled); otherwise the caller draws a ring of copies.
+    /// </summary>
+    public bool HasOneQuadOutlines
+    {
+        get
+        {
+            if (!_outlineTried)
+            {
+                _outlineTried = true;
+                if (_faces.Count > 0 && _faces.TrueForAll(f => f.HasFields)) _outline = OutlineShader.TryLoad();
+            }
+            return _outline != null;
+        }
+    }
+
+    private bool _outlining;
+
+    /// <summary>
+    /// Starts drawing outlines (<see cref="DrawOutlineLine"/>) until <see cref="EndOutlines"/>; glyph fills may be drawn
+    /// in between. Does nothing when already started, so consecutive texts share the batch.
+    /// </summary>
+    public void BeginOutlines()
+    {
+        if (_outlining || _outline == null) return;
+        Raylib.BeginShaderMode(_outline.Shader);
+        _outlining = true;
+    }
+
+    /// <summary>Back to the default shader, if outlines were started.</summary>
+    public void EndOutlines()
+    {
+        if (!_outlining) return;
+        Raylib.EndShaderMode();
+        _outlining = false;
+    }
+
+    /// <summary>
+    /// The outline of one line of text <paramref name="width"/> pixels wide round every glyph, one quad a glyph; call
+    /// between <see cref="BeginOutlines"/> and <see cref="EndOutlines"/>.
+    /// </summary>
+    public void DrawOutlineLine(ReadOnlySpan<char> text, Vector2 pos, float size, Color colour, float width, float spacing = 0f)
+    {
+        float x = pos.X;
+        foreach (var rune in text.EnumerateRunes())
+        {
+            var g = Find(rune.Value);
+            if (rune.Value != ' ' && g.Field.Width > 0)
+            {
+                float s = size * g.Scale;
+                // The outline's width in base pixels, as a drop of the field below its edge value.
+                float grow = Math.Min(width / s, GlyphField.Spread - 1) / (2f * GlyphField.Spread);
+                const int padBase = GlyphField.Pad * GlyphField.Step;
+                var tl = new Vector2(x + (g.OffsetX - padBase) * s, pos.Y + (g.OffsetY - padBase) * s + g.Baseline * size);
+                var br = tl + new Vector2(g.Field.Width * GlyphField.Step * s, g.Field.Height * GlyphField.Step * s);
+                OutlineShader.Quad(_faces[g.Face].Texture, g.Field, tl, br, colour, grow);
+            }
+            x += g.Advance * size + spacing;
+        }
+    }
+
     private void AddFace(PreparedFace prepared)
     {
         var texture = prepared.UploadWithMipmaps();
@@ -171,7 +239,8 @@ public sealed unsafe class GameFont : IDisposable
         var glyphs = prepared.Glyphs;
         var cps = prepared.Codepoints;
         var recs = prepared.Recs;
-        _faces.Add(new Face(texture, prepared.Atlas, null, glyphs, cps.Length));
+        var tiles = prepared.FieldTiles;
+        _faces.Add(new Face(texture, prepared.Atlas, null, glyphs, cps.Length) { HasFields = tiles != null });
         prepared.Release();
 
         // Latin faces are drawn at their size; CJK faces are scaled to match the Latin em and sit on the same line.
@@ -185,7 +254,10 @@ public sealed unsafe class GameFont : IDisposable
             float adv = (gi.AdvanceX > 0 ? gi.AdvanceX : r.Width) * emScale;
             bool isEmpty = r.Width <= 0 || r.Height <= 0;
             if (isEmpty && gi.AdvanceX <= 0 && gi.Value != ' ') continue; // not in this face
-            var entry = new GlyphEntry(true, faceIndex, isEmpty ? default : src, gi.OffsetX, gi.OffsetY, adv, emScale, baseline);
+            var entry = new GlyphEntry(true, faceIndex, isEmpty ? default : src, gi.OffsetX, gi.OffsetY, adv, emScale, baseline)
+            {
+                Field = tiles != null && !isEmpty ? tiles[i] : default,
+            };
             if (gi.Value >= 0 && gi.Value < 256) { if (!_ascii[gi.Value].Valid) _ascii[gi.Value] = entry; }
             else _glyphs.TryAdd(gi.Value, entry);
         }
@@ -194,51 +266,81 @@ public sealed unsafe class GameFont : IDisposable
 
     /// <summary>
     /// Packs the glyph images into one white atlas (alpha = coverage) on shelves, each glyph with a clear border of
-    /// <see cref="Padding"/> pixels for filtering and mipmaps.
+    /// <see cref="Padding"/> pixels for filtering and mipmaps; below them, in the same atlas, each glyph's distance
+    /// field tile (alpha = field) for one-quad outlines. <paramref name="fields"/> gets the tiles (empty for blank glyphs).
     /// </summary>
-    private static Rectangle[] PackAtlas(GlyphInfo* glyphs, int count, out Image atlas)
+    private static Rectangle[] PackAtlas(GlyphInfo* glyphs, int count, out Image atlas, out Rectangle[] fields)
     {
+        static bool Blank(in Raylib_cs.Image img) => img.Data == null || img.Width <= 0 || img.Height <= 0;
         long area = 0;
         int widest = 1;
         for (int i = 0; i < count; i++)
         {
-            area += (long)(glyphs[i].Image.Width + 2 * Padding) * (glyphs[i].Image.Height + 2 * Padding);
-            widest = Math.Max(widest, glyphs[i].Image.Width + 2 * Padding);
+            var img = glyphs[i].Image;
+            area += (long)(img.Width + 2 * Padding) * (img.Height + 2 * Padding);
+            widest = Math.Max(widest, img.Width + 2 * Padding);
+            if (Blank(img)) continue;
+            var (tw, th) = GlyphField.TileSize(img.Width, img.Height);
+            area += (long)tw * th;
+            widest = Math.Max(widest, tw);
         }
         int width = 256;
         while ((long)width * width < area * 1.3 || width < widest) width *= 2;
         var recs = new Rectangle[count];
+        fields = new Rectangle[count];
         int x = 0, y = 0, shelf = 0;
-        for (int i = 0; i < count; i++)
+        void Place(int w, int h, out int px, out int py)
         {
-            int w = glyphs[i].Image.Width + 2 * Padding, h = glyphs[i].Image.Height + 2 * Padding;
             if (x + w > width) { x = 0; y += shelf; shelf = 0; }
-            recs[i] = new Rectangle(x + Padding, y + Padding, glyphs[i].Image.Width, glyphs[i].Image.Height);
+            px = x;
+            py = y;
             x += w;
             shelf = Math.Max(shelf, h);
+        }
+        for (int i = 0; i < count; i++)
+        {
+            var img = glyphs[i].Image;
+            Place(img.Width + 2 * Padding, img.Height + 2 * Padding, out int px, out int py);
+            recs[i] = new Rectangle(px + Padding, py + Padding, img.Width, img.Height);
+        }
+        for (int i = 0; i < count; i++)
+        {
+            var img = glyphs[i].Image;
+            if (Blank(img)) continue;
+            var (tw, th) = GlyphField.TileSize(img.Width, img.Height);
+            Place(tw, th, out int px, out int py);
+            fields[i] = new Rectangle(px, py, tw, th);
         }
         int height = 1;
         while (height < y + shelf) height *= 2; // both sides a power of two, so each mipmap level halves exactly
         var pixels = (byte*)Raylib.MemAlloc((uint)(width * height * 4));
-        new Span<byte>(pixels, width * height * 4).Clear();
+        var all = new Span<byte>(pixels, width * height * 4);
+        all.Clear();
+        for (int i = 0; i < all.Length; i += 4) all[i] = all[i + 1] = all[i + 2] = 255;
         for (int i = 0; i < count; i++)
         {
             var img = glyphs[i].Image;
-            if (img.Data == null || img.Width <= 0 || img.Height <= 0) continue;
+            if (Blank(img)) continue;
             var src = (byte*)img.Data;
             int bpp = img.Format == PixelFormat.UncompressedGrayAlpha ? 2 : 1;
-            for (int gy = 0; gy < img.Height; gy++)
-            {
-                var row = pixels + (((int)recs[i].Y + gy) * width + (int)recs[i].X) * 4;
-                for (int gx = 0; gx < img.Width; gx++)
-                {
-                    byte a = src[(gy * img.Width + gx) * bpp + (bpp - 1)];
-                    row[gx * 4] = 255; row[gx * 4 + 1] = 255; row[gx * 4 + 2] = 255; row[gx * 4 + 3] = a;
-                }
-            }
+            var coverage = new byte[img.Width * img.Height];
+            for (int p = 0; p < coverage.Length; p++) coverage[p] = src[p * bpp + (bpp - 1)];
+            Blit(pixels, width, coverage, img.Width, img.Height, (int)recs[i].X, (int)recs[i].Y);
+            var tile = GlyphField.Build(coverage, img.Width, img.Height);
+            Blit(pixels, width, tile, (int)fields[i].Width, (int)fields[i].Height, (int)fields[i].X, (int)fields[i].Y);
         }
         atlas = new Image { Data = pixels, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         return recs;
+    }
+
+    // One-byte alphas into the white RGBA atlas at (x, y).
+    private static void Blit(byte* atlas, int atlasWidth, byte[] alphas, int w, int h, int x, int y)
+    {
+        for (int row = 0; row < h; row++)
+        {
+            var dst = atlas + ((y + row) * atlasWidth + x) * 4 + 3;
+            for (int col = 0; col < w; col++) dst[col * 4] = alphas[row * w + col];
+        }
     }
 
     private void AddBuiltIn()
@@ -263,6 +365,10 @@ public sealed unsafe class GameFont : IDisposable
 
     public void Dispose()
     {
+        _pendingCjk?.Dispose();
+        _pendingCjk = null;
+        _outline?.Dispose();
+        _outline = null;
         foreach (var f in _faces) f.Dispose();
         _faces.Clear();
     }
@@ -271,7 +377,7 @@ public sealed unsafe class GameFont : IDisposable
     public sealed class PreparedFont : IDisposable
     {
         internal PreparedFace? Latin;
-        internal (string File, List<int> Codepoints)? Cjk;
+        internal PendingFace? Cjk;
         internal readonly List<string> Warnings = new();
 
         /// <summary>Frees what was never uploaded.</summary>
@@ -279,6 +385,41 @@ public sealed unsafe class GameFont : IDisposable
         {
             Latin?.Free();
             Latin = null;
+            Cjk?.Dispose();
+            Cjk = null;
+        }
+    }
+
+    /// <summary>A face rasterised when first taken, or on a worker from the start.</summary>
+    internal sealed class PendingFace : IDisposable
+    {
+        private readonly Lazy<(PreparedFace? Face, List<string> Warnings)> _face;
+        private readonly Task<(PreparedFace?, List<string>)>? _work;
+
+        public PendingFace(string file, int baseSize, List<int> codepoints, bool startNow)
+        {
+            (PreparedFace?, List<string>) Make()
+            {
+                var warnings = new List<string>();
+                return (PreparedFace.Rasterise(file, baseSize, codepoints, warnings), warnings);
+            }
+            if (startNow)
+            {
+                var work = Task.Run(Make);
+                _work = work;
+                _face = new Lazy<(PreparedFace?, List<string>)>(() => work.GetAwaiter().GetResult());
+            }
+            else _face = new Lazy<(PreparedFace?, List<string>)>(Make);
+        }
+
+        public (PreparedFace? Face, List<string> Warnings) Take() => _face.Value;
+
+        /// <summary>Frees a face that was made but never taken.</summary>
+        public void Dispose()
+        {
+            if (_face.IsValueCreated || _work == null) return;
+            _work.Wait();
+            _work.Result.Item1?.Free();
         }
     }
 
@@ -312,13 +453,17 @@ public sealed unsafe class GameFont : IDisposable
                 warnings.Add($"Font file '{file}' could not be loaded.");
                 return null;
             }
-            var recs = PackAtlas(glyphs, cps.Length, out var atlas);
+            var recs = PackAtlas(glyphs, cps.Length, out var atlas, out var fields);
             return new PreparedFace
             {
                 File = file, BaseSize = baseSize, Codepoints = cps, Glyphs = glyphs, Recs = recs, Atlas = atlas,
                 MipChain = BuildMipChain(new ReadOnlySpan<byte>(atlas.Data, atlas.Width * atlas.Height * 4), atlas.Width, atlas.Height, out int levels), MipLevels = levels,
+                FieldTiles = fields,
             };
         }
+
+        /// <summary>Each glyph's distance-field tile in the atlas.</summary>
+        public Rectangle[]? FieldTiles { get; private init; }
 
         // The atlas and its mipmap levels one after another, each level the 2 x 2 average of the one before: made here
         // on the worker, since the driver's own mipmap pass can take a tenth of a second on a software renderer.
@@ -388,8 +533,14 @@ public sealed unsafe class GameFont : IDisposable
         }
     }
 
-    /// <summary>One glyph: its face, source rectangle (padding included) and metrics in em units (per pixel of size).</summary>
-    public readonly record struct GlyphEntry(bool Valid, int Face, Rectangle Src, float OffsetX, float OffsetY, float Advance, float Scale, float Baseline);
+    /// <summary>
+    /// One glyph: its face, source rectangle (padding included), metrics in em units (per pixel of size) and its tile in
+    /// the face's distance-field atlas (empty when the face has none or the glyph is blank).
+    /// </summary>
+    public readonly record struct GlyphEntry(bool Valid, int Face, Rectangle Src, float OffsetX, float OffsetY, float Advance, float Scale, float Baseline)
+    {
+        public Rectangle Field { get; init; }
+    }
 
     private sealed class Face : IDisposable
     {
@@ -405,6 +556,7 @@ public sealed unsafe class GameFont : IDisposable
 
         public Texture2D Texture { get; }
         public Image Atlas { get; }
+        public bool HasFields { get; init; }
 
         public void Dispose()
         {

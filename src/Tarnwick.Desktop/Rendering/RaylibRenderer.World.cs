@@ -33,6 +33,7 @@ public sealed partial class RaylibRenderer
         _world.Sort(WorldComparer.Instance);
         for (int i = 0; i < _world.Count; i++)
         {
+            if (_world[i].Component is not Text) _g.Font.EndOutlines();
             switch (_world[i].Component)
             {
                 case Sprite s: DrawSprite(s); break;
@@ -42,6 +43,7 @@ public sealed partial class RaylibRenderer
                 case Text t: DrawWorldText(t); break;
             }
         }
+        _g.Font.EndOutlines();
     }
 
     /// <summary>World drawables live outside canvases; a canvas subtree belongs to the UI pass.</summary>
@@ -92,7 +94,8 @@ public sealed partial class RaylibRenderer
         var (ha, va) = Align(text.Alignment);
         TextPainter.Draw(_g.Font, text.Value, layout, centre.X - size.X / 2, centre.Y - size.Y / 2, size.X, size.Y, ha, va, colour,
             text.Outline ? ToRl(text.OutlineColor, text.Color.A) : default, text.Outline ? text.OutlineWidth * scale : 0f,
-            text.Shadow ? ToRl(text.ShadowColor, text.Color.A) : default, new Vector2(text.ShadowOffset.X, -text.ShadowOffset.Y) * scale);
+            text.Shadow ? ToRl(text.ShadowColor, text.Color.A) : default, new Vector2(text.ShadowOffset.X, -text.ShadowOffset.Y) * scale,
+            keepOutlining: true);
     }
 
     /// <summary>A world point (units, y up) on the target (pixels, y down).</summary>

@@ -83,10 +83,14 @@ public sealed partial class RaylibRenderer
             SetScissor(item.Clipped, item.Clip);
             switch (item.Graphic)
             {
-                case Image image: DrawImage(image, item.GroupAlpha); break;
+                case Image image:
+                    _g.Font.EndOutlines();
+                    DrawImage(image, item.GroupAlpha);
+                    break;
                 case Text text: DrawText(text, item.GroupAlpha); break;
             }
         }
+        _g.Font.EndOutlines();
     }
 
     private void SetScissor(bool on, Rect clip)
@@ -189,7 +193,7 @@ public sealed partial class RaylibRenderer
         bool clip = text.Overflow == TextOverflow.Truncate;
         if (clip) PushClip(world);
         TextPainter.Draw(_g.Font, value, layout, world.X, H - world.YMax, world.Width, world.Height, ha, va, colour,
-            outline, text.Outline ? text.OutlineWidth * scale : 0f, shadow, shadowOffset);
+            outline, text.Outline ? text.OutlineWidth * scale : 0f, shadow, shadowOffset, keepOutlining: true);
         if (clip) PopClip();
     }
 

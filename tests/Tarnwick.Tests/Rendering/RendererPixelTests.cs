@@ -78,6 +78,52 @@ public class RendererPixelTests
     }
 
     [DisplayFact]
+    public void Outlined_text_is_fill_inside_outline_round_it_and_what_follows_draws_as_usual()
+    {
+        var tree = new SceneTree();
+        var ui = tree.AddRoot(Canvas());
+        Box(ui, "Back", 540, 960, 1080, 1920).AddComponent<Image>().Color = new EColor(0, 0, 0);
+        for (int i = 0; i < 2; i++) // two texts in a row share the outline pass
+        {
+            var t = Label(ui, "I" + i, "I", 340 + i * 400, 960, 300, 300, 240);
+            t.Color = new EColor(1, 1, 1);
+            t.OutlineColor = new EColor(1, 0, 0);
+            t.OutlineWidth = 14;
+        }
+        Box(ui, "After", 540, 1600, 200, 100).AddComponent<Image>().Color = new EColor(0, 1, 0);
+
+        var w = RenderTool.Window;
+        w.BeginFrame();
+        RenderTool.Renderer.Draw(tree);
+        w.EndFrame();
+        var img = Raylib.LoadImageFromTexture(w.Target.Texture);
+        Raylib.ImageFlipVertical(ref img);
+        try
+        {
+            Assert.True(RenderTool.Graphics.Font.HasOneQuadOutlines, "the outline shader runs here");
+            foreach (int centre in new[] { 340, 740 })
+            {
+                // Across the letter's stem: background, outline, fill, outline, background, with an outline ~14 px wide.
+                var runs = new List<(char Kind, int Length)>();
+                for (int x = centre - 150; x <= centre + 150; x++)
+                {
+                    var c = Raylib.GetImageColor(img, x, 960);
+                    char kind = c.R > 200 && c.G > 200 ? 'F' : c.R > 150 && c.G < 80 ? 'O' : c.R < 40 && c.G < 40 ? 'B' : '~';
+                    if (kind == '~') continue; // antialiased edge
+                    if (runs.Count > 0 && runs[^1].Kind == kind) runs[^1] = (kind, runs[^1].Length + 1);
+                    else runs.Add((kind, 1));
+                }
+                Assert.Equal("BOFOB", new string(runs.Select(r => r.Kind).ToArray()));
+                Assert.InRange(runs[1].Length, 10, 18);
+                Assert.InRange(runs[3].Length, 10, 18);
+            }
+            var after = Raylib.GetImageColor(img, 540, 1600);
+            Assert.True(after.G > 200 && after.R < 40, $"the image after the texts is green, not {after}");
+        }
+        finally { Raylib.UnloadImage(img); }
+    }
+
+    [DisplayFact]
     public void A_detached_template_renders_and_is_left_detached()
     {
         var root = Canvas();
