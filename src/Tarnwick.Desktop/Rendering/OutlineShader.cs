@@ -12,8 +12,6 @@ namespace Tarnwick.Desktop.Rendering;
 /// </summary>
 public sealed class OutlineShader : IDisposable
 {
-    private const int Quads = 7; // rlgl's quad mode
-
     private const string Vertex = """
         #version 330
         in vec3 vertexPosition;
@@ -73,22 +71,8 @@ public sealed class OutlineShader : IDisposable
     }
 
     /// <summary>One glyph's field tile drawn into the box from <paramref name="tl"/> to <paramref name="br"/> (y down).</summary>
-    public static void Quad(Texture2D field, Rectangle tile, Vector2 tl, Vector2 br, Color c, float cut)
-    {
-        float iw = 1f / field.Width, ih = 1f / field.Height;
-        float u0 = tile.X * iw, v0 = tile.Y * ih, u1 = (tile.X + tile.Width) * iw, v1 = (tile.Y + tile.Height) * ih;
-        Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.SetTexture(field.Id);
-        Rlgl.Begin(Quads);
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        Rlgl.Normal3f(cut, 1f, 0f);
-        Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(tl.X, tl.Y);
-        Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex2f(tl.X, br.Y);
-        Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(br.X, br.Y);
-        Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(br.X, tl.Y);
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-    }
+    public static void Quad(Texture2D atlas, Rectangle tile, Vector2 tl, Vector2 br, Color c, float cut) =>
+        QuadDrawer.Draw(atlas, tile, tl, new Vector2(tl.X, br.Y), br, new Vector2(br.X, tl.Y), c, new Vector3(cut, 1f, 0f));
 
     public void Dispose() => Raylib.UnloadShader(Shader);
 }

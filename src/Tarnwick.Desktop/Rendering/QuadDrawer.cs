@@ -12,7 +12,11 @@ public static class QuadDrawer
 {
     private const int Quads = 7; // rlgl's quad mode
 
-    public static void Draw(Texture2D texture, Rectangle src, Vector2 tl, Vector2 bl, Vector2 br, Vector2 tr, Color c)
+    public static void Draw(Texture2D texture, Rectangle src, Vector2 tl, Vector2 bl, Vector2 br, Vector2 tr, Color c) =>
+        Draw(texture, src, tl, bl, br, tr, c, Vector3.UnitZ);
+
+    /// <summary>A quad whose vertices carry <paramref name="normal"/> (the batch normalises it), for shaders that read it.</summary>
+    public static void Draw(Texture2D texture, Rectangle src, Vector2 tl, Vector2 bl, Vector2 br, Vector2 tr, Color c, Vector3 normal)
     {
         float iw = 1f / texture.Width, ih = 1f / texture.Height;
         float u0 = src.X * iw, v0 = src.Y * ih, u1 = (src.X + src.Width) * iw, v1 = (src.Y + src.Height) * ih;
@@ -20,7 +24,7 @@ public static class QuadDrawer
         Rlgl.SetTexture(texture.Id);
         Rlgl.Begin(Quads);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        Rlgl.Normal3f(0, 0, 1);
+        Rlgl.Normal3f(normal.X, normal.Y, normal.Z);
         Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(tl.X, tl.Y);
         Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex2f(bl.X, bl.Y);
         Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(br.X, br.Y);

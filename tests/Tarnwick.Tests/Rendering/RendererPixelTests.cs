@@ -11,7 +11,8 @@ namespace Tarnwick.Tests.Rendering;
 [Collection("Window")]
 public class RendererPixelTests
 {
-    private static Raylib_cs.Color[,] Draw(SceneTree tree)
+    // The frame as an image, rows top to bottom; the caller unloads it.
+    private static Raylib_cs.Image Render(SceneTree tree)
     {
         var w = RenderTool.Window;
         w.BeginFrame();
@@ -19,6 +20,12 @@ public class RendererPixelTests
         w.EndFrame();
         var img = Raylib.LoadImageFromTexture(w.Target.Texture);
         Raylib.ImageFlipVertical(ref img);
+        return img;
+    }
+
+    private static Raylib_cs.Color[,] Draw(SceneTree tree)
+    {
+        var img = Render(tree);
         var px = new Raylib_cs.Color[1080, 1920];
         foreach (var (x, y) in Probes) px[x, y] = Raylib.GetImageColor(img, x, y);
         Raylib.UnloadImage(img);
@@ -92,12 +99,7 @@ public class RendererPixelTests
         }
         Box(ui, "After", 540, 1600, 200, 100).AddComponent<Image>().Color = new EColor(0, 1, 0);
 
-        var w = RenderTool.Window;
-        w.BeginFrame();
-        RenderTool.Renderer.Draw(tree);
-        w.EndFrame();
-        var img = Raylib.LoadImageFromTexture(w.Target.Texture);
-        Raylib.ImageFlipVertical(ref img);
+        var img = Render(tree);
         try
         {
             Assert.True(RenderTool.Graphics.Font.HasOneQuadOutlines, "the outline shader runs here");
