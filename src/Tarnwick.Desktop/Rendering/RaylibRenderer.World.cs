@@ -25,7 +25,7 @@ public sealed partial class RaylibRenderer
     private void DrawWorld(SceneTree tree)
     {
         var cam = tree.Camera;
-        _camCentre = cam.ViewCenter;
+        _camCentre = cam.Position;
         _camPpu = H / (2f * Math.Max(0.01f, cam.OrthographicSize));
         _world.Clear();
         var roots = tree.Roots;

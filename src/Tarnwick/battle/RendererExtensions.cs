@@ -12,7 +12,7 @@ public static class RendererExtensions
         var centre = renderer.Node.Position;
         float halfH = camera.OrthographicSize;
         float halfW = camera.WorldWidth * 0.5f;
-        var view = camera.ViewCenter;
+        var view = camera.Position;
         return centre.X + size.X * 0.5f >= view.X - halfW && centre.X - size.X * 0.5f <= view.X + halfW
             && centre.Y + size.Y * 0.5f >= view.Y - halfH && centre.Y - size.Y * 0.5f <= view.Y + halfH;
     }

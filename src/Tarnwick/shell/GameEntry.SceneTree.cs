@@ -29,7 +29,6 @@ public partial class GameEntry
             tree.Particles.Update(e, r);
             camera.Update(e);
             tree.Camera.Position = new System.Numerics.Vector2(camera.LocalPosition.X, camera.LocalPosition.Y);
-            tree.Camera.Update(e);
         }));
         Framework.EndOfFrame += tree.EndOfFrame;
     }

@@ -10,26 +10,7 @@ namespace Tarnwick.Tests.Board;
 [Collection("Window")]
 public class BoardRenderTests
 {
-    private static int Render(string name)
-    {
-        Directory.CreateDirectory(WindowFixture.OutputDir);
-        var window = RenderTool.Window;
-        window.BeginFrame();
-        RenderTool.Renderer.Draw(GameEntry.SceneTree);
-        window.EndFrame();
-        var image = Raylib.LoadImageFromTexture(window.Target.Texture);
-        Raylib.ImageFlipVertical(ref image);
-        int lit = 0;
-        for (int y = 0; y < 1920; y += 40)
-            for (int x = 0; x < 1080; x += 40)
-            {
-                var c = Raylib.GetImageColor(image, x, y);
-                if (c.R + c.G + c.B > 60) lit++;
-            }
-        Assert.True(Raylib.ExportImage(image, Path.Combine(WindowFixture.OutputDir, "board-" + name + ".png")));
-        Raylib.UnloadImage(image);
-        return lit;
-    }
+    private static int Render(string name) => WindowFixture.RenderToFile(GameEntry.SceneTree, "board-" + name + ".png");
 
     public static TheoryData<string> Popups => new() { "sale", "upgrade", "unlock", "auto" };
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Tarnwick.Platform.Engine;
-using Tarnwick.Platform.Framework.Time;
 
 namespace Tarnwick.Tests.Engine;
 
@@ -36,35 +35,5 @@ public class CameraTests
         Assert.Equal(sh, camera.ScreenHeight, 2);
         // Screen points are design pixels at 100 a unit.
         Assert.Equal(1f, camera.ScreenToWorld(new Vector2(sw / 2 + 100, sh / 2)).X, 3);
-    }
-
-    [Fact]
-    public void ShakeGivesWayOnlyToEqualOrHigherPriorityAndEndsAtRest()
-    {
-        GameRandom.Current = new SeededRandom(7);
-        var camera = new Camera2D { Position = new Vector2(0, 1) };
-        camera.Shake(3);
-        camera.Shake(0.2f, 1);
-        Assert.Equal(3, camera.ShakePriority);
-        Assert.Equal(0f, camera.ShakeDuration);
-        for (int i = 0; i < 30; i++)
-        {
-            camera.Update(1f / 30f);
-            Assert.InRange(camera.ShakeOffset.X, -0.1f, 0.1f);
-            Assert.InRange(camera.ShakeOffset.Y, -0.1f, 0.1f);
-        }
-        Assert.NotEqual(Vector2.Zero, camera.ShakeOffset);
-        camera.StopShake(2);
-        Assert.Equal(3, camera.ShakePriority);
-        camera.StopShake(3);
-        Assert.Equal(0, camera.ShakePriority);
-        Assert.Equal(new Vector2(0, 1), camera.ViewCenter);
-
-        camera.Shake(0.2f, 2);
-        int frames = 0;
-        while (camera.ShakePriority > 0 && frames < 100) { camera.Update(1f / 30f); frames++; }
-        Assert.InRange(frames, 6, 7);
-        Assert.Equal(Vector2.Zero, camera.ShakeOffset);
-        Assert.Equal(new Vector2(0, 1), camera.ViewCenter);
     }
 }

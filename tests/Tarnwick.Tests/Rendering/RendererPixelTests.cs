@@ -11,21 +11,9 @@ namespace Tarnwick.Tests.Rendering;
 [Collection("Window")]
 public class RendererPixelTests
 {
-    // The frame as an image, rows top to bottom; the caller unloads it.
-    private static Raylib_cs.Image Render(SceneTree tree)
-    {
-        var w = RenderTool.Window;
-        w.BeginFrame();
-        RenderTool.Renderer.Draw(tree);
-        w.EndFrame();
-        var img = Raylib.LoadImageFromTexture(w.Target.Texture);
-        Raylib.ImageFlipVertical(ref img);
-        return img;
-    }
-
     private static Raylib_cs.Color[,] Draw(SceneTree tree)
     {
-        var img = Render(tree);
+        var img = WindowFixture.Render(tree);
         var px = new Raylib_cs.Color[1080, 1920];
         foreach (var (x, y) in Probes) px[x, y] = Raylib.GetImageColor(img, x, y);
         Raylib.UnloadImage(img);
@@ -99,7 +87,7 @@ public class RendererPixelTests
         }
         Box(ui, "After", 540, 1600, 200, 100).AddComponent<Image>().Color = new EColor(0, 1, 0);
 
-        var img = Render(tree);
+        var img = WindowFixture.Render(tree);
         try
         {
             Assert.True(RenderTool.Graphics.Font.HasOneQuadOutlines, "the outline shader runs here");

@@ -1,4 +1,6 @@
+using Raylib_cs;
 using Tarnwick.Desktop.Rendering;
+using Tarnwick.Platform.Engine;
 
 namespace Tarnwick.Tests.Rendering;
 
@@ -8,6 +10,36 @@ public sealed class WindowFixture : IDisposable
     public static string OutputDir => Path.Combine(Path.GetTempPath(), "tarnwick-render");
 
     public void Dispose() => RenderTool.Shutdown();
+
+    /// <summary>One frame of a tree through the real renderer, as an image with rows top to bottom; the caller unloads it.</summary>
+    public static Raylib_cs.Image Render(SceneTree tree)
+    {
+        var window = RenderTool.Window;
+        window.BeginFrame();
+        RenderTool.Renderer.Draw(tree);
+        window.EndFrame();
+        var image = Raylib.LoadImageFromTexture(window.Target.Texture);
+        Raylib.ImageFlipVertical(ref image);
+        return image;
+    }
+
+    /// <summary>Draws the tree, saves the frame as <paramref name="file"/> in <see cref="OutputDir"/> and answers how many
+    /// of a 40-pixel grid of samples are not black.</summary>
+    public static int RenderToFile(SceneTree tree, string file)
+    {
+        Directory.CreateDirectory(OutputDir);
+        var image = Render(tree);
+        int lit = 0;
+        for (int y = 0; y < 1920; y += 40)
+            for (int x = 0; x < 1080; x += 40)
+            {
+                var c = Raylib.GetImageColor(image, x, y);
+                if (c.R + c.G + c.B > 60) lit++;
+            }
+        Assert.True(Raylib.ExportImage(image, Path.Combine(OutputDir, file)));
+        Raylib.UnloadImage(image);
+        return lit;
+    }
 }
 
 [CollectionDefinition("Window")]

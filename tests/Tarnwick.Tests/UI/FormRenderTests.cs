@@ -10,32 +10,8 @@ namespace Tarnwick.Tests.UI;
 [Collection("Window")]
 public class FormRenderTests
 {
-    private static string Output(string name)
-    {
-        Directory.CreateDirectory(WindowFixture.OutputDir);
-        return Path.Combine(WindowFixture.OutputDir, "ui-" + name + ".png");
-    }
-
     /// <summary>Draws the game's tree and saves the full design-size frame; answers how many pixels are not black.</summary>
-    private static int Render(string name)
-    {
-        var window = RenderTool.Window;
-        window.BeginFrame();
-        RenderTool.Renderer.Draw(GameEntry.SceneTree);
-        window.EndFrame();
-        var image = Raylib.LoadImageFromTexture(window.Target.Texture);
-        Raylib.ImageFlipVertical(ref image);
-        int lit = 0;
-        for (int y = 0; y < 1920; y += 40)
-            for (int x = 0; x < 1080; x += 40)
-            {
-                var c = Raylib.GetImageColor(image, x, y);
-                if (c.R + c.G + c.B > 60) lit++;
-            }
-        Assert.True(Raylib.ExportImage(image, Output(name)));
-        Raylib.UnloadImage(image);
-        return lit;
-    }
+    private static int Render(string name) => WindowFixture.RenderToFile(GameEntry.SceneTree, "ui-" + name + ".png");
 
     /// <summary>English texts for the terms these pictures show.</summary>
     private sealed class SampleTexts : ITextLocalizer

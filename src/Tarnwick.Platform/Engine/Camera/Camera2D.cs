@@ -1,44 +1,26 @@
 using System.Numerics;
-using Tarnwick.Platform.Framework.Time;
 
 namespace Tarnwick.Platform.Engine;
 
 /// <summary>
 /// The main orthographic camera. World space: 100 design pixels a unit, y up, x centred on 0. Screen space:
-/// design pixels of the 1080 x 1920 screen, origin bottom-left, y up. Shakes jitter the view around the rest
-/// position; a running shake gives way only to one of equal or higher priority.
+/// design pixels of the 1080 x 1920 screen, origin bottom-left, y up. The game moves it (its shakes included)
+/// through <see cref="Position"/>.
 /// </summary>
 public sealed class Camera2D
 {
     public const float PixelsPerUnit = 100f;
     public const float DesignOrthographicSize = 9.6f;
 
-    private Vector2 m_ShakeOffset;
-
     /// <summary>Screen size in design pixels.</summary>
     public float ScreenWidth { get; set; } = SceneTree.DesignWidth;
     public float ScreenHeight { get; set; } = SceneTree.DesignHeight;
 
-    /// <summary>Rest position of the camera's centre in world units.</summary>
+    /// <summary>Where the view is centred, in world units.</summary>
     public Vector2 Position { get; set; }
 
     /// <summary>Half the visible world height.</summary>
     public float OrthographicSize { get; set; } = DesignOrthographicSize;
-
-    /// <summary>Offset of the running shake (zero at rest).</summary>
-    public Vector2 ShakeOffset => m_ShakeOffset;
-
-    /// <summary>Where the view is centred now (rest position plus shake).</summary>
-    public Vector2 ViewCenter => Position + m_ShakeOffset;
-
-    public int ShakePriority { get; private set; }
-
-    /// <summary>Seconds a timed shake lasts; 0 = until stopped.</summary>
-    public float ShakeDuration { get; private set; }
-    public float ShakeTime { get; private set; }
-
-    /// <summary>Greatest jitter on each axis, world units.</summary>
-    public float ShakeStrength { get; set; } = 0.1f;
 
     /// <summary>Visible world width.</summary>
     public float WorldWidth => ScreenWidth / ScreenHeight * 2f * OrthographicSize;
@@ -48,7 +30,7 @@ public sealed class Camera2D
     public Vector2 ScreenToWorld(Vector2 screen)
     {
         float h = 2f * OrthographicSize;
-        Vector2 c = ViewCenter;
+        Vector2 c = Position;
         return new Vector2((screen.X - ScreenWidth * 0.5f) * h / ScreenHeight + c.X,
             (screen.Y - ScreenHeight * 0.5f) * h / ScreenHeight + c.Y);
     }
@@ -56,7 +38,7 @@ public sealed class Camera2D
     public Vector2 WorldToScreen(Vector2 world)
     {
         float h = 2f * OrthographicSize;
-        Vector2 c = ViewCenter;
+        Vector2 c = Position;
         return new Vector2((world.X - c.X) * ScreenHeight / h + ScreenWidth * 0.5f,
             (world.Y - c.Y) * ScreenHeight / h + ScreenHeight * 0.5f);
     }
@@ -84,55 +66,5 @@ public sealed class Camera2D
             ScreenHeight = SceneTree.DesignHeight;
             OrthographicSize = DesignOrthographicSize;
         }
-    }
-
-    /// <summary>Shakes until stopped, unless a higher-priority shake runs.</summary>
-    public void Shake(int priority)
-    {
-        if (priority < ShakePriority) return;
-        ShakePriority = priority;
-        ShakeDuration = 0f;
-    }
-
-    /// <summary>Shakes for a time, unless a higher-priority shake runs.</summary>
-    public void Shake(float duration, int priority)
-    {
-        if (priority < ShakePriority) return;
-        ShakeDuration = duration;
-        ShakeTime = 0f;
-        ShakePriority = priority;
-    }
-
-    /// <summary>Ends the shake when <paramref name="priority"/> is at least the running one's; the view is back at rest at once.</summary>
-    public void StopShake(int priority)
-    {
-        if (priority < ShakePriority) return;
-        ShakePriority = 0;
-        m_ShakeOffset = Vector2.Zero;
-    }
-
-    public void Update(float elapse)
-    {
-        if (ShakePriority <= 0) return;
-        if (ShakeDuration > 0f)
-        {
-            ShakeTime += elapse;
-            if (ShakeTime > ShakeDuration) ShakePriority = 0;
-        }
-        if (ShakePriority <= 0)
-        {
-            m_ShakeOffset = Vector2.Zero;
-            return;
-        }
-        // A uniform point inside the unit sphere, seen from the front.
-        IRandomSource random = GameRandom.Current;
-        float x, y, z;
-        do
-        {
-            x = random.Range(-1f, 1f);
-            y = random.Range(-1f, 1f);
-            z = random.Range(-1f, 1f);
-        } while (x * x + y * y + z * z > 1f);
-        m_ShakeOffset = new Vector2(x, y) * ShakeStrength;
     }
 }

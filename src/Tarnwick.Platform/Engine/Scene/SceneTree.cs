@@ -173,7 +173,6 @@ public sealed class SceneTree
         Routines.Update(elapse, realElapse);
         Tweens.Update(elapse, realElapse);
         Particles.Update(elapse, realElapse);
-        Camera.Update(elapse);
         EndOfFrame();
     }
 
