@@ -40,6 +40,26 @@ public class SpriteBookTests
         Assert.Empty(missing);
     }
 
+    /// <summary>Every sprite a template names, and every icon a hero shows when its skill fires, has a real drawing.</summary>
+    [Fact]
+    public void Sprite_names_in_the_templates_and_the_skill_icons_all_have_recipes()
+    {
+        _ = new Tarnwick.Tests.Harness.GameHarness();
+        var book = SpriteBook.CreateDefault();
+        var missing = new List<string>();
+        foreach (var name in new[] { "SkillCoin", "SkillDiamond", "SkillCrystal", "Damage", "BulletSpeed", "GunEffect", "Boss_Damage" })
+            if (!book.TryFind(name, out var r) || r.IsPlaceholder) missing.Add("skill icon: " + name);
+        foreach (var (path, build) in Tarnwick.AssetCatalog.Templates())
+        {
+            var root = build();
+            var names = root.GetComponentsInChildren<Tarnwick.Platform.Engine.Image>(true).Select(i => i.Sprite.Name)
+                .Concat(root.GetComponentsInChildren<Tarnwick.Platform.Engine.Sprite>(true).Select(s => s.SpriteName));
+            foreach (var name in names.Where(n => !string.IsNullOrEmpty(n)).Distinct())
+                if (!book.TryFind(name, out var r) || r.IsPlaceholder) missing.Add($"{path}: {name}");
+        }
+        Assert.Empty(missing);
+    }
+
     [Fact]
     public void Unknown_name_gets_a_placeholder_and_one_warning()
     {

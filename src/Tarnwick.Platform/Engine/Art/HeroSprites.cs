@@ -31,6 +31,41 @@ public static class HeroSprites
         book.Add(new SpriteRecipe("HitPoint", 80, 80)
             .Circle(40, 40, 34, Palette.ButtonRed.Top, Palette.ButtonRed.Bottom, Rgba.White, 6)
             .Circle(40, 40, 16, Rgba.White).Circle(40, 40, 8, Palette.ButtonRed.Bottom));
+
+        // What a hero shows above its head when its skill fires.
+        book.Alias("SkillCoin", "Icon_Coin");
+        book.Alias("SkillDiamond", "Icon_Diamond");
+        book.Alias("SkillCrystal", "Icon_Crystal");
+        book.Alias("Damage", "Icon_Sword");
+        book.Alias("BulletSpeed", "Icon_Lightning");
+        book.Alias("GunEffect", "Icon_Upgrade");
+        book.Add(new SpriteRecipe("Boss_Damage", 128, 128)
+            .Circle(64, 64, 58, Palette.ButtonRed.Top, Palette.ButtonRed.Bottom, Palette.ButtonRed.Outline, 6)
+            .Embed(book.Get("Icon_Sword"), 22, 22, 0.66f));
+        book.Add(Dragon());
+    }
+
+    /// <summary>The dragon's head of the screen-clearing team skill, seen from the front, mouth open toward the wall.</summary>
+    private static SpriteRecipe Dragon()
+    {
+        var green = Palette.ButtonGreen;
+        var ink = Palette.TextOutline;
+        return new SpriteRecipe("Dragon", 240, 240)
+            // horns
+            .Polygon(Palette.CoinShine, Palette.CoinRim, ink, 5, P(62, 86), P(30, 14), P(92, 70))
+            .Polygon(Palette.CoinShine, Palette.CoinRim, ink, 5, P(178, 86), P(210, 14), P(148, 70))
+            // head and snout
+            .Circle(120, 118, 74, green.Top, green.Bottom, green.Outline, 7).WithShadow(0, 6, 8)
+            .RoundRect(70, 132, 100, 78, 34, green.Top, green.Bottom, green.Outline, 6)
+            // open mouth with fire behind the teeth
+            .RoundRect(88, 40, 64, 40, 18, Palette.ButtonRed.Bottom, Palette.ButtonRed.Outline, ink, 5)
+            .Polygon(Rgba.White, P(96, 44), P(104, 58), P(112, 44))
+            .Polygon(Rgba.White, P(128, 44), P(136, 58), P(144, 44))
+            .Circle(120, 66, 10, Palette.Star)
+            // eyes and nostrils
+            .Circle(86, 108, 18, Rgba.White, null, ink, 5).Circle(90, 104, 8, ink)
+            .Circle(154, 108, 18, Rgba.White, null, ink, 5).Circle(150, 104, 8, ink)
+            .Circle(104, 176, 7, green.Outline).Circle(136, 176, 7, green.Outline);
     }
 
     public static SpriteRecipe Hero(string name, int n)
