@@ -1,0 +1,113 @@
+using Tarnwick.Platform.Engine;
+using Tarnwick.Platform.Framework.Logging;
+using Xunit.Abstractions;
+
+namespace Tarnwick.Tests.Flow;
+
+/// <summary>
+/// An idle player from a fresh save, by touch only: buys while there is room and money, merges every pair, seats the
+/// best cannons, starts, takes the treasure, claims or replays. The economy must carry such a player through the
+/// first chapters, without an error on the way.
+/// </summary>
+[Collection("Window")]
+public class CampaignTests
+{
+    private readonly ITestOutputHelper m_Out;
+
+    public CampaignTests(ITestOutputHelper output) => m_Out = output;
+
+    [Fact]
+    public void An_idle_player_who_merges_and_seats_the_best_cannons_gets_through_chapter_five()
+    {
+        var errors = new List<string>();
+        void OnLog(LogLevel level, string text) { if (level >= LogLevel.Error) errors.Add(text); }
+        Log.Emitted += OnLog;
+        try
+        {
+            using var boot = new FlowBoot();
+            var game = boot.Game;
+            var save = GameEntry.PersistentData;
+            var tree = GameEntry.SceneTree;
+            string bottom = game.Node.GetPath() + "/Panel_Bottom/";
+            string Cell(int index) => bottom + "Panel_Combine/Panel_Slot/Image_CombineBoard" + (index + 1);
+            string Slot(int index) => bottom + "Panel_Equip/Image_Equip" + (index + 1);
+            int Stored() => Enumerable.Range(0, Cells).Count(i => save.GetCannonLevelByIndex(i) > 0);
+
+            for (int round = 0; round < 16 && save.GetCurrentLevel() <= 5; round++)
+            {
+                Assert.True(boot.Harness.StepUntil(() => game.StartButton!.ActiveSelf, 600), "the main screen did not come back");
+                // Buy until the board is full, merge every pair, and again while that gets anywhere.
+                for (bool progress = true; progress;)
+                {
+                    progress = false;
+                    for (int b = 0; b < Cells; b++)
+                    {
+                        int before = Stored();
+                        UiScript.Tap(tree, bottom + "Panel_Function/Button_Buy");
+                        boot.Step(15);
+                        ClaimNewLevels(boot, tree);
+                        if (Stored() <= before) break;
+                        progress = true;
+                    }
+                    for (bool merged = true; merged;)
+                    {
+                        merged = false;
+                        for (int i = 0; i < Cells && !merged; i++)
+                            for (int j = i + 1; j < Cells && !merged; j++)
+                            {
+                                int level = save.GetCannonLevelByIndex(i);
+                                if (level == 0 || level != save.GetCannonLevelByIndex(j)) continue;
+                                UiScript.Drag(tree, Cell(j) + "/Gun", Cell(i));
+                                boot.Step(30);
+                                ClaimNewLevels(boot, tree);
+                                merged = save.GetCannonLevelByIndex(j) == 0;
+                                progress |= merged;
+                            }
+                    }
+                }
+                for (int s = 0; s < 5; s++)
+                {
+                    if (!save.FireCannonIsUnlock(s)) continue;
+                    int best = -1, bestLevel = save.GetCannonLevelBySlotIndex(s);
+                    for (int i = 0; i < Cells; i++)
+                        if (save.GetCannonLevelByIndex(i) > bestLevel) (best, bestLevel) = (i, save.GetCannonLevelByIndex(i));
+                    if (best < 0) continue;
+                    UiScript.Drag(tree, Cell(best) + "/Gun", Slot(s));
+                    boot.Step(30);
+                }
+
+                int chapter = save.GetCurrentLevel();
+                m_Out.WriteLine($"chapter {chapter}: coins {save.GetCoinCount()}, fire slots " +
+                    string.Join(",", Enumerable.Range(0, 5).Select(save.GetCannonLevelBySlotIndex)));
+                UiScript.Tap(tree, game.StartButton!.GetPath());
+                Assert.True(boot.Harness.StepUntil(() => GameStateHelper.IsPlaying, 400), "chapter " + chapter + " did not start");
+                Assert.True(boot.Harness.StepUntil(() =>
+                {
+                    if (game.Node.Find(GameForm.PickupItemName) is { } pickup) UiScript.Tap(tree, pickup.GetPath());
+                    return boot.IsOpen(UIFormId.PassFailForm);
+                }, 30 * 900), "chapter " + chapter + " never ended");
+                boot.StepSeconds(2f);
+                var result = (PassFailForm)UIExtension.GetUIForm(UIFormId.PassFailForm)!;
+                m_Out.WriteLine(result.Data!.Successful ? "  won" : "  lost");
+                UiScript.Tap(tree, (result.Data.Successful ? result.CloseButton : result.BackButton).Node.GetPath());
+                boot.Step(60);
+                Assert.True(save.GetCoinCount() >= BigInteger.Zero);
+            }
+            Assert.True(save.GetCurrentLevel() > 5, "still at chapter " + save.GetCurrentLevel());
+        }
+        finally { Log.Emitted -= OnLog; }
+        Assert.Empty(errors);
+    }
+
+    private const int Cells = 12;
+
+    private static void ClaimNewLevels(FlowBoot boot, SceneTree tree)
+    {
+        while (UIExtension.GetUIForm(UIFormId.CannonUnlockForm) is { } unlock)
+        {
+            UiScript.Tap(tree, unlock.Node.FindDeep("NormalButton")!.GetPath());
+            Assert.True(boot.Harness.StepUntil(() => UIExtension.GetUIForm(UIFormId.CannonUnlockForm) == null, 60));
+            boot.Step(5);
+        }
+    }
+}
