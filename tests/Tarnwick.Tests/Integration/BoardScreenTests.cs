@@ -182,6 +182,33 @@ public class BoardScreenTests
         Assert.True(game.BuyBlock.ActiveSelf);
     }
 
+    [Fact]
+    public void A_swap_cut_short_while_the_screen_is_covered_does_not_keep_either_button_away()
+    {
+        using var boot = MainScreenBoot.AtChapter(6);
+        var game = boot.Game;
+        BigInteger coins = GameEntry.PersistentData.GetCoinCount();
+        Assert.True(Wallet.AddCoin(-coins, out _));
+        boot.Step(30);
+        Assert.True(game.BtnAdCoin!.ActiveSelf);
+
+        // Coins come back with the animated swap, and a popup covers the screen before it ends (a covered form
+        // hides, which ends its routines); the same once the other way round.
+        foreach (bool enough in new[] { true, false })
+        {
+            Assert.True(Wallet.AddCoin(enough ? coins : -coins, out _));
+            game.UpdateBuyButton(false, true);
+            game.Node.SetActive(false);
+            boot.Step(2);
+            game.Node.SetActive(true);
+            boot.Step();
+            Assert.True(Wallet.AddCoin(BigInteger.Zero, out _));
+            boot.Step(30);
+            Assert.Equal(enough, game.BuyButton!.ActiveSelf);
+            Assert.Equal(!enough, game.BtnAdCoin.ActiveSelf);
+        }
+    }
+
     // An open form's root by its asset name.
     private static Node? FindForm(SceneTree tree, string name)
     {

@@ -66,7 +66,11 @@ public sealed partial class GameForm
         if (CheckCoinRewardConditions(out int times))
         {
             TxtAdCoinTimes?.SetParameter("Int", times.ToString(CultureInfo.InvariantCulture));
-            if (m_ShowAdCoin == null && BuyButton != null && BuyButton.ActiveSelf) m_ShowAdCoin = StartRoutine(ShowBtnAdCoin(animated));
+            if (!IsRunning(m_ShowAdCoin) && BuyButton != null && BuyButton.ActiveSelf)
+            {
+                EndSwap(ref m_HideAdCoin, CloseTweenId);
+                m_ShowAdCoin = StartRoutine(ShowBtnAdCoin(animated));
+            }
         }
         else if (BuyButton != null) StopTween(BuyButton, StartZoomTweenId);
     }
@@ -74,7 +78,27 @@ public sealed partial class GameForm
     // Step 11: coins cover the price again, the buy button comes back.
     private void WithdrawCoinOffer(bool animated)
     {
-        if (m_HideAdCoin == null && BtnAdCoin != null && BtnAdCoin.ActiveSelf) m_HideAdCoin = StartRoutine(HideBtnAdCoin(animated));
+        if (!IsRunning(m_HideAdCoin) && BtnAdCoin != null && BtnAdCoin.ActiveSelf)
+        {
+            EndSwap(ref m_ShowAdCoin, ShowTweenId);
+            m_HideAdCoin = StartRoutine(HideBtnAdCoin(animated));
+        }
+    }
+
+    // A swap routine ends when its tween does, or earlier when the screen is covered (a hidden form's routines stop),
+    // so "running" is asked of the routine, not of its handle.
+    private static bool IsRunning(RoutineHandle? handle) => handle is { IsRunning: true };
+
+    // The two swaps take turns: a new one first ends the other, its tween finished where it was heading, so the
+    // last swap asked for decides which button stays.
+    private void EndSwap(ref RoutineHandle? swap, string tweenId)
+    {
+        if (swap is { } running && running.IsRunning)
+        {
+            Node.Tree?.Routines.Stop(running);
+            if (BtnAdCoin != null) TweenModule.Find(BtnAdCoin, tweenId, TweenScope.Self)?.Complete();
+        }
+        swap = null;
     }
 
     public IEnumerator ShowBtnAdCoin(bool animate)
