@@ -103,9 +103,22 @@ internal static class Design
     // The first chapters crawl slower, so a new player with the starting cannon has time to learn to merge.
     private static readonly double[] OpeningCrawlSpeeds = [0.045, 0.065, 0.08];
 
-    public static double CrawlSpeed(int chapter) =>
-        chapter <= OpeningCrawlSpeeds.Length ? OpeningCrawlSpeeds[chapter - 1]
-        : TypeOf(chapter) == ChapterType.Special ? 0.09 : 0.10 + 0.0006 * chapter;
+    public const double BrickHeight = 1.0;          // world units from one row to the next
+    public const int RowBricks = 7;                 // bricks in a full row of the offset grid
+    public const double BottomRowShare = 0.55;      // share of the tuned fire that lands on the lowest row
+    public const double SpecialFireFactor = 4.0;    // special chapters fire about this much more often
+
+    /// <summary>World units a second. At most the time the tuned cannons need to clear the lowest row (with only
+    /// part of their fire landing there) for the wall to come down one brick height, so a player at the tuned level
+    /// keeps up with the wall while it stays hard to win far below it.</summary>
+    public static double CrawlSpeed(int chapter)
+    {
+        if (chapter <= OpeningCrawlSpeeds.Length) return OpeningCrawlSpeeds[chapter - 1];
+        bool special = TypeOf(chapter) == ChapterType.Special;
+        double brickSeconds = BrickSeconds(chapter) * (special ? SpecialHpFactor / SpecialFireFactor : 1);
+        double keepingUp = BrickHeight / (RowBricks * brickSeconds / BottomRowShare);
+        return Math.Min(special ? 0.09 : 0.10 + 0.0006 * chapter, keepingUp);
+    }
     public static double StepWait(int chapter) => Math.Max(2.5, 5 - 0.025 * chapter);
 
     /// <summary>Share of bricks that are a special kind.</summary>

@@ -17,7 +17,7 @@ public class CampaignTests
     public CampaignTests(ITestOutputHelper output) => m_Out = output;
 
     [Fact]
-    public void An_idle_player_who_merges_and_seats_the_best_cannons_gets_through_chapter_five()
+    public void An_idle_player_who_merges_and_seats_the_best_cannons_gets_through_chapter_eight()
     {
         var errors = new List<string>();
         void OnLog(LogLevel level, string text) { if (level >= LogLevel.Error) errors.Add(text); }
@@ -33,7 +33,7 @@ public class CampaignTests
             string Slot(int index) => bottom + "Panel_Equip/Image_Equip" + (index + 1);
             int Stored() => Enumerable.Range(0, Cells).Count(i => save.GetCannonLevelByIndex(i) > 0);
 
-            for (int round = 0; round < 16 && save.GetCurrentLevel() <= 5; round++)
+            for (int round = 0; round < 20 && save.GetCurrentLevel() <= 8; round++)
             {
                 Assert.True(boot.Harness.StepUntil(() => game.StartButton!.ActiveSelf, 600), "the main screen did not come back");
                 // Buy until the board is full, merge every pair, and again while that gets anywhere.
@@ -93,7 +93,7 @@ public class CampaignTests
                 boot.Step(60);
                 Assert.True(save.GetCoinCount() >= BigInteger.Zero);
             }
-            Assert.True(save.GetCurrentLevel() > 5, "still at chapter " + save.GetCurrentLevel());
+            Assert.True(save.GetCurrentLevel() > 8, "still at chapter " + save.GetCurrentLevel());
         }
         finally { Log.Emitted -= OnLog; }
         Assert.Empty(errors);
