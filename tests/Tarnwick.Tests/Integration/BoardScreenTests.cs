@@ -183,18 +183,30 @@ public class BoardScreenTests
     }
 
     [Fact]
-    public void A_swap_cut_short_while_the_screen_is_covered_does_not_keep_either_button_away()
+    public void The_buy_button_and_the_coin_offer_keep_taking_turns()
     {
         using var boot = MainScreenBoot.AtChapter(6);
         var game = boot.Game;
         BigInteger coins = GameEntry.PersistentData.GetCoinCount();
-        Assert.True(Wallet.AddCoin(-coins, out _));
-        boot.Step(30);
-        Assert.True(game.BtnAdCoin!.ActiveSelf);
+        void Check(bool enough)
+        {
+            Assert.Equal(enough, game.BuyButton!.ActiveSelf);
+            Assert.Equal(!enough, game.BtnAdCoin!.ActiveSelf);
+        }
 
-        // Coins come back with the animated swap, and a popup covers the screen before it ends (a covered form
-        // hides, which ends its routines); the same once the other way round.
-        foreach (bool enough in new[] { true, false })
+        // Balance changes swap the buttons at once (their swap ends inside its own start), again and again.
+        for (int i = 0; i < 2; i++)
+        {
+            Assert.True(Wallet.AddCoin(-coins, out _));
+            boot.Step(30);
+            Check(false);
+            Assert.True(Wallet.AddCoin(coins, out _));
+            boot.Step(30);
+            Check(true);
+        }
+
+        // An animated swap that ends early (the screen hidden, which ends its routines), either way round.
+        foreach (bool enough in new[] { false, true })
         {
             Assert.True(Wallet.AddCoin(enough ? coins : -coins, out _));
             game.UpdateBuyButton(false, true);
@@ -204,8 +216,7 @@ public class BoardScreenTests
             boot.Step();
             Assert.True(Wallet.AddCoin(BigInteger.Zero, out _));
             boot.Step(30);
-            Assert.Equal(enough, game.BuyButton!.ActiveSelf);
-            Assert.Equal(!enough, game.BtnAdCoin.ActiveSelf);
+            Check(enough);
         }
     }
 

@@ -85,8 +85,8 @@ public sealed partial class GameForm
         }
     }
 
-    // A swap routine ends when its tween does, or earlier when the screen is covered (a hidden form's routines stop),
-    // so "running" is asked of the routine, not of its handle.
+    // A swap without animation ends inside its own start, before its handle is stored (so the handle it clears comes
+    // back), and a hidden screen ends its routines early: "running" is asked of the routine, not of a kept handle.
     private static bool IsRunning(RoutineHandle? handle) => handle is { IsRunning: true };
 
     // The two swaps take turns: a new one first ends the other, its tween finished where it was heading, so the
