@@ -48,9 +48,6 @@ public sealed class SpritePreparer : IDisposable
     /// <summary>The extruded pixels of a recipe this preparer holds (painting or waiting for them), or null.</summary>
     public byte[]? Take(SpriteRecipe recipe) => _jobs.TryRemove(recipe, out var job) ? job.Value : null;
 
-    /// <summary>Whether every recipe has been painted (for tests and measurements).</summary>
-    public bool IsDone => _work.IsCompleted;
-
     public void Dispose()
     {
         _stop.Cancel();

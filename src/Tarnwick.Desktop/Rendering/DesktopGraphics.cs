@@ -40,7 +40,13 @@ public sealed class DesktopGraphics : IDisposable
     public void Dispose()
     {
         Sprites.Dispose();
-        if (_font != null) _font.Dispose();
-        else _preparedFont.GetAwaiter().GetResult().Dispose();
+        if (_font != null)
+        {
+            _font.Dispose();
+            return;
+        }
+        try { _preparedFont.Wait(); }
+        catch (AggregateException) { } // a preparation that failed holds nothing to free
+        if (_preparedFont.IsCompletedSuccessfully) _preparedFont.Result.Dispose();
     }
 }
