@@ -66,6 +66,7 @@ public static class BattleTemplates
         yield return (AssetUtility.GetEffectAssets("Flash"), () => Flash("Flash"));
         yield return (AssetUtility.GetEffectAssets("FlashRole"), () => Flash("FlashRole"));
         yield return (AssetUtility.GetEffectAssets("Wing"), () => Sprite("Wing", "Shine", new Vector2(1.6f, 1.2f), MaskOrder));
+        foreach (var template in ProjectileTemplates.All()) yield return template;
     }
 
     private static Node BuildGameBackground()
@@ -109,10 +110,28 @@ public static class BattleTemplates
         root.AddChild("BrickCont");
         for (int k = 1; k <= 7; k++)
         {
-            root.AddChild("Lightning" + k).SetActive(false);
-            root.AddChild("LightningRole" + k).SetActive(false);
+            AddLightningLine(root, "Lightning" + k, BrickLightning, BrickLightningEnd);
+            AddLightningLine(root, "LightningRole" + k, RoleLightning, RoleLightningEnd);
         }
         return root;
+    }
+
+    // A lightning brick's chain is electric blue, a hero's golden.
+    private static readonly Color BrickLightning = new(0.55f, 0.85f, 1f, 1f), BrickLightningEnd = new(0.75f, 0.55f, 1f, 0.9f);
+    private static readonly Color RoleLightning = new(1f, 0.92f, 0.35f, 1f), RoleLightningEnd = new(1f, 0.6f, 0.2f, 0.9f);
+
+    /// <summary>One of the wall's lightning lines: a line drawn anew every frame while the object is on.</summary>
+    private static void AddLightningLine(Node wall, string name, Color start, Color end)
+    {
+        var node = wall.AddChild(name);
+        var line = node.AddComponent<Line>();
+        line.StartWidth = 0.16f;
+        line.EndWidth = 0.08f;
+        line.StartColor = start;
+        line.EndColor = end;
+        line.SortingOrder = EffectOrder + 2;
+        node.AddComponent<ChainLightning>();
+        node.SetActive(false);
     }
 
     private static Node BuildBrick()
@@ -222,7 +241,7 @@ public static class BattleTemplates
         return tween;
     }
 
-    private static Node Sprite(string nodeName, string spriteName, Vector2 size, int order)
+    internal static Node Sprite(string nodeName, string spriteName, Vector2 size, int order)
     {
         var root = new Node(nodeName);
         var sprite = root.AddComponent<Sprite>();
@@ -233,7 +252,7 @@ public static class BattleTemplates
         return root;
     }
 
-    private static void ConfigureBurst(ParticleSystem system, int count, float size, float life, float speed, float gravity)
+    internal static void ConfigureBurst(ParticleSystem system, int count, float size, float life, float speed, float gravity)
     {
         system.MaxParticles = count;
         system.Duration = 0.1f;
@@ -264,7 +283,7 @@ public static class BattleTemplates
     }
 
     /// <summary>A reward burst that waits and then flies to its counter (the particles live long enough to arrive).</summary>
-    private static Node Flyer(string name, string sprite, int count)
+    internal static Node Flyer(string name, string sprite, int count)
     {
         var root = new Node(name);
         var system = root.AddComponent<ParticleSystem>();
