@@ -422,6 +422,7 @@ public sealed partial class GameForm
             if (m_OpenFormIdAfterFailed != null || m_ShowDoubleDamageEffect != null) StartRoutine(AfterFailRoutine());
         }
         if (PanelRole != null) tweens.Restart(PanelRole, PanelRoleResetTween);
+        RewindBossBar();
         foreach (var slot in FireSlots())
         {
             slot.ResetFromDeadStatus();

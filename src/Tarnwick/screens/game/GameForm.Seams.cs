@@ -15,12 +15,11 @@ public sealed partial class GameForm
 
 
     // Chapter flow steps owned by other parts of the screen: the floating treasure, the box tip, the squad effect,
-    // the boss bar, the chapter pages, the tool presentation, the challenge pass and the energy flyer.
+    // the chapter pages, the tool presentation, the challenge pass and the energy flyer.
     private void HideTreasure() { }
     private void HideBoxTip() { }
     private void TryStopTeamEffect(int slotIndex) { }
     private void TryShowTeamEffect() { }
-    private void PrepareBossBloodBar() { }
     public void RefreshStage() { }
     public void PresentTools() { }
     private void MysteryPass(object? passData) => ResetStartStatus();
@@ -40,7 +39,6 @@ public sealed partial class GameForm
     public bool ShouldShowNotebookTip() => false;
     private void ShowSquadButton() { }
     private void BlockSquadButton(bool blocked) { }
-    private void DestroyBossPhases() { }
     private void DestroyEffects() { }
 
     // Handlers of the other subscriptions.
