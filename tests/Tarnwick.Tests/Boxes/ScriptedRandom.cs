@@ -2,13 +2,17 @@ using Tarnwick.Platform.Framework.Time;
 
 namespace Tarnwick.Tests.Boxes;
 
-/// <summary>A random source whose answers the test sets: a fixed float, and integer draws from a queue (else the low end).</summary>
+/// <summary>
+/// A random source whose answers the test sets: floats from a queue (else a fixed one), and integer draws from a queue
+/// (else the low end).
+/// </summary>
 internal sealed class ScriptedRandom : IRandomSource
 {
     public float NextValue { get; set; }
+    public Queue<float> Values { get; } = new();
     public Queue<int> Ints { get; } = new();
 
-    public float Value => NextValue;
+    public float Value => Values.Count > 0 ? Values.Dequeue() : NextValue;
 
     public int Range(int minInclusive, int maxExclusive) => Ints.Count > 0 ? Ints.Dequeue() : minInclusive;
 
