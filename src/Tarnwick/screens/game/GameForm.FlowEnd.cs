@@ -312,7 +312,7 @@ public sealed partial class GameForm
             int cell = i + 3;
             if (chapter < m_UnlockCannonSlotChapters[i] || save.SlotIsUnlock(cell)) continue;
             save.SetSlotUnlock(cell);
-            if (cell < SlotList.Count) SlotList[cell].Find(SlotUnlockTweenPath)?.GetComponent<Tween>()?.Play();
+            ShowCellUnlocked(cell);
         }
     }
 

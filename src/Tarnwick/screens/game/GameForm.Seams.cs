@@ -3,21 +3,12 @@ using Tarnwick.Platform.Framework.Events;
 
 namespace Tarnwick;
 
-// Steps of the screen that the storage board, the fire slots, the chapter flow, the battle overlay, the feature
-// buttons and the chapter pages carry out. Until they are built each step does nothing visible.
+// Steps of the screen that the fire slots, the chapter flow, the battle overlay, the feature buttons and the
+// chapter pages carry out. Until they are built each step does nothing visible.
 public sealed partial class GameForm
 {
-    // Reward boxes in the storage cells.
-    private void StartBoxRoutine() { }
-    private RoutineHandle? StartGoldBoxRoutine() => null;
-    private void OnFreeBoxClicked(object? sender, object? boxType) { }
-    private void DeliverGoldenBox(int count) { }
-
-
-    // Chapter flow steps owned by other parts of the screen: the floating treasure, the box tip, the squad effect,
-    // the chapter pages, the tool presentation, the challenge pass and the energy flyer.
-    private void HideTreasure() { }
-    private void HideBoxTip() { }
+    // Chapter flow steps owned by other parts of the screen: the squad effect, the chapter pages, the tool
+    // presentation, the challenge pass and the energy flyer.
     private void TryStopTeamEffect(int slotIndex) { }
     private void TryShowTeamEffect() { }
     public void RefreshStage() { }
