@@ -9,7 +9,7 @@ public sealed partial class BackgroundWall
     {
         if (!IsBrickChapter())
         {
-            BossHitByWeak(skillData);
+            if (skillData is SkillData data) CurBoss?.HitByWeak(data);
             return;
         }
         float effect = (skillData as SkillData)?.Effect ?? 0f;
@@ -20,7 +20,7 @@ public sealed partial class BackgroundWall
     {
         if (!IsBrickChapter())
         {
-            BossEndWeakStatus();
+            CurBoss?.EndWeakStatus();
             return;
         }
         ForEachGridBrick(static b => b.EndWeakEffect());
@@ -31,7 +31,7 @@ public sealed partial class BackgroundWall
     {
         if (!IsBrickChapter())
         {
-            BossStartFreeze();
+            CurBoss?.StartFreeze();
             return;
         }
         InFreeze = true;
@@ -42,7 +42,7 @@ public sealed partial class BackgroundWall
     {
         if (!IsBrickChapter())
         {
-            BossEndFreeze();
+            CurBoss?.EndFreeze();
             return;
         }
         InFreeze = false;
@@ -54,7 +54,7 @@ public sealed partial class BackgroundWall
     {
         if (!IsBrickChapter())
         {
-            BossHitBySquadClear(fac);
+            CurBoss?.HitBySquadClear(fac);
             return;
         }
         ForEachGridBrick(static b => b.HurtBySquadClear());
@@ -71,11 +71,4 @@ public sealed partial class BackgroundWall
                 if (brick != null) action(brick);
         }
     }
-
-    // The boss's side of the tools and the squad clear comes with the boss fight.
-    private void BossHitByWeak(object? skillData) { }
-    private void BossEndWeakStatus() { }
-    private void BossStartFreeze() { }
-    private void BossEndFreeze() { }
-    private void BossHitBySquadClear(float fac) { }
 }

@@ -39,6 +39,8 @@ public static class BattleLinks
     public static Action EndBrickPosion = null!;
     /// <summary>A paying hero skill has paid: its hero's skill icon goes.</summary>
     public static Action<DRRole> EndResRoleSkill = null!;
+    /// <summary>(boss row, hit points left) -> true when a phase reward was just paid; false without the screen.</summary>
+    public static Func<DRBoss, BigInteger, bool> UpdateBossBloodSlider = null!;
 
     // Tutorial.
     public static Func<int> GetCurrentGuideStep = null!;
@@ -141,6 +143,7 @@ public static class BattleLinks
         StartBrickPosion = static multiple => Form?.StartBrickPosion(multiple);
         EndBrickPosion = static () => Form?.EndBrickPosion();
         EndResRoleSkill = static role => Form?.EndResRoleSkill(role);
+        UpdateBossBloodSlider = static (boss, cur) => Form?.UpdateBossBloodSlider(boss, cur) ?? false;
         GetCurrentGuideStep = static () => (int)GuideHelper.Instance.GetCurrentStep();
         PassGuide = static step => GuideHelper.Instance.PassGuide((GuideStep)step);
         HasUIForm = static id => UIExtension.HasUIForm(id);

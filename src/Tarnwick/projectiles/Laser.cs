@@ -97,24 +97,23 @@ public sealed partial class Laser
         var (center, boxSize, degrees) = BeamBox(CachedTransform.Position, size, CachedTransform.Rotation);
         int n = GameEntry.SceneTree.Physics.OverlapBoxAll(center, boxSize, degrees, m_Hits);
         var wall = BattleLinks.Main?.GameBackground?.CurWall;
-        float effect = Data.Data?.Effect ?? 0f;
+        var skill = Data.Data;
         if (wall == null || wall.IsBrickChapter())
         {
+            float effect = skill?.Effect ?? 0f;
             for (int i = 0; i < n; i++)
                 if (m_Hits[i].Owner is Brick brick) brick.HitByLaser(effect);
         }
-        else
+        else if (skill != null && wall.CurBoss is { Available: true } current)
         {
+            // The boss the field fights now, once, whichever of its parts the beam covers.
             for (int i = 0; i < n; i++)
             {
-                if (m_Hits[i].Owner is not Boss boss) continue;
-                HitBoss(boss, Data.Data);
+                if (!ReferenceEquals(m_Hits[i].Owner, current)) continue;
+                current.HitByLaser(skill);
                 break;
             }
         }
         Array.Clear(m_Hits, 0, n);
     }
-
-    // The boss's side of the laser comes with the boss fight.
-    private static void HitBoss(Boss boss, SkillData? data) { }
 }

@@ -66,6 +66,7 @@ public sealed partial class GameForm : IPxLayout
         InitTools();
         BindButtons();
         InitStartButton();
+        BindDamageRewardButton();
         UnlockDamageRewardLevel = RequiredInt("DoubleDamage_Chap");
     }
 
@@ -141,6 +142,7 @@ public sealed partial class GameForm : IPxLayout
         base.OnClose(isShutdown, userData);
         foreach (var cannon in Batteries.Values) cannon.Destroy();
         Batteries.Clear();
+        ClearBoxes();
         DestroyBossPhases();
         FormTweens.RewindAll(Node, true);
         Unsubscribe();
