@@ -124,7 +124,10 @@ public static class BattleTemplates
         line.StartColor = start;
         line.EndColor = end;
         line.SortingOrder = EffectOrder + 2;
-        node.AddComponent<ChainLightning>();
+        var bolt = node.AddComponent<ChainLightning>();
+        // Finer and calmer than the line's defaults: bricks stand 1.5 units apart.
+        bolt.displacement = 1.6f;
+        bolt.detail = 0.3f;
         node.SetActive(false);
     }
 

@@ -166,11 +166,12 @@ public static class ProjectileTemplates
         for (int i = 0; i < 7; i++)
         {
             var arrow = root.AddChild("Arrow" + i);
-            arrow.LocalPosition = new Vector2((BackgroundWall.BrickWidth + BackgroundWall.Gap) * (i - 3), 0f);
+            // Just below the lowest row, so they show between the wall and the cannons.
+            arrow.LocalPosition = new Vector2((BackgroundWall.BrickWidth + BackgroundWall.Gap) * (i - 3), -0.85f);
             var sprite = arrow.AddComponent<Sprite>();
             sprite.Atlas = AssetUtility.SpriteAtlas_Scene;
             sprite.SpriteName = dir < 0 ? "Arrow_Speed" : "Arrow_Speed_Up";
-            sprite.Size = new Vector2(0.6f, 0.6f);
+            sprite.Size = new Vector2(0.8f, 0.8f);
             sprite.Color = color;
             sprite.SortingOrder = BattleTemplates.EffectOrder + 1;
             var slide = arrow.AddTween("Slide", TweenKind.Move, 0.6f, Ease.InOutSine, delay: 0.08f * i);
@@ -191,7 +192,7 @@ public static class ProjectileTemplates
         var s = band.AddComponent<Sprite>();
         s.Atlas = AssetUtility.SpriteAtlas_Scene;
         s.SpriteName = sprite;
-        s.Size = new Vector2(10.8f, 2.4f);
+        s.Size = new Vector2(10.8f, 1.8f);
         s.SortingOrder = BattleTemplates.EffectOrder;
         var show = band.AddTween("Show", TweenKind.Move, 0.8f, Ease.OutQuad);
         show.Vector(new Vector2(0f, 1.2f * dir));
