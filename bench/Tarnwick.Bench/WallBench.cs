@@ -22,31 +22,8 @@ public class WallBench
     [GlobalSetup]
     public void Setup()
     {
-        Log.MinimumLevel = LogLevel.Error;
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir != null && !Directory.Exists(Path.Combine(dir.FullName, "Assets", "Game"))) dir = dir.Parent;
-        string root = dir?.FullName ?? throw new InvalidOperationException("Assets/Game not found.");
-        GameEntry.Boot(new GameBootOptions { Store = new MemoryKeyValueStore(), AssetsRoot = root });
-        StepUntil(() => GameEntry.Procedure.CurrentProcedure is ProcedureMain, 1000);
-
-        // Chapter 1 plays a full wall of 40 rows, 7 and 6 bricks by turns.
-        var chapter = DataRows.Get<DRChapter>(1)!;
-        var layout = DataRows.Get<DRLayout>(chapter.LayoutId)!;
         string text = string.Join('|', Enumerable.Range(0, Rows).Select(r => string.Join(',', Enumerable.Repeat("1-1", r % 2 == 0 ? 7 : 6))));
-        layout.ParseDataRow("Bench\t" + layout.Id + "\t" + text, null);
-        GameEntry.PersistentData.SetCurrentLevel(1);
-        Global.TopBarPos = 100f;
-        Global.DeadLine = -100f;
-        Global.DangerLine = -98f;
-
-        // The main procedure shows the scene root once its forms are open.
-        var main = (ProcedureMain)GameEntry.Procedure.CurrentProcedure!;
-        StepUntil(() => main.GameBackground?.CurWall != null, 300);
-        m_Wall = main.GameBackground!.CurWall!;
-        m_Wall.Replay(0);
-        StepUntil(() => m_Wall.AllBricksShown, 300);
-        GameStateHelper.Start();
-        StepUntil(() => m_Wall.Scrolling, 10);
+        m_Wall = BootField(text);
 
         // A running game has long compiled its battle code to the optimised tier: kill some walls first.
         for (int i = 0; i < 40; i++)
@@ -97,7 +74,40 @@ public class WallBench
     [Benchmark(Description = "ordinary frame of a 40-row wall")]
     public void OrdinaryFrame() => GameEntry.Step();
 
-    private static void StepUntil(Func<bool> done, int frames)
+    /// <summary>
+    /// Boots the real game to its field on chapter 1 playing the given layout ("id-factor" cells, rows by "|"), with
+    /// the lines far out of the way, after <paramref name="rows"/> has changed the tables; answers the wall, built and playing.
+    /// </summary>
+    public static BackgroundWall BootField(string layoutText, Action? rows = null)
+    {
+        Log.MinimumLevel = LogLevel.Error;
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir != null && !Directory.Exists(Path.Combine(dir.FullName, "Assets", "Game"))) dir = dir.Parent;
+        string root = dir?.FullName ?? throw new InvalidOperationException("Assets/Game not found.");
+        GameEntry.Boot(new GameBootOptions { Store = new MemoryKeyValueStore(), AssetsRoot = root });
+        StepUntil(() => GameEntry.Procedure.CurrentProcedure is ProcedureMain, 1000);
+
+        rows?.Invoke();
+        var chapter = DataRows.Get<DRChapter>(1)!;
+        var layout = DataRows.Get<DRLayout>(chapter.LayoutId)!;
+        layout.ParseDataRow("Bench\t" + layout.Id + "\t" + layoutText, null);
+        GameEntry.PersistentData.SetCurrentLevel(1);
+        Global.TopBarPos = 100f;
+        Global.DeadLine = -100f;
+        Global.DangerLine = -98f;
+
+        // The main procedure shows the scene root once its forms are open.
+        var main = (ProcedureMain)GameEntry.Procedure.CurrentProcedure!;
+        StepUntil(() => main.GameBackground?.CurWall != null, 300);
+        var wall = main.GameBackground!.CurWall!;
+        wall.Replay(0);
+        StepUntil(() => wall.AllBricksShown, 300);
+        GameStateHelper.Start();
+        StepUntil(() => wall.Scrolling, 10);
+        return wall;
+    }
+
+    public static void StepUntil(Func<bool> done, int frames)
     {
         for (int i = 0; i < frames && !done(); i++) GameEntry.Step();
         if (!done()) throw new InvalidOperationException("The field did not get ready.");
