@@ -166,6 +166,32 @@ public class HeroSkillTests
     }
 
     [Fact]
+    public void AHerosRewardFliesFromTheHeroToItsIconAndItsArrivalPays()
+    {
+        var rig = BattleRig.Start(Seven);
+        rig.StartPlaying();
+        var paid = new List<int>();
+        BattleLinks.AddRoleDiamond = paid.Add;
+        BattleLinks.EndResRoleSkill = _ => { };
+        var hero = new Node("Hero").AddComponent<Shooter>();
+        hero.Node.Position = new Vector2(-2f, -6f);
+        var role = Hero(rig, 9130, R.Diamond, "3");
+        CannonLinks.FlyRoleReward(hero, role, Shooter.FlyRoleDiamond);
+        rig.Step(3);
+        var flyer = BattleEffects.Root.Children.Single(n => n.Name.StartsWith("P_GetDiamond"));
+        Assert.True(flyer.GetComponent<ParMove>()!.IsFlying);
+        Assert.Empty(paid);
+        Assert.True(rig.Harness.StepUntil(() => paid.Count == 1, 300), "the flyer did not arrive");
+        Assert.Equal(3, paid[0]);
+
+        // No icon to fly to: it pays at once.
+        rig.DiamondIcon = null;
+        CannonLinks.FlyRoleReward(hero, role, Shooter.FlyRoleDiamond);
+        rig.Step(4);
+        Assert.Equal(2, paid.Count);
+    }
+
+    [Fact]
     public void TheGunSkillsGoToTheGameScreenWithTheirSlot()
     {
         var rig = BattleRig.Start(Seven);

@@ -321,7 +321,7 @@ public class SpecialBrickTests
     }
 
     [Fact]
-    public void APoisonCloudPoisonsTheCannonsForItsTimeAndAGenuineStartTakesItOff()
+    public void APoisonCloudPoisonsTheCannonsForItsTime()
     {
         var rig = BattleRig.Start("1-1" + Rest);
         var poison = new List<float>();
@@ -329,20 +329,56 @@ public class SpecialBrickTests
         BattleLinks.StartBrickPosion = poison.Add;
         BattleLinks.EndBrickPosion = () => cured++;
         rig.StartPlaying();
-        var row = rig.PutBrick(BrickType.PoisonCloud, 0.5f, 1, 1);
-        BrickEvent.Fire(rig.At(0, 0), BrickEventType.Poison, row);
+        BrickEvent.Fire(rig.At(0, 0), BrickEventType.Poison, rig.PutBrick(BrickType.PoisonCloud, 0.5f, 1, 1));
         rig.Step(2);
         Assert.Equal(new[] { 0.5f }, poison);
+        GameStateHelper.Pause();
+        rig.StepSeconds(2f);
+        Assert.Equal(0, cured);
+        GameStateHelper.Resume();
         rig.StepSeconds(1.1f);
         Assert.Equal(1, cured);
+    }
 
-        BrickEvent.Fire(rig.At(0, 0), BrickEventType.Poison, rig.PutBrick(BrickType.PoisonCloud, 0.5f, 1, 10));
-        rig.Step(2);
-        GameStateHelper.Idle();
-        rig.Wall.Replay(0);
-        rig.StepUntilBuilt();
+    [Fact]
+    public void AGenuineStartEndsTheRunningEffectsWithTheirClosingStepsAndAResumeLeavesThemRunning()
+    {
+        var rig = BattleRig.Start("1-1" + Rest);
+        int cured = 0, clockAnimsStopped = 0;
+        BattleLinks.EndBrickPosion = () => cured++;
+        BattleLinks.StopSpeedUpAnim = () => clockAnimsStopped++;
         rig.StartPlaying();
-        Assert.Equal(2, cured);
+        rig.Step(10);
+        var brick = rig.At(0, 0);
+        BrickEvent.Fire(brick, BrickEventType.Poison, rig.PutBrick(BrickType.PoisonCloud, 0.5f, 1, 30));
+        BrickEvent.Fire(brick, BrickEventType.VelocityUp, rig.PutBrick(BrickType.VelocityUp, 2f, 1, 30));
+        rig.Wall.CachedTransform.StartRoutine(rig.Wall.TimeConsumeChangeCo(2f, 30f, true));
+        rig.Step(12);
+        Assert.True(rig.Wall.SpeedChanged);
+        Assert.NotNull(rig.Wall.SpeedChangeParticleObject);
+        Assert.True(brick.InnerImage!.FindChild("Brick_Status")!.ActiveSelf);
+
+        // A pause and its end change nothing.
+        GameStateHelper.Pause();
+        rig.Step(2);
+        GameStateHelper.Resume();
+        rig.Step(2);
+        Assert.True(rig.Wall.SpeedChanged);
+        Assert.Equal(0, cured);
+
+        // A new start of the level: the poison leaves the cannons, the clock animation stops, marks and arrow go.
+        GameStateHelper.PrepareGame();
+        Assert.True(rig.Harness.StepUntil(() => rig.Count(GameFormEvent.GameFormEventType.ThingsDropped) > 1, 60));
+        GameStateHelper.Start();
+        rig.Step(2);
+        Assert.Equal(1, cured);
+        Assert.Equal(1, clockAnimsStopped);
+        Assert.False(rig.Wall.SpeedChanged);
+        Assert.Equal(1f, rig.Wall.SpeedFac);
+        Assert.Null(rig.Wall.SpeedChangeParticleObject);
+        Assert.False(brick.InnerImage.FindChild("Brick_Status")!.ActiveSelf);
+        rig.StepSeconds(2f);
+        Assert.Equal(1, cured);
     }
 
     [Fact]
