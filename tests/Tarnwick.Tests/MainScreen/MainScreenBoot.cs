@@ -13,9 +13,9 @@ internal sealed class MainScreenBoot : IDisposable
 {
     private readonly Action<int> m_OnSound;
 
-    public MainScreenBoot(IKeyValueStore? store = null)
+    public MainScreenBoot(IKeyValueStore? store = null, DateTime? now = null, Tarnwick.Platform.Framework.Host.IHostActivity? host = null)
     {
-        Harness = new GameHarness(store: store);
+        Harness = new GameHarness(store: store, now: now, host: host);
         if (!Harness.StepUntil(Harness.InProcedure<ProcedureMain>, 200))
             throw new InvalidOperationException(GameEntry.StartupError ?? "The game did not reach the main procedure.");
         Main = (ProcedureMain)GameEntry.Procedure.CurrentProcedure!;
