@@ -28,11 +28,15 @@ internal sealed class MainScreenBoot : IDisposable
         SoundExtension.UISoundPlayed += m_OnSound;
     }
 
-    /// <summary>A main screen opened on a save at that chapter.</summary>
+    /// <summary>A main screen opened on a save at that chapter, today's login reward claimed (so no popup covers it).</summary>
     public static MainScreenBoot AtChapter(int chapter)
     {
         var store = new MemoryKeyValueStore();
-        using (new MainScreenBoot(store)) GameEntry.PersistentData.SetCurrentLevel(chapter);
+        using (new MainScreenBoot(store))
+        {
+            GameEntry.PersistentData.SetCurrentLevel(chapter);
+            GameEntry.PersistentData.SetDailyReward(new DailyReward(1));
+        }
         GameEntry.Framework.Shutdown();
         return new MainScreenBoot(store);
     }
