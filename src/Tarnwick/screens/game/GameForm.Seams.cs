@@ -25,6 +25,7 @@ public sealed partial class GameForm
     public void UpdateBrickCollectTip() { }
     public void UpdateUpgradeTipStatus() { }
     public void UpdateBtnRelicState() { }
+    public void ShowRelicEffect(BigInteger coin) { }
     public void UpdateBtnTaskState() { }
     public void TryShowMysteryTip() { }
     public bool ShouldShowNotebookTip() => false;
