@@ -60,6 +60,11 @@ public static class CannonTemplates
         root.AddTween(CannonUIItem.FireTweenId, TweenKind.Scale, 0.08f).Vector(new Vector2(0.92f, 1.08f), Vector2.One).LoopType = LoopType.Yoyo;
         root.AddTween("Dead", TweenKind.Rotate, 0.3f).Value(-30f);
         root.AddTween("Reset", TweenKind.Rotate, 0.2f).Value(0f);
+        // Between battles the gun bobs now and then.
+        var idle = root.AddTween(CannonSlot.GunIdleTween, TweenKind.Scale, 0.25f, Ease.InOutSine);
+        idle.Vector(new Vector2(1.12f, 0.9f), Vector2.One);
+        idle.Loops = 2;
+        idle.LoopType = LoopType.Yoyo;
         gun.BallPos = root.FindDeep(CannonUIItem.BallPosName);
         return root;
     }

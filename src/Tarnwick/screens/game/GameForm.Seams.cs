@@ -14,19 +14,19 @@ public sealed partial class GameForm
     private void DeliverGoldenBox(int count) { }
 
 
-    // Chapter flow steps owned by other parts of the screen: the floating treasure, the box tip, the squad effect,
-    // the boss bar, the chapter pages, the tool presentation, the challenge pass and the energy flyer.
+    // Chapter flow steps owned by other parts of the screen: the floating treasure, the box tip, the boss bar,
+    // the chapter pages, the tool presentation, the challenge pass and the energy flyer.
     private void HideTreasure() { }
     private void HideBoxTip() { }
-    private void TryStopTeamEffect(int slotIndex) { }
-    private void TryShowTeamEffect() { }
     private void PrepareBossBloodBar() { }
     public void RefreshStage() { }
     public void PresentTools() { }
     private void MysteryPass(object? passData) => ResetStartStatus();
     private void FlyEnergy(Node effect, System.Numerics.Vector3 from, List<System.Numerics.Vector2> targets) { }
+    // The ClearScreen dragons' fire on the current wall or its boss.
+    private void SquadClearSkill(float param) { }
 
-    // Feature buttons, squads and chapter pages.
+    // Feature buttons and chapter pages.
     private void BindButtons() { }
     public void InitScrollStages() { }
     public void UpdateLevelPanel() { }
@@ -38,8 +38,6 @@ public sealed partial class GameForm
     public void UpdateBtnTaskState() { }
     public void TryShowMysteryTip() { }
     public bool ShouldShowNotebookTip() => false;
-    private void ShowSquadButton() { }
-    private void BlockSquadButton(bool blocked) { }
     private void DestroyBossPhases() { }
     private void DestroyEffects() { }
 
@@ -48,11 +46,8 @@ public sealed partial class GameForm
     public void OnSkillEnd(object? sender, GameEventArgs e) { }
     public void OnRelicMultipleEvent(object? sender, GameEventArgs e) { }
     public void OnRelicProducted(object? sender, GameEventArgs e) { }
-    public void OnBattleRoleChanged(object? sender, GameEventArgs e) { }
-    public void OnTeamSkillEvent(object? sender, GameEventArgs e) { }
     public void OnGameModeChanged(object? sender, GameEventArgs e) { }
     public void OnMysteryStart(object? sender, GameEventArgs e) { }
     public void OnPrepareMystery(object? sender, GameEventArgs e) { }
-    public void OnReplaceAllRole(object? sender, GameEventArgs e) { }
     public void OnShowStory(object? sender, GameEventArgs e) { }
 }

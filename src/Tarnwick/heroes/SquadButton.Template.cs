@@ -1,0 +1,30 @@
+using Tarnwick.Platform.Engine;
+
+namespace Tarnwick;
+
+/// <summary>The team skill button beside the battle tools: the skill's icon, the squad's band and the skill's name, a
+/// locked look without squad, and the cooldown's radial shade and seconds.</summary>
+public static class SquadButtonTemplate
+{
+    public const string Name = "Image_Squad";
+
+    public static SquadButton Build(Node items)
+    {
+        var node = items.Box(Name, 560, 0, 150, 150).Image(SquadButton.NoSkillSprite).Clickable();
+        var button = node.AddComponent<SquadButton>();
+        var unlocked = node.Fill("ImgUnlock");
+        button.ImgUnlock = unlocked;
+        button.ImgBand = unlocked.Box("ImgBand", -56, 56, 64, 64).Image("Squad_Vanguard").GetComponent<Image>();
+        button.TxtName = unlocked.Box("TxtName", 0, -88, 230, 44).Label("Team skill", 28).GetComponent<Text>();
+        var locked = node.Fill("ImgLock");
+        button.ImgLock = locked;
+        locked.Box("Lock", 0, 0, 70, 70).Image(UiStyle.Lock);
+        locked.Box("Text", 0, -88, 230, 44).Label("Squad", 28, UiStyle.TextLight, "Squad_Button_Locked");
+        var progress = node.Box("ImgProgress", 0, 0, 150, 150).Image("Btn_Round_Grey", color: new Color(0f, 0f, 0f, 0.6f)).Hidden();
+        button.ImgProgress = progress.GetComponent<Image>();
+        button.ImgProgress!.Type = ImageType.Filled;
+        button.ImgProgress.FillMethod = FillMethod.Radial360;
+        button.TxtCD = node.Box("TxtCD", 0, 0, 150, 60).Label(string.Empty, 44).Hidden().GetComponent<Text>();
+        return button;
+    }
+}
