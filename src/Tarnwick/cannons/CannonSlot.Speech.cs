@@ -37,8 +37,17 @@ public sealed partial class CannonSlot
 
     private static readonly HashSet<int> s_EmptyRowsLogged = new();
 
+    // The slot's save keys, made once: the per-frame rules read them without formatting a key each frame.
+    private string? m_LevelKey;
+    private string? m_UnlockKey;
+    private string? m_MysteryRoleKey;
+
     private void ResetSpeech()
     {
+        var invariant = System.Globalization.CultureInfo.InvariantCulture;
+        m_LevelKey = string.Format(invariant, PersistentDataComponent.kSlotCannonLevelFormat, SlotIndex);
+        m_UnlockKey = SlotIndex == 0 ? null : string.Format(invariant, PersistentDataComponent.kSceneCannonIsUnlockFormat, SlotIndex);
+        m_MysteryRoleKey = string.Format(invariant, PersistentDataComponent.kRoleIdMysteryFormat, SlotIndex);
         PersonTipObject ??= Node.FindDeep(CannonSlotTemplate.TipName);
         PersonText ??= PersonTipObject?.FindDeep(CannonSlotTemplate.TipTextName)?.GetComponent<Text>();
         TipId = 0;
@@ -183,8 +192,14 @@ public sealed partial class CannonSlot
     /// <summary>The saved cannon level of a slot in use (-1 when the slot is not in use).</summary>
     private int SpeechLevel()
     {
-        if (GameModeHelper.GameMode == GameMode.General) return IsUnlocked() ? GameEntry.PersistentData.GetCannonLevelBySlotIndex(SlotIndex) : -1;
-        if (MysteryData == null || GameEntry.PersistentData.GetRoleIdInMysteryBySlotIndex(SlotIndex) <= 0) return -1;
+        var save = GameEntry.PersistentData;
+        if (m_LevelKey == null || m_MysteryRoleKey == null) return -1;
+        if (GameModeHelper.GameMode == GameMode.General)
+        {
+            bool unlocked = m_UnlockKey == null || save.GetBoolValue(m_UnlockKey, false);
+            return unlocked ? save.GetIntValue(m_LevelKey, 0) : -1;
+        }
+        if (MysteryData == null || save.GetIntValue(m_MysteryRoleKey, 0) <= 0) return -1;
         return MysteryData.GunLevel;
     }
 

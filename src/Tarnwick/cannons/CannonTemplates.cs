@@ -134,6 +134,8 @@ public static class CannonTemplates
     {
         var root = new Node(Shooter.DragonName);
         root.AddComponent<RectTransform>().SizeDelta = new Vector2(240f, 240f);
+        // "Fade" takes the whole dragon away, its fire included.
+        root.AddComponent<CanvasGroup>();
         root.AddImage("Image_Dragon", new SpriteRef(AssetUtility.SpriteAtlas_Hero, "Dragon"), new Vector2(240f, 240f)).RaycastTarget = false;
         var fire = root.AddImage("Fire1", new SpriteRef(AssetUtility.SpriteAtlas_Scene, "Shine"), new Vector2(200f, 600f), new Vector2(0f, 400f));
         fire.RaycastTarget = false;

@@ -10,21 +10,22 @@ public static class SquadButtonTemplate
 
     public static SquadButton Build(Node items)
     {
-        var node = items.Box(Name, 560, 0, 150, 150).Image(SquadButton.NoSkillSprite).Clickable();
+        // Right of the fire slots' row while the tools show (the tool panel is scaled and moved during a chapter).
+        var node = items.Box(Name, 675, 233, 130, 130).Image(SquadButton.NoSkillSprite).Clickable();
         var button = node.AddComponent<SquadButton>();
         var unlocked = node.Fill("ImgUnlock");
         button.ImgUnlock = unlocked;
-        button.ImgBand = unlocked.Box("ImgBand", -56, 56, 64, 64).Image("Squad_Vanguard").GetComponent<Image>();
-        button.TxtName = unlocked.Box("TxtName", 0, -88, 230, 44).Label("Team skill", 28).GetComponent<Text>();
+        button.ImgBand = unlocked.Box("ImgBand", -48, 48, 56, 56).Image("Squad_Vanguard").GetComponent<Image>();
+        button.TxtName = unlocked.Box("TxtName", -8, -80, 150, 40).Label("Team skill", 26).GetComponent<Text>();
         var locked = node.Fill("ImgLock");
         button.ImgLock = locked;
-        locked.Box("Lock", 0, 0, 70, 70).Image(UiStyle.Lock);
-        locked.Box("Text", 0, -88, 230, 44).Label("Squad", 28, UiStyle.TextLight, "Squad_Button_Locked");
-        var progress = node.Box("ImgProgress", 0, 0, 150, 150).Image("Btn_Round_Grey", color: new Color(0f, 0f, 0f, 0.6f)).Hidden();
+        locked.Box("Lock", 0, 0, 60, 60).Image(UiStyle.Lock);
+        locked.Box("Text", -8, -80, 150, 40).Label("Squad", 26, UiStyle.TextLight, "Squad_Button_Locked");
+        var progress = node.Box("ImgProgress", 0, 0, 130, 130).Image("Btn_Round_Grey", color: new Color(0f, 0f, 0f, 0.6f)).Hidden();
         button.ImgProgress = progress.GetComponent<Image>();
         button.ImgProgress!.Type = ImageType.Filled;
         button.ImgProgress.FillMethod = FillMethod.Radial360;
-        button.TxtCD = node.Box("TxtCD", 0, 0, 150, 60).Label(string.Empty, 44).Hidden().GetComponent<Text>();
+        button.TxtCD = node.Box("TxtCD", 0, 0, 130, 56).Label(string.Empty, 40).Hidden().GetComponent<Text>();
         return button;
     }
 }

@@ -41,6 +41,8 @@ public sealed class SquadButton : Component, IUpdatable
     private RoutineHandle m_EndCor;
     private float m_FrameTime;
     private int m_ShownSeconds = -1;
+    // The shown squad's saved start, read when the squad shows and written by the start: the countdown reads no save.
+    private DateTime m_StartTime = DateTime.MinValue;
 
     public DRSquad? Squad => m_Squad;
 
@@ -81,17 +83,16 @@ public sealed class SquadButton : Component, IUpdatable
     }
 
     /// <summary>Seconds since the squad's saved start; none when it never started.</summary>
-    public static double? SecondsSinceStart(DRSquad squad)
-    {
-        var start = GameEntry.PersistentData.GetTeamSkillStartTime(squad.Id);
-        if (start == DateTime.MinValue) return null;
-        return (Clock.Now - start).TotalSeconds;
-    }
+    public static double? SecondsSinceStart(DRSquad squad) => SecondsSince(GameEntry.PersistentData.GetTeamSkillStartTime(squad.Id));
+
+    private static double? SecondsSince(DateTime start) => start == DateTime.MinValue ? null : (Clock.Now - start).TotalSeconds;
 
     /// <summary>The ready rule the squad screen shares: never started, or at least CDTime - 1 seconds ago.</summary>
-    public static bool IsReady(DRSquad squad)
+    public static bool IsReady(DRSquad squad) => IsReady(squad, GameEntry.PersistentData.GetTeamSkillStartTime(squad.Id));
+
+    private static bool IsReady(DRSquad squad, DateTime start)
     {
-        double? e = SecondsSinceStart(squad);
+        double? e = SecondsSince(start);
         return e == null || e.Value >= squad.CDTime - 1;
     }
 
@@ -102,6 +103,7 @@ public sealed class SquadButton : Component, IUpdatable
         m_CD = 0;
         m_FireByGuide = false;
         m_ShowPending = false;
+        m_StartTime = squad != null ? GameEntry.PersistentData.GetTeamSkillStartTime(squad.Id) : DateTime.MinValue;
         StopCountDown();
         if (squad == null)
         {
@@ -147,7 +149,7 @@ public sealed class SquadButton : Component, IUpdatable
     public void Block(bool block)
     {
         if (ImgLock != null && ImgLock.ActiveSelf) return;
-        SetInteractable(!block && m_Squad != null && IsReady(m_Squad));
+        SetInteractable(!block && m_Squad != null && IsReady(m_Squad, m_StartTime));
     }
 
     void IUpdatable.OnUpdate(float elapse, float realElapse)
@@ -159,7 +161,7 @@ public sealed class SquadButton : Component, IUpdatable
             GuideHelper.Instance.SquadGuide();
         }
         if (!m_StartCountDown || m_CD == 0 || m_Squad == null) return;
-        double? e = SecondsSinceStart(m_Squad);
+        double? e = SecondsSince(m_StartTime);
         if (e != null && e.Value < m_CD - 1) ShowProgress((float)e.Value);
         else StopCountDown();
     }
@@ -229,6 +231,8 @@ public sealed class SquadButton : Component, IUpdatable
             m_FireByGuide = false;
         }
         GameEntry.PersistentData.SetTeamSkillStartTime(squad.Id, start);
+        // As saved: whole seconds.
+        m_StartTime = GameEntry.PersistentData.GetTeamSkillStartTime(squad.Id);
         StartCountDown();
         GameEntry.Event.Fire(this, TeamSkillEventArgs.Fill(squad, true));
         float duration = squad.SkillType switch

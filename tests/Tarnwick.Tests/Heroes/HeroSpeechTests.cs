@@ -126,4 +126,31 @@ public class HeroSpeechTests
         Assert.True(turned);
         Assert.True(bobbed);
     }
+
+    [Fact]
+    public void ALineWithoutTextsSaysNothingAndIsLoggedOnce()
+    {
+        using var rig = new SquadRig();
+        rig.Seat(new[] { 1 }, 3);
+        var warnings = new List<string>();
+        void OnLog(Tarnwick.Platform.Framework.Logging.LogLevel level, string text)
+        {
+            if (text.Contains("RoleText row 99")) warnings.Add(text);
+        }
+        Tarnwick.Platform.Framework.Logging.Log.Emitted += OnLog;
+        try
+        {
+            var slot = rig.Game.FireSlot(0)!;
+            slot.HideTip();
+            slot.ShowTip(99);
+            slot.InnerShowTip(99);
+            rig.Step();
+            Assert.Equal(0, slot.TipId);
+            Assert.Single(warnings);
+        }
+        finally
+        {
+            Tarnwick.Platform.Framework.Logging.Log.Emitted -= OnLog;
+        }
+    }
 }

@@ -31,9 +31,9 @@ public class SquadButtonTests
         using var rig = new SquadRig();
         var squad = SquadRig.SquadRow(7, DRSquad.SquadSkillType.FillEnergy, 30, "5");
         GameEntry.PersistentData.PassSquadGuide(true);
+        GameEntry.PersistentData.SetTeamSkillStartTime(7, Clock.Now);
         rig.Playing();
         rig.Button.OnShow(squad);
-        GameEntry.PersistentData.SetTeamSkillStartTime(7, Clock.Now);
         rig.Step();
         Assert.True(rig.Button.IsCountingDown);
         Assert.Equal("30s", rig.Button.TxtCD!.Value);

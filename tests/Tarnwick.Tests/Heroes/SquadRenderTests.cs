@@ -24,18 +24,16 @@ public class SquadRenderTests
         rig.StepSeconds(1f);
         Assert.True(Render(squadId + "-ring") > 100);
 
-        rig.Game.PanelItem.SetActive(true);
-        rig.Game.StartButton?.SetActive(false);
         GameEntry.PersistentData.PassSquadGuide(true);
-        rig.Playing();
-        rig.Game.TeamSkill!.OnShow(rig.Game.GetCurrentSquad());
-        rig.Step();
+        UiScript.Tap(GameEntry.SceneTree, rig.Game.StartButton!.GetPath());
+        Assert.True(rig.Boot.Harness.StepUntil(() => GameStateHelper.IsPlaying, 600));
+        rig.StepSeconds(1.5f);
         Assert.True(Render(squadId + "-ready") > 100);
-        UiScript.Tap(GameEntry.SceneTree, rig.Game.TeamSkill.Node.GetPath());
+        UiScript.Tap(GameEntry.SceneTree, rig.Button.Node.GetPath());
         rig.StepSeconds(1.2f);
         Assert.True(Render(squadId + "-show") > 100);
         Assert.True(rig.Boot.Harness.StepUntil(() => !rig.Boot.IsOpen(UIFormId.SquadShow), 150));
-        rig.StepSeconds(0.6f);
+        rig.StepSeconds(squadId == 4 ? 1.2f : 0.6f);
         Assert.True(Render(squadId + "-skill") > 100);
         rig.Boot.AdvanceClock(TimeSpan.FromSeconds(20));
         rig.Step(2);

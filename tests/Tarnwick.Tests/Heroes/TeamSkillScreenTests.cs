@@ -106,11 +106,25 @@ public class TeamSkillScreenTests
         rig.Step();
         Assert.All(rig.Game.FireSlots(), s => Assert.True(s.InTeamSkillFill));
 
-        GameEntry.Event.Fire(null, TeamSkillEventArgs.Fill(DataRows.Get<DRSquad>(4)!, true));
-        rig.Step();
-        Assert.All(rig.Game.FireSlots(), s => Assert.False(s.GetPersonCannon()!.ActiveSelf));
-        rig.Game.EndDragonSkill();
-        Assert.All(rig.Game.FireSlots(), s => Assert.True(s.GetPersonCannon()!.ActiveSelf && s.Gun!.FireFlag));
+        var fires = new List<float>();
+        CannonLinks.DragonSkill = fires.Add;
+        try
+        {
+            GameEntry.Event.Fire(null, TeamSkillEventArgs.Fill(DataRows.Get<DRSquad>(4)!, true));
+            rig.Step();
+            Assert.All(rig.Game.FireSlots(), s => Assert.False(s.GetPersonCannon()!.ActiveSelf));
+            // Each hero turns into a dragon that stands while it breathes fire; the first one's fire clears the wall once.
+            rig.StepSeconds(1f);
+            Assert.All(rig.Game.FireSlots(), s => Assert.NotNull(s.shooter!.Dragon));
+            rig.StepSeconds(0.4f);
+            Assert.Equal(new[] { 0.25f }, fires);
+            rig.StepSeconds(1.2f);
+            Assert.All(rig.Game.FireSlots(), s => Assert.True(s.shooter!.Dragon == null && s.GetPersonCannon()!.ActiveSelf && s.Gun!.FireFlag));
+        }
+        finally
+        {
+            CannonLinks.Reset();
+        }
     }
 
     [Theory]
