@@ -149,6 +149,7 @@ public sealed partial class GameForm
         BuildFlowParts(root, form, equip);
         BuildBossBarParts(root, form);
         BuildTreasureParts(root, form);
+        BuildSquadParts(form, root);
         return root;
     }
 
