@@ -36,6 +36,7 @@ public class CampaignTests
             for (int round = 0; round < 20 && save.GetCurrentLevel() <= 8; round++)
             {
                 Assert.True(boot.Harness.StepUntil(() => game.StartButton!.ActiveSelf, 600), "the main screen did not come back");
+                ConfirmNewSkills(boot, tree);
                 // Buy until the board is full, merge every pair, and again while that gets anywhere.
                 for (bool progress = true; progress;)
                 {
@@ -100,6 +101,17 @@ public class CampaignTests
     }
 
     private const int Cells = 12;
+
+    // A pass into a skill's or tool's chapter announces it; the player confirms.
+    private static void ConfirmNewSkills(FlowBoot boot, SceneTree tree)
+    {
+        boot.Step(15);
+        while (UIExtension.GetUIForm(UIFormId.NewSkillForm) is NewSkillForm popup)
+        {
+            UiScript.Tap(tree, popup.BtnOk.Node.GetPath());
+            Assert.True(boot.Harness.StepUntil(() => UIExtension.GetUIForm(UIFormId.NewSkillForm) == null, 90));
+        }
+    }
 
     private static void ClaimNewLevels(FlowBoot boot, SceneTree tree)
     {

@@ -15,14 +15,13 @@ public sealed partial class GameForm
 
 
     // Chapter flow steps owned by other parts of the screen: the floating treasure, the box tip, the squad effect,
-    // the boss bar, the chapter pages, the tool presentation, the challenge pass and the energy flyer.
+    // the boss bar, the chapter pages, the challenge pass and the energy flyer.
     private void HideTreasure() { }
     private void HideBoxTip() { }
     private void TryStopTeamEffect(int slotIndex) { }
     private void TryShowTeamEffect() { }
     private void PrepareBossBloodBar() { }
     public void RefreshStage() { }
-    public void PresentTools() { }
     private void MysteryPass(object? passData) => ResetStartStatus();
     private void FlyEnergy(Node effect, System.Numerics.Vector3 from, List<System.Numerics.Vector2> targets) { }
 
@@ -44,8 +43,6 @@ public sealed partial class GameForm
     private void DestroyEffects() { }
 
     // Handlers of the other subscriptions.
-    public void OnSkillStart(object? sender, GameEventArgs e) { }
-    public void OnSkillEnd(object? sender, GameEventArgs e) { }
     public void OnRelicMultipleEvent(object? sender, GameEventArgs e) { }
     public void OnRelicProducted(object? sender, GameEventArgs e) { }
     public void OnBattleRoleChanged(object? sender, GameEventArgs e) { }

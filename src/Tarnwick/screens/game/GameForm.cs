@@ -65,6 +65,7 @@ public sealed partial class GameForm : IPxLayout
         manualGuideLevel = RequiredInt("ShootTarget");
         InitTools();
         BindButtons();
+        BindUpgradeButton();
         InitStartButton();
         UnlockDamageRewardLevel = RequiredInt("DoubleDamage_Chap");
     }
