@@ -212,7 +212,12 @@ public sealed partial class GameForm
     {
         yield return new WaitForSeconds(WeakSeconds);
         m_WeakRunning = false;
-        if (PanelItemStatus != null) FormTweens.Module(Node).Rewind(PanelItemStatus, SulphateInTween, TweenScope.Children);
+        if (PanelItemStatus != null)
+        {
+            var tweens = FormTweens.Module(Node);
+            tweens.Rewind(PanelItemStatus, SulphateStatusInTween, TweenScope.Children);
+            tweens.Rewind(PanelItemStatus, SulphateInTween, TweenScope.Children);
+        }
         BackgroundCommonEvent.Fire(this, BgCommonEventType.WeakEnd, data);
         OnFreezeOrWeakEnd();
         PickItem(SkillCategory.Freeze)?.EndBlock();
@@ -294,7 +299,7 @@ public sealed partial class GameForm
         if (fired == 0) PickItem(SkillCategory.Excitant)?.EndBlock();
     }
 
-    private Vector3 LaserTarget()
+    internal Vector3 LaserTarget()
     {
         var wall = MainProc?.GameBackground?.GetCurWall();
         if (wall == null) return Vector3.Zero;

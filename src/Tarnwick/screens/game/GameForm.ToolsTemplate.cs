@@ -45,7 +45,8 @@ public sealed partial class GameForm
         // The splash over the field: it ends well inside the Weak's 0.9 s, and its end sets the weak effect off.
         var splash = status.Box("Image_Sulphate_Status", 0, 300, 360, 360).Image("Icon_Bomb", color: AcidColour);
         splash.AddComponent<CanvasGroup>().Alpha = 0f;
-        splash.ScaleTween(SulphateStatusInTween, 0.3f, 1.2f, 0.35f, Ease.OutBack).FadeTween(SulphateStatusInTween, 0f, 1f, 0.2f);
+        splash.FadeTween(SulphateInTween, 0f, 0f, 0.1f, then: SulphateStatusInTween)
+            .ScaleTween(SulphateStatusInTween, 0.3f, 1.2f, 0.35f, Ease.OutBack).FadeTween(SulphateStatusInTween, 0f, 1f, 0.2f);
     }
 
     /// <summary>The flyer of a won tool: its icon on a turning light, popping in.</summary>
