@@ -49,15 +49,17 @@ public sealed partial class NewUpgradeForm
 
     private static void BuildSelectedSkill(NewUpgradeForm form, Node page)
     {
-        var panel = form.SelectedSkill = page.Box("SelectedSkill", 0, -990, 1000, 780).Anchor(0.5f, 1f)
+        var panel = form.SelectedSkill = page.Box("SelectedSkill", 0, -900, 1000, 780).Anchor(0.5f, 1f)
             .Image(UiStyle.PopupPanel, sliced: true);
 
         var icon = panel.Box("Icon", -320, 200, 220, 220).Image("Skill_Hurt");
         icon.ScaleTween(ScaleTweenId, 1.25f, 1f, 0.3f, Ease.OutBack);
         form.SelectedSkillIcon = icon.GetComponent<Image>()!;
-        form.SelectedSkillShade = icon.Box("Shade", 0, 0, 220, 220).Tint(new Color(0f, 0f, 0f, 0.55f)).GetComponent<Image>()!;
-        form.SelectedSkillLock = icon.Box("Lock", 0, 0, 110, 110).Image(UiStyle.Lock).GetComponent<Image>()!;
-        form.SelectedSkillUnlock = icon.Box("Unlock", 70, 70, 80, 80).Image("Icon_Arrow_Up").GetComponent<Image>()!;
+        // The lock and the ready-to-buy marks sit on the shade: a bought skill shows neither.
+        var shade = icon.Box("Shade", 0, 0, 200, 200).Image(UiStyle.Cell, sliced: true, color: new Color(0.05f, 0.07f, 0.2f, 0.6f));
+        form.SelectedSkillShade = shade.GetComponent<Image>()!;
+        form.SelectedSkillLock = shade.Box("Lock", 0, 0, 110, 110).Image(UiStyle.Lock).GetComponent<Image>()!;
+        form.SelectedSkillUnlock = shade.Box("Unlock", 0, 0, 110, 110).Image("Icon_Arrow_Up").GetComponent<Image>()!;
 
         form.SelectedSkillName = panel.Box("Name", 120, 260, 640, 80)
             .Label("Power", UiStyle.HeadingSize, UiStyle.TextDark, align: TextAnchor.MiddleLeft, outline: false).GetComponent<Text>()!;
@@ -73,7 +75,7 @@ public sealed partial class NewUpgradeForm
             .GetComponent<Text>()!;
 
         panel.Box("LevelFrame", 0, -80, 820, 60).Image("Bar_Frame", sliced: true);
-        var fill = panel.Box("LevelFill", 0, -80, 808, 48).Image("Bar_Fill_Green");
+        var fill = panel.Box("LevelFill", 0, -80, 808, 48).Image("Bar_Fill_Green", sliced: true);
         form.SelectedSkillLevel = fill.GetComponent<Image>()!;
         form.SelectedSkillLevel.Type = ImageType.Filled;
         form.SelectedSkillLevel.FillMethod = FillMethod.Horizontal;

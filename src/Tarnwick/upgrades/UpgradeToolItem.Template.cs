@@ -17,7 +17,7 @@ public sealed partial class UpgradeToolItem
         var icon = row.Box("Icon", -380, 20, 170, 170).Image("Skill_Weak");
         icon.ScaleTween(ScaleTweenId, 1.25f, 1f, 0.3f, Ease.OutBack);
         item.ImgIcon = icon.GetComponent<Image>();
-        item.TxtCount = row.Box("Count", -310, 90, 110, 56).Label("x0", 40, UiStyle.CoinText).GetComponent<Text>();
+        item.TxtCount = row.Box("Count", -322, -42, 110, 56).Label("x0", 40, UiStyle.CoinText).GetComponent<Text>();
         item.TxtLevel = row.Box("Level", -380, -95, 170, 48).Label("Lv.1", UiStyle.SmallSize, UiStyle.TextDark, outline: false).GetComponent<Text>();
 
         var shade = row.Box("Shade", -380, 20, 170, 170).Tint(new Color(0.05f, 0.07f, 0.2f, 0.62f));

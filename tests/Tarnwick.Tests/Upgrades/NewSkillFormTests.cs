@@ -7,8 +7,6 @@ namespace Tarnwick.Tests.Upgrades;
 [Collection("Statics")]
 public class NewSkillFormTests
 {
-    private static DRSkillItem Item(SkillCategory category) => DataRows.Get<DRSkillItem>((int)category)!;
-
     // Passes the chapter before the item's own, as the chapter flow does after a won level.
     private static void PassInto(UpgradeBoot boot, int chapter)
     {
@@ -39,7 +37,7 @@ public class NewSkillFormTests
         Assert.Equal(levelAfter, boot.Save.GetSkillLevel(category, 0));
         Assert.Equal(toolsAfter, boot.Save.GetToolCount(category));
         if (popup == null) return;
-        Assert.Same(item, popup.SkillItem);
+        Assert.Equal(item.Id, popup.SkillItem!.Id);
         Assert.Equal(item.SectionType == SectionType.SkillSection ? "New_Skill" : "New_Item", popup.TxtTitle.Term);
         Assert.Equal(item.Name, popup.TxtName.Term);
     }

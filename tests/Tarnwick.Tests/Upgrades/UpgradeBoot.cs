@@ -69,7 +69,18 @@ internal sealed class UpgradeBoot : IDisposable
 
     public static bool Shown(Node? n) => n != null && n.ActiveInHierarchy;
 
-    public static DRUpgrade Row(SkillCategory category, int level) => UpgradeRows.Row(category, level)!;
+    // The shipped tables, read without a booted game (prices and chapters known before the save is made).
+    private static readonly Lazy<MemoryDataRowSource> s_Shipped = new(() => Content.ShippedTables.Load().Rows);
+
+    public static DRUpgrade Row(SkillCategory category, int level) =>
+        s_Shipped.Value.GetAllDataRows<DRUpgrade>().First(u => u.Category == category && u.Level == level);
+
+    public static int Top(SkillCategory category) =>
+        s_Shipped.Value.GetAllDataRows<DRUpgrade>().Where(u => u.Category == category).Max(u => u.Level);
+
+    public static DRSkillItem Item(SkillCategory category) => s_Shipped.Value.GetDataRow<DRSkillItem>((int)category)!;
+
+    public static IEnumerable<DRSkillItem> Items() => s_Shipped.Value.GetAllDataRows<DRSkillItem>();
 
     public void Video(string outcome)
     {

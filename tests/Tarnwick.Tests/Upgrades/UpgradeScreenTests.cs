@@ -15,7 +15,7 @@ public class UpgradeScreenTests
     [Fact]
     public void The_upgrade_button_opens_the_screen_from_the_first_skills_chapter_and_says_where_it_unlocks_before()
     {
-        int first = DataRows.Where<DRSkillItem>(r => r.SectionType == SectionType.SkillSection).Min(r => r.UnlockChapter);
+        int first = Items().Where(r => r.SectionType == SectionType.SkillSection).Min(r => r.UnlockChapter);
         using (var early = At(first - 1))
         {
             early.Tap(early.Game.BtnUpgrade!, 5);
@@ -110,7 +110,7 @@ public class UpgradeScreenTests
     [Fact]
     public void The_last_level_leaves_no_buy_button_and_reads_max_level()
     {
-        int top = UpgradeRows.TopLevel(Hurt);
+        int top = Top(Hurt);
         var cost = Row(Hurt, top - 1).Cost;
         using var boot = At(3, cost, prepare: () => GameEntry.PersistentData.SetSkillLevel(Hurt, top - 1));
         var screen = boot.Open();
@@ -134,7 +134,7 @@ public class UpgradeScreenTests
         using var boot = At(3, new BigInteger(1_000_000_000), prepare: () => GameEntry.PersistentData.SetSkillLevel(Hurt, 99));
         var screen = boot.Open();
         boot.Tap(boot.Cell(Hurt).BtnSkill!);
-        int top = UpgradeRows.TopLevel(Hurt);
+        int top = Top(Hurt);
         Assert.Equal(top, boot.Cell(Hurt).Upgrade!.Level);
         Assert.False(Shown(screen.BtnAdBuy) || Shown(screen.BtnCoinBuy) || Shown(screen.BtnDiamondBuy));
         Assert.False(screen.BuySkillForCoins());
@@ -200,7 +200,7 @@ public class UpgradeScreenTests
     public void A_tool_level_for_diamonds_and_the_rows_before_their_chapter_and_at_the_top()
     {
         var weak1 = Row(SkillCategory.Weak, 1);
-        int top = UpgradeRows.TopLevel(SkillCategory.Freeze);
+        int top = Top(SkillCategory.Freeze);
         using var boot = At(7, diamonds: weak1.DiamondCost + 3, prepare: () =>
         {
             var save = GameEntry.PersistentData;
@@ -237,7 +237,7 @@ public class UpgradeScreenTests
         Assert.False(screen.BuyTool(freeze));
 
         var laser = boot.ToolRow(SkillCategory.Laser);
-        int laserChapter = DataRows.Get<DRSkillItem>((int)SkillCategory.Laser)!.UnlockChapter;
+        int laserChapter = Item(SkillCategory.Laser).UnlockChapter;
         Assert.Equal("Lv.0", laser.TxtLevel!.Value);
         Assert.True(!Shown(laser.TxtCount) && !Shown(laser.BtnBuy) && Shown(laser.BtnBuyLock) && Shown(laser.TxtEffectLock));
         Assert.Equal(laserChapter.ToString(), laser.TxtBuyLock!.GetParameter("Int"));

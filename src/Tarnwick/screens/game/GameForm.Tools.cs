@@ -333,6 +333,13 @@ public sealed partial class GameForm
         return allEqual ? armed[GameRandom.Range(0, armed.Count)] : best;
     }
 
+    // Greys a tool over while it cannot be clicked for another reason than its lock or its own cool-down.
+    private void UpdateToolCovers()
+    {
+        foreach (var tool in Tools)
+            tool.Node.Find(BlockedCoverName)?.SetActive(tool.SkillItem != null && !tool.IsLocked && !tool.IsClickable && !tool.InCoolDown);
+    }
+
     // ---- tool and buff ends -------------------------------------------------------------------------------------
 
     /// <summary>A timed buff ran out: the Freeze thaws, the Excitant ends; each frees its partner.</summary>

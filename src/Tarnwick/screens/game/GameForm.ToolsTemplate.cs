@@ -8,12 +8,16 @@ namespace Tarnwick;
 public sealed partial class GameForm
 {
     public const string SnowFlakeFallTween = "Fall";
+    public const string BlockedCoverName = "Blocked";
     private static readonly Color FrostColour = new(0.62f, 0.88f, 1f, 0.95f);
     private static readonly Color AcidColour = new(0.45f, 0.95f, 0.25f, 0.9f);
 
     // Frost and acid share the status overlay with the danger frame, which hides while either shows.
     private static void BuildToolParts(GameForm form)
     {
+        // A tool held back by its partner's run is greyed over (its own cool-down has its fill instead).
+        foreach (var tool in form.Tools)
+            tool.Node.Box(BlockedCoverName, 0, 0, 200, 140).Image(UiStyle.Cell, sliced: true, color: new Color(0.22f, 0.24f, 0.3f, 0.78f)).Hidden();
         var status = form.PanelItemStatus!;
         status.FadeTween(SnowInTween, 0f, 1f, 0.3f).FadeTween(SulphateInTween, 0f, 1f, 0.15f);
         var danger = status.Find("Image_Status")!;
@@ -22,7 +26,7 @@ public sealed partial class GameForm
 
         var snow = status.Fill("Image_Snow");
         snow.AddComponent<CanvasGroup>().Alpha = 0f;
-        snow.Fill("Tint").Tint(new Color(0.55f, 0.8f, 1f, 0.16f));
+        snow.Fill("Tint").Tint(new Color(0.55f, 0.8f, 1f, 0.22f));
         snow.Fill("Frame").Image("Frame", sliced: true, color: FrostColour);
         snow.FadeTween(SnowInTween, 0f, 1f, 0.3f);
 
@@ -43,7 +47,7 @@ public sealed partial class GameForm
         acid.Fill("Frame").Image("Frame", sliced: true, color: AcidColour);
         acid.FadeTween(SulphateInTween, 0f, 1f, 0.2f);
         // The splash over the field: it ends well inside the Weak's 0.9 s, and its end sets the weak effect off.
-        var splash = status.Box("Image_Sulphate_Status", 0, 300, 360, 360).Image("Icon_Bomb", color: AcidColour);
+        var splash = status.Box("Image_Sulphate_Status", 0, 300, 260, 260).Image("Icon_Bomb", color: new Color(0.7f, 1f, 0.55f, 0.9f));
         splash.AddComponent<CanvasGroup>().Alpha = 0f;
         splash.FadeTween(SulphateInTween, 0f, 0f, 0.1f, then: SulphateStatusInTween)
             .ScaleTween(SulphateStatusInTween, 0.3f, 1.2f, 0.35f, Ease.OutBack).FadeTween(SulphateStatusInTween, 0f, 1f, 0.2f);

@@ -122,6 +122,7 @@ public sealed partial class GameForm : IPxLayout
     {
         base.OnUpdate(elapseSeconds, realElapseSeconds);
         BlockSquadButton(Global.LaserFiring || ExcitantSlot != null);
+        UpdateToolCovers();
         UpdateDamageReward(elapseSeconds);
         UpdateSkillHint();
         if (_Interval >= CheckInterval)
