@@ -26,6 +26,8 @@ internal sealed class UpgradeBoot : IDisposable
             save.SetCurrentLevel(chapter);
             save.SetCoinCount(coins ?? BigInteger.Zero);
             save.SetDiamondCount(diamonds);
+            // Today's login reward taken: its popup stays shut.
+            save.SetDailyReward(new DailyReward(1));
             prepare?.Invoke();
         }
         GameEntry.Framework.Shutdown();

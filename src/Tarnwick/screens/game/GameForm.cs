@@ -66,7 +66,9 @@ public sealed partial class GameForm : IPxLayout
         InitTools();
         BindButtons();
         BindUpgradeButton();
+        BindRelicButton();
         InitStartButton();
+        BindDamageRewardButton();
         UnlockDamageRewardLevel = RequiredInt("DoubleDamage_Chap");
     }
 
@@ -143,6 +145,7 @@ public sealed partial class GameForm : IPxLayout
         base.OnClose(isShutdown, userData);
         foreach (var cannon in Batteries.Values) cannon.Destroy();
         Batteries.Clear();
+        ClearBoxes();
         DestroyBossPhases();
         FormTweens.RewindAll(Node, true);
         Unsubscribe();
