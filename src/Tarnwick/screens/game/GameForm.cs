@@ -66,6 +66,7 @@ public sealed partial class GameForm : IPxLayout
         InitTools();
         TeamSkill?.OnInit();
         BindButtons();
+        BindUpgradeButton();
         BindRelicButton();
         InitStartButton();
         BindDamageRewardButton();
@@ -124,6 +125,7 @@ public sealed partial class GameForm : IPxLayout
     {
         base.OnUpdate(elapseSeconds, realElapseSeconds);
         BlockSquadButton(Global.LaserFiring || ExcitantSlot != null);
+        UpdateToolCovers();
         UpdateDamageReward(elapseSeconds);
         UpdateSkillHint();
         if (_Interval >= CheckInterval)
