@@ -60,7 +60,7 @@ public sealed class ChainLightning : Component, IUpdatable
             return;
         }
         float u1 = GameRandom.Value, u2 = GameRandom.Value;
-        // The third offset (depth) is drawn too, so the random sequence matches a line in space.
+        // The line lies flat, but its depth offset is drawn too: each midpoint takes three draws of the shared source.
         _ = GameRandom.Value;
         var m = (p + q) * 0.5f + new Vector2((u1 - 0.5f) * d, (u2 - 0.5f) * d);
         Collect(p, m, d / 2f);

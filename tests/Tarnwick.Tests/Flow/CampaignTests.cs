@@ -36,6 +36,8 @@ public class CampaignTests
             for (int round = 0; round < 20 && save.GetCurrentLevel() <= 8; round++)
             {
                 Assert.True(boot.Harness.StepUntil(() => game.StartButton!.ActiveSelf, 600), "the main screen did not come back");
+                ClaimLoginReward(boot, tree);
+                ConfirmNewSkills(boot, tree);
                 // Buy until the board is full, merge every pair, and again while that gets anywhere.
                 for (bool progress = true; progress;)
                 {
@@ -106,6 +108,27 @@ public class CampaignTests
     }
 
     private const int Cells = 12;
+
+    // A pass into a skill's or tool's chapter announces it; the player confirms.
+    private static void ConfirmNewSkills(FlowBoot boot, SceneTree tree)
+    {
+        boot.Step(15);
+        while (UIExtension.GetUIForm(UIFormId.NewSkillForm) is NewSkillForm popup)
+        {
+            UiScript.Tap(tree, popup.BtnOk.Node.GetPath());
+            Assert.True(boot.Harness.StepUntil(() => UIExtension.GetUIForm(UIFormId.NewSkillForm) == null, 90));
+        }
+    }
+
+    // From its chapter the seven-day popup opens after a pass; the player takes the day's reward.
+    private static void ClaimLoginReward(FlowBoot boot, SceneTree tree)
+    {
+        if (UIExtension.GetUIForm(UIFormId.DailyRewardForm) is not DailyRewardForm popup) return;
+        Assert.True(boot.Harness.StepUntil(() => popup.Panel != null && popup.Panel.IsActiveAndEnabled, 60));
+        UiScript.Tap(tree, popup.BtnClaim.Node.GetPath());
+        Assert.True(boot.Harness.StepUntil(() => UIExtension.GetUIForm(UIFormId.DailyRewardForm) == null, 120), "the login popup did not close");
+        boot.Step(5);
+    }
 
     private static void ClaimNewLevels(FlowBoot boot, SceneTree tree)
     {

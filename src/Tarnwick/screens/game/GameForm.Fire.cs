@@ -18,17 +18,6 @@ public sealed partial class GameForm
         if (ManualGuideObject != null && ManualGuideObject.ActiveSelf) ManualGuideObject.SetActive(false);
     }
 
-    /// <summary>A paying hero skill has paid: the first fire slot with that hero ends its skill icon.</summary>
-    public void EndResRoleSkill(DRRole role)
-    {
-        foreach (var slot in FireSlots())
-        {
-            if (slot.Role?.Id != role.Id) continue;
-            slot.EndResRoleSkill();
-            return;
-        }
-    }
-
     /// <summary>Releases the weapon skill of every slot whose charge is full; the others keep charging.</summary>
     public void ReleaseGunSkill()
     {
