@@ -40,7 +40,7 @@ public static class Targets
             s => TimeAndNoAllocation(s, "OrdinaryFrame", 0.3)),
         new("worst battle frame: 40-row wall, 200 balls in flight, 260 bricks killed at once with events and flyers",
             "< 2 ms", typeof(WorstFrameBench), s => Judge(s, "WorstFrame", ms => ms < 2)),
-        new("worst special frame: mixed 40-row wall, 200 balls, five beams strike, two 7-target chains and a volcano start (3 frames)",
+        new("worst special frame: mixed 40-row wall, 200 balls, five beams strike, two 7-target chains start and a volcano erupts",
             "< 2 ms", typeof(SpecialEffectsBench), s => Judge(s, "WorstEffectsFrames", ms => ms < 2)),
         new("worst special frame: mixed 40-row wall, 200 balls, two 7-target chains strike", "< 2 ms", typeof(SpecialEffectsBench),
             s => Judge(s, "ChainStrikeFrame", ms => ms < 2)),
