@@ -123,8 +123,13 @@ public class SpecialBrickRenderTests
         Render("stones");
         boot.StepSeconds(1.5f);
 
-        // Five beams over the bricks.
-        var laser = SkillData.Create(DataRows.First<DRUpgrade>(u => u.Category == SkillCategory.Laser && u.Level == 1));
+        // The laser tool fires from the hero's gun; then five beams over the bricks.
+        var laser = SkillData.Create(DataRows.First<DRUpgrade>(u => u.Category == SkillCategory.Laser && u.Level == 1))!;
+        boot.Game.LaserFire(laser);
+        Assert.True(boot.Harness.StepUntil(() => GameEntry.Entity.GetAllLoadedEntities().Any(e => e is Laser { Available: true, Struck: true }), 150),
+            "the gun's beam did not strike");
+        Render("laser-tool");
+        boot.StepSeconds(1f);
         for (int i = 0; i < 5; i++)
             CannonLinks.ShowLaser(new Vector3(-3f + 1.5f * i, -6.5f, 1f), new Vector3(-2f + 1f * i, 8f, 0f), laser);
         boot.Step(6);
