@@ -21,6 +21,7 @@ public sealed partial class BackgroundWall
     private sealed class Chain
     {
         public readonly List<Mark> Targets = new(MaxLightningTargets);
+        public Mark Start;
         public RoutineHandle Handle;
     }
 
@@ -67,6 +68,7 @@ public sealed partial class BackgroundWall
         m_Scan.Clear();
         // A dying brick has left the wall: the chain starts where it stood.
         Node? start = startBrick.IsKilled ? null : startBrick.CachedTransform;
+        chain.Start = new Mark(startBrick);
         m_Chains.Add(chain);
         chain.Handle = CachedTransform.StartRoutine(LightningHurtCo(start, startBrick.WallPosition, Param(damage, 2), Param(damage, 3), chain, roleHurt));
     }
@@ -96,6 +98,7 @@ public sealed partial class BackgroundWall
                 case GameState.Idle: time = LightningSeconds + 0.1f; break;
             }
             yield return null;
+            PinLostEnds(lines, chain);
         }
         for (int i = 0; i < targets.Count; i++)
         {
@@ -106,9 +109,34 @@ public sealed partial class BackgroundWall
         ReturnChain(chain);
     }
 
+    /// <summary>A brick of the chain that died meanwhile has left the wall: its lines keep to where it stood.</summary>
+    private static void PinLostEnds(Node?[] lines, Chain chain)
+    {
+        var targets = chain.Targets;
+        bool startLost = Lost(chain.Start);
+        for (int i = 0; i < targets.Count; i++)
+        {
+            if (lines[i]?.GetComponent<ChainLightning>() is not { } bolt) continue;
+            var target = targets[i];
+            if (Lost(target) && bolt.EndPostion == target.Brick.CachedTransform)
+            {
+                bolt.EndPoint = target.Brick.KillPosition;
+                bolt.EndPostion = null;
+            }
+            if (startLost && bolt.StartPosition == chain.Start.Brick.CachedTransform)
+            {
+                bolt.StartPoint = chain.Start.Brick.KillPosition;
+                bolt.StartPosition = null;
+            }
+        }
+    }
+
+    private static bool Lost(Mark brick) => !brick.Valid || brick.Brick.IsKilled;
+
     private void ReturnChain(Chain chain)
     {
         chain.Targets.Clear();
+        chain.Start = default;
         chain.Handle = default;
         m_ChainPool.Push(chain);
     }

@@ -239,6 +239,23 @@ public class SpecialBrickTests
     }
 
     [Fact]
+    public void ALineWhoseBrickDiesDuringTheChainStaysWhereTheBrickStood()
+    {
+        var rig = BattleRig.Start("7-1,1-1,0-0,0-0,0-0,0-0,0-0", rows: r => r.PutBrick(BrickType.LightningChain, 1, 1, 0.5f, 0.5f));
+        rig.StartPlaying();
+        rig.Step(10);
+        rig.Wall.LightningHurt(rig.At(0, 0), false);
+        var bolt = rig.Wall.CachedTransform.Find("Lightning1")!.GetComponent<ChainLightning>()!;
+        var target = (Brick)bolt.EndPostion!.GetComponent<Brick>()!;
+        var stood = target.Position;
+        target.StrongBombEffect();
+        rig.Step(4);
+        Assert.True(target.IsKilled);
+        Assert.Null(bolt.EndPostion);
+        Assert.Equal(stood, bolt.Points[^1]);
+    }
+
+    [Fact]
     public void StoppingTheEffectsEndsEveryRunningChainSoALossIsNotFollowedByAWin()
     {
         var rig = BattleRig.Start("7-1,1-1,0-0,0-0,0-0,0-0,0-0", rows: r => r.PutBrick(BrickType.LightningChain, 2, 2, 1, 1));
