@@ -218,4 +218,14 @@ public class BattleToolTests
         Assert.True(Vector2.Distance(last, button.Node.Position) < way * 0.1f);
         Assert.True(button.Image_Lighting!.GetComponent<Tween>()!.IsPlaying);
     }
+
+    [Fact]
+    public void A_tool_bonus_whose_flyer_cannot_load_still_gives_its_use()
+    {
+        using var boot = At(7);
+        boot.Game.GiveBonusTool(new Vector3(0f, 2f, 0f), null);
+        boot.Step(3);
+        Assert.Equal(1, GameEntry.PersistentData.GetToolCount(SkillCategory.Weak) + GameEntry.PersistentData.GetToolCount(SkillCategory.Freeze));
+        Assert.Null(boot.Game.Node.Find(GameForm.ToolFlyerName));
+    }
 }
