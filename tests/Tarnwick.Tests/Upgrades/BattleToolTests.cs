@@ -228,4 +228,15 @@ public class BattleToolTests
         Assert.Equal(1, GameEntry.PersistentData.GetToolCount(SkillCategory.Weak) + GameEntry.PersistentData.GetToolCount(SkillCategory.Freeze));
         Assert.Null(boot.Game.Node.Find(GameForm.ToolFlyerName));
     }
+
+    [Fact]
+    public void In_a_boss_chapter_the_laser_aims_at_the_boss_of_the_wall_being_played()
+    {
+        using var boot = At(10);
+        var background = boot.Flow.Main.GameBackground!;
+        Assert.True(boot.Flow.Harness.StepUntil(() => background.CurWall?.CurBoss?.CachedTransform != null, 300), "no boss stood");
+        var boss = background.CurWall!.CurBoss!.CachedTransform!.Position;
+        Assert.Equal(new Vector3(boss.X, boss.Y, 0f), boot.Game.LaserTarget());
+        Assert.NotEqual(Vector3.Zero, boot.Game.LaserTarget());
+    }
 }
