@@ -150,6 +150,7 @@ public sealed partial class GameForm
         BuildToolParts(form);
         BuildBossBarParts(root, form);
         BuildTreasureParts(root, form);
+        BuildSquadParts(form, root);
         return root;
     }
 

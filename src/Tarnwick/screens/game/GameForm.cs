@@ -64,6 +64,7 @@ public sealed partial class GameForm : IPxLayout
         base.OnInit(userData);
         manualGuideLevel = RequiredInt("ShootTarget");
         InitTools();
+        TeamSkill?.OnInit();
         BindButtons();
         BindUpgradeButton();
         BindRelicButton();
