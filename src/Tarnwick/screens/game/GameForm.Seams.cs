@@ -11,7 +11,9 @@ public sealed partial class GameForm
     private void StartBoxRoutine() { }
     private RoutineHandle? StartGoldBoxRoutine() => null;
     private void OnFreeBoxClicked(object? sender, object? boxType) { }
-    private void DeliverGoldenBox(int count) { }
+    // Until the boxes are placed, delivered gold boxes wait in the save.
+    private void DeliverGoldenBox(int count) =>
+        GameEntry.PersistentData.SetGoldBoxNeedShowCnt(GameEntry.PersistentData.GetGoldBoxNeedShowCnt() + count);
 
 
     // Chapter flow steps owned by other parts of the screen: the floating treasure, the box tip, the squad effect,
@@ -27,7 +29,7 @@ public sealed partial class GameForm
     private void FlyEnergy(Node effect, System.Numerics.Vector3 from, List<System.Numerics.Vector2> targets) { }
 
     // Feature buttons, squads and chapter pages.
-    private void BindButtons() { }
+    private void BindButtons() => BindTaskButton();
     public void InitScrollStages() { }
     public void UpdateLevelPanel() { }
     private void UpdateFeatureButtons(bool animated) { }
@@ -35,7 +37,6 @@ public sealed partial class GameForm
     public void UpdateBrickCollectTip() { }
     public void UpdateUpgradeTipStatus() { }
     public void UpdateBtnRelicState() { }
-    public void UpdateBtnTaskState() { }
     public void TryShowMysteryTip() { }
     public bool ShouldShowNotebookTip() => false;
     private void ShowSquadButton() { }
