@@ -120,23 +120,7 @@ public sealed partial class TaskForm
     private static void BuildList(Node view, TaskForm form)
     {
         var list = view.Fill("TaskList", 0, 0, 480, 0);
-        var scroll = list.AddComponent<ScrollRect>();
-        scroll.Horizontal = false;
-        var viewport = list.Fill("Viewport");
-        viewport.AddComponent<Mask>().ShowMaskGraphic = false;
-        viewport.Tint(Color.White, raycast: true);
-        var content = viewport.AddChild("Content");
-        var rt = content.AddComponent<RectTransform>();
-        rt.SetAnchors(new Vector2(0f, 1f), new Vector2(1f, 1f));
-        rt.Pivot = new Vector2(0.5f, 1f);
-        rt.SizeDelta = new Vector2(0f, 4 * TaskItem.Height);
-        var layout = content.AddComponent<LayoutGroup>();
-        layout.Kind = LayoutKind.Vertical;
-        layout.Spacing = 18;
-        layout.ChildAlignment = TextAnchor.UpperCenter;
-        layout.FitHeight = true;
-        scroll.Viewport = viewport.RectTransform;
-        scroll.Content = rt;
+        var content = list.VerticalList(18, 4 * TaskItem.Height).Content!.Node;
         form.TaskListContent = content;
     }
 }

@@ -152,6 +152,32 @@ public static class UiBuild
         return node;
     }
 
+    /// <summary>
+    /// Makes the node a vertical scroll view: a masked viewport filling it less <paramref name="margin"/>, and a
+    /// content node whose rows stack top down. Returns the scroll view; its content is the rows' parent.
+    /// </summary>
+    public static ScrollRect VerticalList(this Node list, float spacing, float contentHeight, float margin = 0f)
+    {
+        var scroll = list.AddComponent<ScrollRect>();
+        scroll.Horizontal = false;
+        var viewport = list.Fill("Viewport", margin, margin, margin, margin);
+        viewport.AddComponent<Mask>().ShowMaskGraphic = false;
+        viewport.Tint(Color.White, raycast: true);
+        var content = viewport.AddChild("Content");
+        var rt = content.AddComponent<RectTransform>();
+        rt.SetAnchors(new Vector2(0f, 1f), new Vector2(1f, 1f));
+        rt.Pivot = new Vector2(0.5f, 1f);
+        rt.SizeDelta = new Vector2(0f, contentHeight);
+        var layout = content.AddComponent<LayoutGroup>();
+        layout.Kind = LayoutKind.Vertical;
+        layout.Spacing = spacing;
+        layout.ChildAlignment = TextAnchor.UpperCenter;
+        layout.FitHeight = true;
+        scroll.Viewport = viewport.RectTransform;
+        scroll.Content = rt;
+        return scroll;
+    }
+
     /// <summary>Turns the node off in the template.</summary>
     public static Node Hidden(this Node node)
     {
