@@ -1,3 +1,5 @@
+using Tarnwick.Tests.Harness;
+
 namespace Tarnwick.Tests.Tasks;
 
 /// <summary>Drawing, progress, claims, chests and the red dot of the daily tasks.</summary>
@@ -30,6 +32,23 @@ public class TaskModelTests
             Assert.False(rig.Tasks.ShouldShowTaskTip());
             Assert.False(rig.Tasks.AllowManualCreateTask());
         }
+    }
+
+    [Fact]
+    public void ACategoryWithoutADrawableRowIsSkippedWithAWarning()
+    {
+        string assets = GameHarness.CopyAssets();
+        try
+        {
+            string table = Path.Combine(assets, "Assets", "Game", "DataTables", "Task.txt");
+            File.WriteAllLines(table, File.ReadAllLines(table).Where(l => l.StartsWith('#') || l.Split('\t')[2] != "4"));
+            using var log = new Storage.LogCapture();
+            using var rig = new TaskRig(assetsRoot: assets);
+            Assert.Equal(new[] { 1, 2, 3 }, rig.Tasks.Tasks.Select(t => t.Class));
+            Assert.Null(rig.Data.GetTodayTask(4));
+            Assert.True(log.CountContaining("class 4") > 0);
+        }
+        finally { Directory.Delete(assets, true); }
     }
 
     // Category 3 at chapter 20 offers, in table order, tasks 5, 6, 7, 10 and 14.

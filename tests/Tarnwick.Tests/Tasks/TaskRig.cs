@@ -18,13 +18,14 @@ internal sealed class TaskRig : IDisposable
     private readonly IHostActivity? m_Host;
 
     /// <summary>A game at the chapter; with <paramref name="reopen"/> each start opens the store afresh (and a restart closes it).</summary>
-    public TaskRig(int chapter = 20, DateTime? now = null, Func<IKeyValueStore>? reopen = null, IHostActivity? host = null)
+    public TaskRig(int chapter = 20, DateTime? now = null, Func<IKeyValueStore>? reopen = null, IHostActivity? host = null,
+        string? assetsRoot = null)
     {
         m_Reopen = reopen;
         m_Host = host;
         Store = reopen?.Invoke() ?? new MemoryKeyValueStore();
         Store.SetInt(PersistentDataComponent.kCurrentLevel, chapter);
-        m_Boot = new MainScreenBoot(Store, now ?? new DateTime(2026, 12, 27, 12, 0, 0), m_Host);
+        m_Boot = new MainScreenBoot(Store, now ?? new DateTime(2026, 12, 27, 12, 0, 0), m_Host, assetsRoot);
     }
 
     public IKeyValueStore Store { get; private set; }
