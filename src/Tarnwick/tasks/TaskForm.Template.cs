@@ -120,7 +120,7 @@ public sealed partial class TaskForm
     private static void BuildList(Node view, TaskForm form)
     {
         var list = view.Fill("TaskList", 0, 0, 480, 0);
-        var content = list.VerticalList(18, 4 * TaskItem.Height).Content!.Node;
+        var content = list.VerticalScrollList(0f, 18f).Content!.Node;
         form.TaskListContent = content;
     }
 }

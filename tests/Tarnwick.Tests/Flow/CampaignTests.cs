@@ -46,6 +46,12 @@ public class CampaignTests
                         int before = Stored();
                         UiScript.Tap(tree, bottom + "Panel_Function/Button_Buy");
                         boot.Step(15);
+                        // Short of coins the coin-for-video offer takes the buy button's place: this player says no.
+                        if (UIExtension.GetUIForm(UIFormId.CoinRewardForm) is CoinRewardForm offer)
+                        {
+                            UiScript.Tap(tree, offer.BtnClose.Node.GetPath());
+                            Assert.True(boot.Harness.StepUntil(() => !boot.IsOpen(UIFormId.CoinRewardForm), 60));
+                        }
                         ClaimNewLevels(boot, tree);
                         if (Stored() <= before) break;
                         progress = true;
@@ -57,7 +63,7 @@ public class CampaignTests
                             for (int j = i + 1; j < Cells && !merged; j++)
                             {
                                 int level = save.GetCannonLevelByIndex(i);
-                                if (level == 0 || level != save.GetCannonLevelByIndex(j)) continue;
+                                if (level <= 0 || level != save.GetCannonLevelByIndex(j)) continue;
                                 UiScript.Drag(tree, Cell(j) + "/Gun", Cell(i));
                                 boot.Step(30);
                                 ClaimNewLevels(boot, tree);

@@ -109,7 +109,8 @@ public class LoginRewardTests
         var data = rig.Data;
         int diamonds = data.GetDiamondCount(), crystals = data.GetCurrencyFragment();
         int freeze = data.GetToolCount(SkillCategory.Freeze), weak = data.GetToolCount(SkillCategory.Weak);
-        int boxes = data.GetGoldBoxNeedShowCnt();
+        int GoldBoxes() => data.GetGoldBoxNeedShowCnt() + Enumerable.Range(0, 12).Count(i => data.GetCannonLevelByIndex(i) == BoxRewards.GoldLevel);
+        int boxes = GoldBoxes();
         foreach (var item in items.Skip(1)) item.ClaimReward();
         rig.Step(2);
 
@@ -118,7 +119,7 @@ public class LoginRewardTests
         Assert.Equal(crystals + ((FragmentDailyRewardItem)items[3]).Fragments, data.GetCurrencyFragment());
         Assert.Equal((freeze + tools.EachToolCount, weak + tools.EachToolCount),
             (data.GetToolCount(SkillCategory.Freeze), data.GetToolCount(SkillCategory.Weak)));
-        Assert.Equal(boxes + ((TreasureDailyRewardItem)items[4]).Count, data.GetGoldBoxNeedShowCnt());
+        Assert.Equal(boxes + ((TreasureDailyRewardItem)items[4]).Count, GoldBoxes());   // placed in cells or waiting
         int hero = ((RoleDailyRewardItem)items[6]).RoleId;
         Assert.True(data.IsRoleUnlock(hero));
         Assert.Contains(hero, data.GetNewRoleIds()!);

@@ -30,6 +30,7 @@ public sealed class SpriteBook
         BadgeSprites.Register(book);
         MarkSprites.Register(book);
         RewardSprites.Register(book);
+        RelicSprites.Register(book);
         return book;
     }
 

@@ -65,7 +65,9 @@ public sealed partial class GameForm : IPxLayout
         manualGuideLevel = RequiredInt("ShootTarget");
         InitTools();
         BindButtons();
+        BindRelicButton();
         InitStartButton();
+        BindDamageRewardButton();
         UnlockDamageRewardLevel = RequiredInt("DoubleDamage_Chap");
     }
 
@@ -141,6 +143,7 @@ public sealed partial class GameForm : IPxLayout
         base.OnClose(isShutdown, userData);
         foreach (var cannon in Batteries.Values) cannon.Destroy();
         Batteries.Clear();
+        ClearBoxes();
         DestroyBossPhases();
         FormTweens.RewindAll(Node, true);
         Unsubscribe();

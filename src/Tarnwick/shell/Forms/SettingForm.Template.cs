@@ -48,7 +48,7 @@ public sealed partial class SettingForm
     private static ScrollRect LanguageListView(Node frame)
     {
         var list = frame.Box("LanguageList", 0, -28, 720, 460).Image(UiStyle.DarkPanel, sliced: true, raycast: true);
-        var scroll = list.VerticalList(12, 400f, margin: 30f);
+        var scroll = list.VerticalScrollList(30, 12);
         list.Hidden();
         return scroll;
     }
