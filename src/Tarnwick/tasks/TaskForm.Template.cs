@@ -102,17 +102,17 @@ public sealed partial class TaskForm
         form.TxtRefreshTitle = row.Box("TxtRefreshTitle", -300, 0, 380, 70)
             .Label("Refreshes in", UiStyle.BodySize, UiStyle.TextDark, "Refresh_Time", TextAnchor.MiddleLeft, outline: false)
             .GetComponent<Text>()!;
-        var count = form.PanelCountDown = row.Box("PanelCountDown", 60, 0, 320, 60).Image("Bar_Frame", sliced: true);
+        var count = form.PanelCountDown = row.Box("PanelCountDown", 20, 0, 300, 60).Image("Bar_Frame", sliced: true);
         var bar = count.Fill("PbCountDown", 6, 6, 6, 6).Image("Bar_Fill_Green", sliced: true).GetComponent<Image>()!;
         bar.Type = ImageType.Filled;
         bar.FillMethod = FillMethod.Horizontal;
         form.PbCountDown = bar;
         form.TxtCountDown = count.Fill("TxtCountDown").Label("00:00:00", UiStyle.SmallSize).GetComponent<Text>()!;
-        var refresh = row.TextButton("BtnRefresh", UiStyle.BlueButton, "New tasks", "Task_Refresh", 360, 0, 290, 100, UiStyle.SmallSize)
+        var refresh = row.TextButton("BtnRefresh", UiStyle.BlueButton, "New tasks", "Task_Refresh", 340, 0, 260, 100, UiStyle.SmallSize)
             .Hidden();
-        refresh.Box("Video", -112, 4, 54, 54).Image("Icon_Video");
-        refresh.Find("Text")!.RectTransform!.AnchoredPosition = new Vector2(28f, 2f);
-        form.ImgRefreshTip = refresh.Box("ImgRefreshTip", 132, 40, 36, 36).Image(UiStyle.RedDot);
+        refresh.Box("Video", -98, 4, 50, 50).Image("Icon_Video");
+        refresh.Find("Text")!.RectTransform!.AnchoredPosition = new Vector2(26f, 2f);
+        form.ImgRefreshTip = refresh.Box("ImgRefreshTip", 118, 40, 36, 36).Image(UiStyle.RedDot);
         form.BtnRefresh = refresh.GetComponent<Button>()!;
     }
 
