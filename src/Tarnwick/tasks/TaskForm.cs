@@ -119,7 +119,8 @@ public sealed partial class TaskForm : IPxLayout, IAdSource
             var task = tasks[i];
             ItemResourceHelper.SharedInstance.LoadTemplate(AssetUtility.GetUIItemAssets(TaskItem.AssetName), asset =>
             {
-                if (!Available || asset is not Node prototype) return;
+                // A second load of the screen may have asked for rows while the first ones were loading.
+                if (!Available || asset is not Node prototype || _TaskItems.Count >= Constant.Task.TaskCategories.Count) return;
                 var row = GameEntry.SceneTree.Instantiate(prototype, TaskListContent).GetComponent<TaskItem>();
                 if (row == null) return;
                 _TaskItems.Add(row);
@@ -153,6 +154,8 @@ public sealed partial class TaskForm : IPxLayout, IAdSource
     {
         SoundExtension.PlayButtonTapSound();
         ShowTab(task);
+        // Hidden rows rewound their looks: show them again.
+        if (task) LoadTasks();
     }
 
     private void ShowTab(bool task)

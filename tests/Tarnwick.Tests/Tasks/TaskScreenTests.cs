@@ -167,4 +167,23 @@ public class TaskScreenTests
         Assert.All(form.Panel.ImgShines, s => Assert.False(s.ActiveSelf));
         Assert.False(form.TaskView.ActiveSelf);
     }
+
+    [Fact]
+    public void BackOnTheTaskTabAClaimedRowStillShowsItsTick()
+    {
+        using var rig = new TaskRig(now: Day.AddHours(9));
+        var form = OpenScreen(rig);
+        var row = form.TaskItems[0];
+        TaskRig.Finish(row.TaskData!);
+        row.UpdateTask(row.TaskData!);
+        row.BtnClaim.Click();
+        rig.Step(20);
+        form.TDaily.Click();
+        rig.Step();
+        form.TTask.Click();
+        rig.Step();
+        Assert.True(row.ImgCheck.ActiveInHierarchy);
+        Assert.Equal(1f, row.ImgCheck.LocalScale.X, 3);
+        Assert.Equal(4, form.TaskItems.Count);
+    }
 }
