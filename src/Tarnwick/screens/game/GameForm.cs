@@ -64,7 +64,9 @@ public sealed partial class GameForm : IPxLayout
         base.OnInit(userData);
         manualGuideLevel = RequiredInt("ShootTarget");
         InitTools();
+        TeamSkill?.OnInit();
         BindButtons();
+        BindUpgradeButton();
         BindRelicButton();
         InitStartButton();
         BindDamageRewardButton();
@@ -123,6 +125,7 @@ public sealed partial class GameForm : IPxLayout
     {
         base.OnUpdate(elapseSeconds, realElapseSeconds);
         BlockSquadButton(Global.LaserFiring || ExcitantSlot != null);
+        UpdateToolCovers();
         UpdateDamageReward(elapseSeconds);
         UpdateSkillHint();
         if (_Interval >= CheckInterval)
