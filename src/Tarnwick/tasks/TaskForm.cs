@@ -75,8 +75,8 @@ public sealed partial class TaskForm : IPxLayout, IAdSource
 
         int days = Math.Max(0, GameEntry.PersistentData.GetDailyReward().Day);
         TxtLoginDays.SetParameterValueInt(days);
-        int state = m_ProcedureMain?.RewardDay ?? ProcedureMain.RewardDayLocked;
-        int rewardDay = state is ProcedureMain.RewardDayClaimedToday or ProcedureMain.RewardDayCompleted ? days + 1 : days;
+        // Every claimed day shows its tick, also while today's day waits to be claimed.
+        int rewardDay = days + 1;
         StartRoutine(PanelDailyReward.ShowIn(ContainerReward, () => m_PanelDailyReward, p => m_PanelDailyReward = p,
             m_ProcedureMain, rewardDay, false));
     }

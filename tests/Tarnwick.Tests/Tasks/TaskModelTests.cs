@@ -8,14 +8,6 @@ public class TaskModelTests
 {
     private static int TopCannonLevel => DataRows.MaxIdRow<DRWeapon>()!.Id;
 
-    // Draws a new batch with the picks given (category 1, 2, 3, 4 in turn; a replaced pick takes the next one).
-    private static void Redraw(TaskRig rig, params int[] picks)
-    {
-        rig.ScriptPicks(picks);
-        rig.Tasks.ManualCreateTask();
-        rig.Tasks.OnUpdate(0f, 0f);
-    }
-
     [Fact]
     public void EveryCategoryIsDrawnAtTheUnlockChapterAndNotBelowIt()
     {
@@ -65,7 +57,7 @@ public class TaskModelTests
         if (skillsFull)
             foreach (var upgrade in DataRows.All<DRUpgrade>())
                 if (upgrade.Level > rig.Data.GetSkillLevel(upgrade.Category, 0)) rig.Data.SetSkillLevel(upgrade.Category, upgrade.Level);
-        Redraw(rig, picks);
+        rig.Redraw(picks);
         Assert.Equal(expected, rig.Tasks.Tasks[2].TaskId);
         Assert.Equal(expected, rig.Data.GetTodayTask(3)!.TaskId);
     }
@@ -78,7 +70,7 @@ public class TaskModelTests
     public void TheBrickTaskTargetIsTheWallsBricksRoundedUpToTens(int chapter, int wallChapter)
     {
         using var rig = new TaskRig(chapter: chapter);
-        Redraw(rig, 0, 2, 0, 0);
+        rig.Redraw(0, 2, 0, 0);
         var task = rig.Tasks.FindTask(TaskManager.TaskId_KillBricks)!;
         int perWall = DataRows.Get<DRTask>(8)!.Targets[TaskManager.Band(chapter)];
         var wall = DataRows.Get<DRChapter>(wallChapter)!;
@@ -106,7 +98,7 @@ public class TaskModelTests
     public void AClaimPaysOnceAndAStaleRowPaysNothing()
     {
         using var rig = new TaskRig();
-        Redraw(rig, 0, 0, 0, 0);   // task 9: diamonds
+        rig.Redraw(0, 0, 0, 0);   // task 9: diamonds
         var diamondTask = rig.Tasks.Tasks[3];
         int reward = DataRows.Get<DRTask>(diamondTask.TaskId)!.Reward;
         int before = rig.Data.GetDiamondCount();
@@ -120,7 +112,7 @@ public class TaskModelTests
 
         var stale = rig.Tasks.Tasks[0];
         TaskRig.Finish(stale);
-        Redraw(rig, 0, 0, 0, 0);
+        rig.Redraw(0, 0, 0, 0);
         var fresh = rig.Saved();
         rig.Tasks.ClaimTaskReward(stale);
         Assert.Equal(fresh, rig.Saved());
@@ -212,7 +204,7 @@ public class TaskModelTests
     {
         var host = new Services.FakeHost();
         using var rig = new TaskRig(host: host);
-        Redraw(rig, 0, 0, 0, 2);   // category 4 at chapter 20: tasks 9, 11, 12, 17
+        rig.Redraw(0, 0, 0, 2);   // category 4 at chapter 20: tasks 9, 11, 12, 17
         var task = rig.Tasks.FindTask(TaskManager.TaskId_WatchVideo)!;
         GameEntry.MobileSDK.ShowRewardVideo(new NoAdSource(), AdType.RefreshTasks);
         host.Bridge!.Post("OnRewardVideoCompleted", string.Empty);

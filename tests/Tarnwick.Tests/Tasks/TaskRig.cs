@@ -85,6 +85,14 @@ internal sealed class TaskRig : IDisposable
     public (int, int, int, int)[] Current() =>
         Tasks.Tasks.Select(t => (t.Class, t.TaskId, t.Status, t.CurrentValue)).ToArray();
 
+    /// <summary>Draws a new batch with the picks given (category 1, 2, 3, 4 in turn; a replaced pick takes the next one).</summary>
+    public void Redraw(params int[] picks)
+    {
+        ScriptPicks(picks);
+        Tasks.ManualCreateTask();
+        Tasks.OnUpdate(0f, 0f);
+    }
+
     /// <summary>Random ints answered from the list in turn (then the lowest).</summary>
     public void ScriptPicks(params int[] picks) => GameRandom.Current = new ScriptedRandom(picks);
 

@@ -143,6 +143,21 @@ public class TaskScreenTests
     }
 
     [Fact]
+    public void ANewCannonLevelRefreshesItsRowWhenItsPopupCloses()
+    {
+        using var rig = new TaskRig(now: Day.AddHours(9));
+        rig.Redraw(0, 0, 2, 0);   // category 3: task 7
+        var form = OpenScreen(rig);
+        var row = form.TaskItems[2];
+        Assert.Equal(TaskManager.TaskId_NewCannonLevel, row.TaskData!.TaskId);
+        TaskRig.Finish(row.TaskData);
+        Assert.False(row.BtnClaim.Interactable);
+        GameEntry.Event.Fire(this, GameFormEvent.Create(GameFormEvent.GameFormEventType.CannonUnlockFormClosed, null));
+        rig.Step(2);
+        Assert.True(row.BtnClaim.Interactable && row.ImgTip.ActiveSelf && !row.PanelBlockClaim.ActiveSelf);
+    }
+
+    [Fact]
     public void BelowTheTaskChapterTheButtonTellsTheChapterAndTheScreenStaysShut()
     {
         using var rig = new TaskRig(chapter: 3);
@@ -152,18 +167,24 @@ public class TaskScreenTests
         Assert.NotNull(UIExtension.GetUIForm(UIFormId.TipMessageForm));
     }
 
-    [Fact]
-    public void TheDailyTabShowsTheSevenDaysWithoutAClaim()
+    [Theory]
+    [InlineData(3, 0, 3)]     // day 3 claimed today
+    [InlineData(3, -1, 3)]    // day 3 claimed yesterday: day 4 waits, the three claimed days show their ticks
+    [InlineData(7, -1, 7)]    // all seven done
+    [InlineData(-1, 0, 0)]    // nothing claimed yet
+    public void TheDailyTabShowsTheSevenDaysWithoutAClaim(int day, int daysAgo, int ticks)
     {
         using var rig = new TaskRig(now: Day.AddHours(9));
-        rig.Data.SetDailyReward(new DailyReward(3, Day.AddHours(8)));
+        if (day > 0) rig.Data.SetDailyReward(new DailyReward(day, Day.AddDays(daysAgo).AddHours(8)));
         rig.Restart();
         var form = OpenScreen(rig);
         Assert.False(form.Panel?.IsActiveAndEnabled ?? false);   // made under the hidden tab, shown with it
         form.TDaily.Click();
         Assert.True(rig.Boot.Harness.StepUntil(() => form.Panel is { IsActiveAndEnabled: true }, 30));
         rig.Step();
-        Assert.Equal(new[] { true, true, true, false, false, false, false }, form.Panel!.Items.Select(i => i.IsClaimedStyle));
+        Assert.Equal(Enumerable.Range(1, 7).Select(d => d <= ticks), form.Panel!.Items.Select(i => i.IsClaimedStyle));
+        Assert.Equal(string.Format(GameEntry.Localization.GetString("Task_LoginDays").Replace("{Int}", "{0}"), Math.Max(day, 0)),
+            form.TxtLoginDays.Value);
         Assert.All(form.Panel.ImgShines, s => Assert.False(s.ActiveSelf));
         Assert.False(form.TaskView.ActiveSelf);
     }
