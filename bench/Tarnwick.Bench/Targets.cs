@@ -36,6 +36,8 @@ public static class Targets
             typeof(BallBench), s => TimeAndNoAllocation(s, "Frame", 0.3)),
         new("worst battle frame: 40-row wall killed at once, every Killed and reward handled", "< 2 ms", typeof(WallBench),
             s => Judge(s, "MassKillFrames", ms => ms < 2)),
+        new("worst battle frame with the brick task counting (one task save per brick)", "< 2 ms", typeof(WallBench),
+            s => Judge(s, "MassKillFramesWithBrickTask", ms => ms < 2)),
         new("ordinary battle frame: 40-row wall scrolling", "< 0.3 ms, nothing allocated", typeof(WallBench),
             s => TimeAndNoAllocation(s, "OrdinaryFrame", 0.3)),
         new("worst battle frame: 40-row wall, 200 balls in flight, 260 bricks killed at once with events and flyers",

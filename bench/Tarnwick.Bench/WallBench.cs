@@ -52,6 +52,7 @@ public class WallBench
         for (int i = 0; i < 40; i++)
         {
             BuildWall();
+            SetBrickTask(i % 2 == 1);
             MassKillFrames();
             if (i % 10 == 9) Thread.Sleep(200);
         }
@@ -60,6 +61,7 @@ public class WallBench
     [IterationSetup(Target = nameof(MassKillFrames))]
     public void BuildWall()
     {
+        SetBrickTask(false);
         m_Wall.Replay(0);
         StepUntil(() => m_Wall.AllBricksShown && m_Wall.TopWall != null, 300);
         GameStateHelper.Start();
@@ -79,6 +81,27 @@ public class WallBench
         GameEntry.Step();
         if (Global.CurBrickCount != 0) throw new InvalidOperationException($"{Global.CurBrickCount} bricks left.");
         return Global.CurBrickCount;
+    }
+
+    [IterationSetup(Target = nameof(MassKillFramesWithBrickTask))]
+    public void BuildWallWithBrickTask()
+    {
+        BuildWall();
+        SetBrickTask(true);
+    }
+
+    /// <summary>The same frames while the day's brick task counts every kill (one task save per brick).</summary>
+    [Benchmark(Description = "40-row wall killed at once with the brick task counting")]
+    public int MassKillFramesWithBrickTask() => MassKillFrames();
+
+    // Puts a brick task that never finishes into the day's list (chapter 1 draws no tasks), or takes it out.
+    private static void SetBrickTask(bool counting)
+    {
+        var tasks = ((ProcedureMain)GameEntry.Procedure.CurrentProcedure!).TaskManager!.Tasks;
+        tasks.RemoveAll(t => t.TaskId == TaskManager.TaskId_KillBricks);
+        if (counting)
+            tasks.Add(new TaskData { TaskId = TaskManager.TaskId_KillBricks, Class = 2, Chapter = 1, Target = int.MaxValue,
+                MaxWeaponLevel = 1, CreateTime = Tarnwick.Platform.Framework.Time.Clock.Now });
     }
 
     /// <summary>Every standing brick announces its death, as when its hit points reach 0.</summary>
