@@ -18,7 +18,7 @@ public sealed partial class GameForm
     public Node? BossSparkling;
 
     /// <summary>At the start of play: the bar of the chapter's (or the challenge's) boss, or no bar.</summary>
-    private void PrepareBossBloodBar()
+    public void PrepareBossBloodBar()
     {
         DRBoss? boss = null;
         if (IsMystery)
