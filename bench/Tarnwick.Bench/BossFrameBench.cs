@@ -1,8 +1,7 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
-using Tarnwick.Platform.Framework.Logging;
-using Tarnwick.Platform.Framework.Storage;
+using static Tarnwick.Bench.BenchGame;
 
 namespace Tarnwick.Bench;
 
@@ -25,13 +24,7 @@ public class BossFrameBench
     [GlobalSetup]
     public void Setup()
     {
-        Log.MinimumLevel = LogLevel.Error;
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir != null && !Directory.Exists(Path.Combine(dir.FullName, "Assets", "Game"))) dir = dir.Parent;
-        string root = dir?.FullName ?? throw new InvalidOperationException("Assets/Game not found.");
-        GameEntry.Boot(new GameBootOptions { Store = new MemoryKeyValueStore(), AssetsRoot = root });
-        StepUntil(() => GameEntry.Procedure.CurrentProcedure is ProcedureMain, 1000);
-        var main = (ProcedureMain)GameEntry.Procedure.CurrentProcedure!;
+        var main = BenchGame.BootToMain();
         StepUntil(() => main.GameBackground?.CurWall != null && main.GameForm != null, 300);
 
         // Chapter 10's boss with hit points that last the whole run.
@@ -127,10 +120,4 @@ public class BossFrameBench
     /// <summary>One frame of the boss sinking, its weak points counting, earlier numbers fading.</summary>
     [Benchmark(Description = "ordinary boss frame")]
     public void OrdinaryFrame() => GameEntry.Step();
-
-    private static void StepUntil(Func<bool> done, int frames)
-    {
-        for (int i = 0; i < frames && !done(); i++) GameEntry.Step();
-        if (!done()) throw new InvalidOperationException("The field did not get ready.");
-    }
 }
