@@ -141,6 +141,9 @@ internal sealed class BattleRig
             then();
         };
         BattleLinks.FindSkillEffect = c => c == SkillCategory.BossEarning ? rig.BossEarning : null;
+        // Balls do their plain damage: no buff of an earlier test raises it or makes it critical.
+        CannonLinks.Reset();
+        CannonLinks.FindSkillEffect = static _ => null;
         GameEntry.PersistentData.SetCurrentLevel(ChapterId);
         Assert.True(rig.Harness.StepUntil(() => rig.Root is { CurWall: not null }, 120), "no scene root");
         PlaceLines();

@@ -18,27 +18,31 @@ public class BossChapterTests
 {
     internal static Boss? CurrentBoss(FlowBoot boot) => boot.Main.GameBackground?.GetCurWall()?.CurBoss;
 
-    /// <summary>A save at <paramref name="chapter"/> with every fire slot holding a cannon of <paramref name="level"/>.</summary>
+    /// <summary>
+    /// The game started on a prepared save: at <paramref name="chapter"/>, with the first <paramref name="slots"/> fire
+    /// slots unlocked, each with its hero and a cannon <paramref name="levelAboveTuning"/> levels above the chapter's tuning.
+    /// </summary>
     internal static FlowBoot BootAt(int chapter, int levelAboveTuning, int slots = 5, IKeyValueStore? store = null)
     {
-        var boot = new FlowBoot(store);
-        int level = DataRows.Get<DRChapter>(chapter)!.NormalGunLevel + levelAboveTuning;
-        var save = GameEntry.PersistentData;
-        save.SetCurrentLevel(chapter);
-        boot.Game.Chapter = DataRows.Get<DRChapter>(chapter);
-        boot.Main.GameBackground!.GetCurWall()!.PlayNextChapter();
-        save.SetCannonMaxLevel(level);
-        // The heroes that come with fire slots 1 to 4, each slot unlocked by then.
-        int[] heroes = { 1, 2, 3, 4, 8 };
-        for (int s = 0; s < slots; s++)
+        store ??= new MemoryKeyValueStore();
+        using (var seed = new FlowBoot(store))
         {
-            save.SetFireCannonUnlock(s, true);
-            save.SetRoleIdBySlotIndex(s, heroes[s]);
-            var slot = boot.Game.FireSlot(s)!;
-            slot.UnlockSlot(false);
-            slot.ChangeShooter(DataRows.Get<DRRole>(heroes[s]));
-            boot.Seat(s, level);
+            var save = GameEntry.PersistentData;
+            int level = DataRows.Get<DRChapter>(chapter)!.NormalGunLevel + levelAboveTuning;
+            save.SetCurrentLevel(chapter);
+            save.SetCannonMaxLevel(level);
+            // The heroes that come with fire slots 0 to 4.
+            int[] heroes = { 1, 2, 3, 4, 8 };
+            for (int s = 0; s < 5; s++)
+            {
+                bool on = s < slots;
+                save.SetFireCannonUnlock(s, on);
+                save.SetRoleIdBySlotIndex(s, on ? heroes[s] : 0);
+                save.SetCannonLevelBySlotIndex(on ? level : 0, s);
+            }
+            seed.Step();
         }
+        var boot = new FlowBoot(store);
         Assert.True(boot.Harness.StepUntil(() => CurrentBoss(boot) != null && boot.Game.StartButton!.ActiveSelf, 200), "the boss never came");
         return boot;
     }

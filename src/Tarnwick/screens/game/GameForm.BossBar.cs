@@ -146,7 +146,7 @@ public sealed partial class GameForm
     /// <summary>The bar under the top bar: a frame, one red segment per phase, the hit points, the flash.</summary>
     private static void BuildBossBarParts(Node root, GameForm form)
     {
-        var holder = root.Box("Panel_BossBlood", 0, -330, BossBarWidth + 120, 130).Anchor(0.5f, 1f);
+        var holder = root.Box("Panel_BossBlood", 0, -228, BossBarWidth + 120, 110).Anchor(0.5f, 1f);
         holder.AddComponent<CanvasGroup>().Alpha = 0f;
         holder.FadeTween(BossBarShowTween, 0f, 1f, 0.3f);
         var panel = form.BossBloodPanel = holder.Box("BossBlood", 30, 0, BossBarWidth + 24, BossBarHeight + 24)
@@ -154,7 +154,7 @@ public sealed partial class GameForm
         panel.Box("Icon", -BossBarWidth / 2f - 56f, 0, 96, 96).Image("Boss_Damage");
         var phases = panel.Box("Phases", 0, 0, BossBarWidth, BossBarHeight);
         var template = form.BossPhaseTemplate = phases.Box("Phase", 0, 0, 100, BossBarHeight).Tint(new Color(0.2f, 0.08f, 0.12f, 0.9f)).Hidden();
-        var fill = template.Fill("Fill").Tint(new Color(0.92f, 0.18f, 0.22f, 1f)).GetComponent<Image>()!;
+        var fill = template.Fill("Fill", 3, 3, 3, 3).Image("Bar_Fill_Red", sliced: true).GetComponent<Image>()!;
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Horizontal;
         form.BossBloodText = panel.Box("BossBloodText", 0, 2, BossBarWidth, BossBarHeight).Label("0", 40).GetComponent<Text>();
