@@ -48,6 +48,23 @@ public class BossBarTests
         Assert.Equal(hits[^1] != 0, BarShown(game));
     }
 
+    [Theory]
+    // No phases counts as one; fewer hit points than phases make phases of 1 hit point.
+    [InlineData("300", 0, 1, 150, 0)]
+    [InlineData("2", 3, 3, 1, 1)]
+    public void ABrokenPhaseCountStillGivesABar(string blood, int phase, int segments, int hit, int phaseAfter)
+    {
+        using var boot = new FlowBoot();
+        var game = boot.Game;
+        var row = Row(blood, phase, "50");
+        var before = GameEntry.PersistentData.GetCoinCount();
+        game.ShowBossBloodSlider(row);
+        Assert.Equal(segments, game.BossBloodPhase.Count);
+        Assert.False(game.UpdateBossBloodSlider(row, hit));
+        Assert.Equal(phaseAfter, game.CurPhase);
+        Assert.Equal(before, GameEntry.PersistentData.GetCoinCount());
+    }
+
     [Fact]
     public void TheFillsFollowTheHitPointsAndTheBossEarningBuffAddsItsShareToEachPhase()
     {

@@ -152,6 +152,27 @@ public class BossChapterTests
         Assert.Equal(10, GameEntry.PersistentData.GetCurrentLevel());
     }
 
+    [Fact]
+    public void ABossChapterThatFollowsAWallStillBuildingTakesNoneOfItsBricks()
+    {
+        using var boot = new FlowBoot();
+        var wall = boot.Main.GameBackground!.GetCurWall()!;
+        int ready = 0;
+        GameEntry.Event.Subscribe(GameFormEvent.EventId, (_, e) =>
+        {
+            if (e is GameFormEvent { EventType: GameFormEventType.ChapterReady }) ready++;
+        });
+        Assert.False(wall.AllBricksShown);
+        GameEntry.PersistentData.SetCurrentLevel(10);
+        boot.Game.Chapter = DataRows.Get<DRChapter>(10);
+        wall.PlayNextChapter();
+        boot.Step(90);
+        Assert.NotNull(CurrentBoss(boot));
+        Assert.Equal(1, ready);
+        Assert.Empty(wall.GetBrickDict());
+        Assert.DoesNotContain(GameEntry.Entity.GetAllLoadedEntities(), e => e is Brick { Available: true, Wall: not null });
+    }
+
     /// <summary>Stands in for the revive offer: it opens, so the flow waits for its answer.</summary>
     private sealed class ReviveOffer : GameUIForm { }
 
@@ -178,6 +199,8 @@ public class BossChapterTests
         Assert.False(losses[1].RebornFlag);
         Assert.True(losses[1].HasBeenRevived);
         Assert.Equal(1, boot.Opened.Count(o => o.EndsWith("ReviveForm.tpl", StringComparison.Ordinal)));
+        // One chapter toast for the start and one for the revive: the revived boss's drop shows none.
+        Assert.Equal(2, boot.ToastTerms.Count(t => t == GameForm.ChapterTerm));
     }
 
     [Fact]

@@ -194,6 +194,23 @@ public class BossTests
     }
 
     [Fact]
+    public void WithoutItsDropAndDeathTweensTheBossStillSinksAndItsWinIsStillReported()
+    {
+        var rig = BattleRig.StartBoss(blood: "300");
+        var boss = rig.Boss;
+        TweenModule.Find(boss.CachedTransform, Boss.DieShakeTween, TweenScope.Children)!.Destroy();
+        foreach (var tween in boss.CachedTransform.Components.OfType<Tween>().ToList()) tween.Destroy();
+        GameStateHelper.PrepareGame();
+        Assert.True(rig.Harness.StepUntil(() => rig.Count(GameFormEventType.ThingsDropped) == 1, 5), "no drop");
+        GameStateHelper.Start();
+        float y = boss.Position.Y;
+        rig.Step(3);
+        Assert.True(boss.Position.Y < y);
+        boss.HitByCannonBall(300, false, boss.Position);
+        Assert.True(rig.Harness.StepUntil(() => rig.Count(GameFormEventType.ChallengeSuccessful) == 1, 5), "no win");
+    }
+
+    [Fact]
     public void TheAdjustmentStartsFromTheLoadedHitPointsEveryTime()
     {
         var rig = BattleRig.StartBoss(blood: "1000");
