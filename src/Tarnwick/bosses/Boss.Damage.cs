@@ -25,6 +25,8 @@ public sealed partial class Boss
     private Node? PGoldBoss;
     private Node? PDiamondBoss;
     private bool m_GoldLoading, m_DiamondLoading;
+    // The endless death shake runs until "Die_Shake" ends or the boss is hidden.
+    private bool m_DeathShaking;
     private readonly DamageNumberPool m_Normal = new("Damage_Normal");
     private readonly DamageNumberPool m_Critical = new("Damage_Critical");
     private readonly DamageNumberPool m_Special = new("Damage_Special");
@@ -210,6 +212,7 @@ public sealed partial class Boss
             dead.Play();
         }
         ResolutionAdapter.MainCamera?.Shake(ShakePriority);
+        m_DeathShaking = true;
         int serial = m_ShowSerial;
         var shake = TweenModule.Find(CachedTransform, DieShakeTween, TweenScope.Children);
         if (shake == null)
@@ -229,7 +232,7 @@ public sealed partial class Boss
     private void Killed(int serial)
     {
         if (serial != m_ShowSerial || !Available) return;
-        ResolutionAdapter.MainCamera?.StopShake(ShakePriority);
+        StopDeathShake();
         StopRoutines();
         BattleLinks.Vibrate(LongVibrateMilliseconds);
         var boss = DRBoss;
@@ -326,8 +329,16 @@ public sealed partial class Boss
         });
     }
 
+    private void StopDeathShake()
+    {
+        if (!m_DeathShaking) return;
+        m_DeathShaking = false;
+        ResolutionAdapter.MainCamera?.StopShake(ShakePriority);
+    }
+
     private void DestroyEffects()
     {
+        StopDeathShake();
         DestroyAll(PSmallEffect);
         DestroyAll(PHitPoints);
         Destroy(ref PMidEffect);

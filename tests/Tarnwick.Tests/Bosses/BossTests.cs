@@ -211,6 +211,27 @@ public class BossTests
     }
 
     [Fact]
+    public void TheDeathShakeEndsWithItsTweenOrWhenTheBossIsHiddenBeforeIt()
+    {
+        var rig = BattleRig.StartBoss(blood: "300");
+        var camera = ResolutionAdapter.MainCamera!;
+        rig.StartPlaying();
+        rig.Boss.HitByCannonBall(300, false, rig.Boss.Position);
+        Assert.Equal(Boss.ShakePriority, camera.ShakePriority);
+        rig.StepSeconds(BossTemplates.DieShakeSeconds + 0.2f);
+        Assert.Equal(0, camera.ShakePriority);
+
+        rig.Wall.Replay(0);
+        Assert.True(rig.Harness.StepUntil(() => rig.Wall.CurBoss is { IsOver: false }, 60));
+        rig.StartPlaying();
+        rig.Boss.HitByCannonBall(300, false, rig.Boss.Position);
+        rig.Step(5);
+        rig.Wall.Replay(0);
+        rig.Step(2);
+        Assert.Equal(0, camera.ShakePriority);
+    }
+
+    [Fact]
     public void TheAdjustmentStartsFromTheLoadedHitPointsEveryTime()
     {
         var rig = BattleRig.StartBoss(blood: "1000");
