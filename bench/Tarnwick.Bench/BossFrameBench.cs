@@ -65,8 +65,10 @@ public class BossFrameBench
     {
         var points = m_Boss.DurationHitPointDict!.Values.SelectMany(v => v).ToArray();
         if (k % 4 == 0) return points[k / 4 % points.Length].Node.Position;
+        // Spread over the body's collider (the upper face), 20 across and 10 high.
         var c = m_Boss.Position;
-        return new Vector2(c.X - 1.4f + (k * 37 % 29) * 0.1f, c.Y - 1f + (k * 13 % 21) * 0.1f);
+        int i = k % BallCount;
+        return new Vector2(c.X - 1.7f + (i % 20) * 0.18f, c.Y - 0.2f + (i / 20 % 10) * 0.13f);
     }
 
     /// <summary>Weak points shown and 200 balls standing on the boss, shown while its colliders are off, so that all strike in the next frame.</summary>
@@ -84,7 +86,9 @@ public class BossFrameBench
         for (int i = 0; i < BallCount; i++)
         {
             var target = Target(m_Shot++);
-            var start = new Vector3(target.X, target.Y - 0.3f, 0f);
+            // Two steps short: a ball takes a step when shown and another at the end of that frame, which puts it on
+            // the target, where it strikes in the measured frame.
+            var start = new Vector3(target.X, target.Y - 2f * m_Weapon.Speed, 0f);
             GameEntry.Entity.ShowCannonBall(new CannonBallData(EntityExtension.GenerateSerialId(), CannonUIItem.CannonBallTypeId)
             {
                 Level = m_Weapon.Id,
