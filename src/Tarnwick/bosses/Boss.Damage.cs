@@ -179,8 +179,8 @@ public sealed partial class Boss
         RestartTween("Damage_Big");
     }
 
-    private Color BloodColor =>
-        DRBoss != null && Color.TryParseHtml(DRBoss.BloodColor, out var colour) ? colour : Color.White;
+    /// <summary>The row's colour of the damage particles, read at show time (white when it does not read).</summary>
+    private Color BloodColor { get; set; } = Color.White;
 
     /// <summary>A phase boundary was crossed: shout, shake, the burst and the coins flying to the top bar.</summary>
     private void PhaseEffect()
