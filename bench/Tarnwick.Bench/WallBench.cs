@@ -1,7 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
-using Tarnwick.Platform.Framework.Logging;
-using Tarnwick.Platform.Framework.Storage;
+using static Tarnwick.Bench.BenchGame;
 
 namespace Tarnwick.Bench;
 
@@ -22,12 +21,7 @@ public class WallBench
     [GlobalSetup]
     public void Setup()
     {
-        Log.MinimumLevel = LogLevel.Error;
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir != null && !Directory.Exists(Path.Combine(dir.FullName, "Assets", "Game"))) dir = dir.Parent;
-        string root = dir?.FullName ?? throw new InvalidOperationException("Assets/Game not found.");
-        GameEntry.Boot(new GameBootOptions { Store = new MemoryKeyValueStore(), AssetsRoot = root });
-        StepUntil(() => GameEntry.Procedure.CurrentProcedure is ProcedureMain, 1000);
+        var main = BenchGame.BootToMain();
 
         // Chapter 1 plays a full wall of 40 rows, 7 and 6 bricks by turns.
         var chapter = DataRows.Get<DRChapter>(1)!;
@@ -40,7 +34,6 @@ public class WallBench
         Global.DangerLine = -98f;
 
         // The main procedure shows the scene root once its forms are open.
-        var main = (ProcedureMain)GameEntry.Procedure.CurrentProcedure!;
         StepUntil(() => main.GameBackground?.CurWall != null, 300);
         m_Wall = main.GameBackground!.CurWall!;
         m_Wall.Replay(0);
@@ -119,10 +112,4 @@ public class WallBench
     /// <summary>One frame of a standing 40-row wall moving down: every brick's checks, the wall's lines and progress.</summary>
     [Benchmark(Description = "ordinary frame of a 40-row wall")]
     public void OrdinaryFrame() => GameEntry.Step();
-
-    private static void StepUntil(Func<bool> done, int frames)
-    {
-        for (int i = 0; i < frames && !done(); i++) GameEntry.Step();
-        if (!done()) throw new InvalidOperationException("The field did not get ready.");
-    }
 }
