@@ -31,6 +31,8 @@ public class BossChapterTests
             int level = DataRows.Get<DRChapter>(chapter)!.NormalGunLevel + levelAboveTuning;
             save.SetCurrentLevel(chapter);
             save.SetCannonMaxLevel(level);
+            // Today's login reward taken, so its popup does not cover the start button.
+            save.SetDailyReward(new DailyReward(1));
             // The heroes that come with fire slots 0 to 4.
             int[] heroes = { 1, 2, 3, 4, 8 };
             for (int s = 0; s < 5; s++)

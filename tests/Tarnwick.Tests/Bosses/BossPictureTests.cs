@@ -56,9 +56,15 @@ public class BossPictureTests
             boot.Step(15);
             Shot("06-danger");
             Assert.True(boot.Harness.StepUntil(() => boss.IsOver, 30 * 150), "the boss never reached the line");
+            // The first loss offers a revive; the player gives up.
+            Assert.True(boot.Harness.StepUntil(() => UIExtension.GetUIForm(UIFormId.ReviveForm) is ReviveForm, 30 * 5), "no revive offer");
+            boot.StepSeconds(0.5f);
+            Shot("07-revive-offer");
+            var revive = (ReviveForm)UIExtension.GetUIForm(UIFormId.ReviveForm)!;
+            UiScript.Tap(GameEntry.SceneTree, revive.ExitButton.Node.GetPath());
             Assert.True(boot.Harness.StepUntil(() => boot.IsOpen(UIFormId.PassFailForm), 30 * 5));
             boot.StepSeconds(1.5f);
-            Shot("07-loss");
+            Shot("08-loss");
         }
     }
 }
