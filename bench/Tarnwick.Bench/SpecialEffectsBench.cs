@@ -34,7 +34,7 @@ public class SpecialEffectsBench
     public void Setup()
     {
         const float never = 1e6f;
-        m_Wall = WallBench.BootField(MixedLayout(), () =>
+        m_Wall = BootField(MixedLayout(), () =>
         {
             Slow(BrickType.Bonus, 0.4f, 0f, never);
             Slow(BrickType.StepDown, 1f, 2f, never);
@@ -57,14 +57,37 @@ public class SpecialEffectsBench
         }
     }
 
+    /// <summary>
+    /// Boots the real game to its field on chapter 1 playing the layout, with the lines far out of the way, after
+    /// <paramref name="rows"/> has changed the tables; answers the wall, built and playing.
+    /// </summary>
+    private static BackgroundWall BootField(string layoutText, Action rows)
+    {
+        var main = BenchGame.BootToMain();
+        rows();
+        var layout = DataRows.Get<DRLayout>(DataRows.Get<DRChapter>(1)!.LayoutId)!;
+        layout.ParseDataRow("Bench\t" + layout.Id + "\t" + layoutText, null);
+        GameEntry.PersistentData.SetCurrentLevel(1);
+        Global.TopBarPos = 100f;
+        Global.DeadLine = -100f;
+        Global.DangerLine = -98f;
+        BenchGame.StepUntil(() => main.GameBackground?.CurWall != null, 300);
+        var wall = main.GameBackground!.CurWall!;
+        wall.Replay(0);
+        BenchGame.StepUntil(() => wall.AllBricksShown, 300);
+        GameStateHelper.Start();
+        BenchGame.StepUntil(() => wall.Scrolling, 10);
+        return wall;
+    }
+
     private static void Slow(BrickType kind, params float[] param) => DataRows.Get<DRBrick>((int)kind)!.InjectParams(param);
 
     private void Rebuild()
     {
         m_Wall.Replay(0);
-        WallBench.StepUntil(() => m_Wall.AllBricksShown && m_Wall.TopWall != null, 300);
+        BenchGame.StepUntil(() => m_Wall.AllBricksShown && m_Wall.TopWall != null, 300);
         GameStateHelper.Start();
-        WallBench.StepUntil(() => m_Wall.Scrolling, 10);
+        BenchGame.StepUntil(() => m_Wall.Scrolling, 10);
         for (int i = 0; i < 40; i++) GameEntry.Step();
     }
 
@@ -85,7 +108,7 @@ public class SpecialEffectsBench
                 Data = data,
             });
         }
-        WallBench.StepUntil(() => ids.All(id => GameEntry.Entity.GetEntity(id) is Laser { Available: true }), 10);
+        BenchGame.StepUntil(() => ids.All(id => GameEntry.Entity.GetEntity(id) is Laser { Available: true }), 10);
         for (int i = 0; i < 5; i++) m_Lasers[i] = (Laser)GameEntry.Entity.GetEntity(ids[i])!;
     }
 
@@ -166,7 +189,7 @@ public class SpecialEffectsBench
                 TargetPos = new Vector2(-3f + ids.Count, 60f),
             });
         }
-        WallBench.StepUntil(() => ids.All(id => GameEntry.Entity.GetEntity(id) is Throw { Available: true }), 10);
+        BenchGame.StepUntil(() => ids.All(id => GameEntry.Entity.GetEntity(id) is Throw { Available: true }), 10);
         foreach (int id in ids) m_Throws.Add((Throw)GameEntry.Entity.GetEntity(id)!);
     }
 

@@ -1,7 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
-using Tarnwick.Platform.Framework.Logging;
-using Tarnwick.Platform.Framework.Storage;
+using static Tarnwick.Bench.BenchGame;
 
 namespace Tarnwick.Bench;
 
@@ -22,13 +21,31 @@ public class WallBench
     [GlobalSetup]
     public void Setup()
     {
+        var main = BenchGame.BootToMain();
+
+        // Chapter 1 plays a full wall of 40 rows, 7 and 6 bricks by turns.
+        var chapter = DataRows.Get<DRChapter>(1)!;
+        var layout = DataRows.Get<DRLayout>(chapter.LayoutId)!;
         string text = string.Join('|', Enumerable.Range(0, Rows).Select(r => string.Join(',', Enumerable.Repeat("1-1", r % 2 == 0 ? 7 : 6))));
-        m_Wall = BootField(text);
+        layout.ParseDataRow("Bench\t" + layout.Id + "\t" + text, null);
+        GameEntry.PersistentData.SetCurrentLevel(1);
+        Global.TopBarPos = 100f;
+        Global.DeadLine = -100f;
+        Global.DangerLine = -98f;
+
+        // The main procedure shows the scene root once its forms are open.
+        StepUntil(() => main.GameBackground?.CurWall != null, 300);
+        m_Wall = main.GameBackground!.CurWall!;
+        m_Wall.Replay(0);
+        StepUntil(() => m_Wall.AllBricksShown, 300);
+        GameStateHelper.Start();
+        StepUntil(() => m_Wall.Scrolling, 10);
 
         // A running game has long compiled its battle code to the optimised tier: kill some walls first.
         for (int i = 0; i < 40; i++)
         {
             BuildWall();
+            SetBrickTask(i % 2 == 1);
             MassKillFrames();
             if (i % 10 == 9) Thread.Sleep(200);
         }
@@ -37,6 +54,7 @@ public class WallBench
     [IterationSetup(Target = nameof(MassKillFrames))]
     public void BuildWall()
     {
+        SetBrickTask(false);
         m_Wall.Replay(0);
         StepUntil(() => m_Wall.AllBricksShown && m_Wall.TopWall != null, 300);
         GameStateHelper.Start();
@@ -58,6 +76,27 @@ public class WallBench
         return Global.CurBrickCount;
     }
 
+    [IterationSetup(Target = nameof(MassKillFramesWithBrickTask))]
+    public void BuildWallWithBrickTask()
+    {
+        BuildWall();
+        SetBrickTask(true);
+    }
+
+    /// <summary>The same frames while the day's brick task counts every kill (one task save per brick).</summary>
+    [Benchmark(Description = "40-row wall killed at once with the brick task counting")]
+    public int MassKillFramesWithBrickTask() => MassKillFrames();
+
+    // Puts a brick task that never finishes into the day's list (chapter 1 draws no tasks), or takes it out.
+    private static void SetBrickTask(bool counting)
+    {
+        var tasks = ((ProcedureMain)GameEntry.Procedure.CurrentProcedure!).TaskManager!.Tasks;
+        tasks.RemoveAll(t => t.TaskId == TaskManager.TaskId_KillBricks);
+        if (counting)
+            tasks.Add(new TaskData { TaskId = TaskManager.TaskId_KillBricks, Class = 2, Chapter = 1, Target = int.MaxValue,
+                MaxWeaponLevel = 1, CreateTime = Tarnwick.Platform.Framework.Time.Clock.Now });
+    }
+
     /// <summary>Every standing brick announces its death, as when its hit points reach 0.</summary>
     public void KillAll()
     {
@@ -73,43 +112,4 @@ public class WallBench
     /// <summary>One frame of a standing 40-row wall moving down: every brick's checks, the wall's lines and progress.</summary>
     [Benchmark(Description = "ordinary frame of a 40-row wall")]
     public void OrdinaryFrame() => GameEntry.Step();
-
-    /// <summary>
-    /// Boots the real game to its field on chapter 1 playing the given layout ("id-factor" cells, rows by "|"), with
-    /// the lines far out of the way, after <paramref name="rows"/> has changed the tables; answers the wall, built and playing.
-    /// </summary>
-    public static BackgroundWall BootField(string layoutText, Action? rows = null)
-    {
-        Log.MinimumLevel = LogLevel.Error;
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir != null && !Directory.Exists(Path.Combine(dir.FullName, "Assets", "Game"))) dir = dir.Parent;
-        string root = dir?.FullName ?? throw new InvalidOperationException("Assets/Game not found.");
-        GameEntry.Boot(new GameBootOptions { Store = new MemoryKeyValueStore(), AssetsRoot = root });
-        StepUntil(() => GameEntry.Procedure.CurrentProcedure is ProcedureMain, 1000);
-
-        rows?.Invoke();
-        var chapter = DataRows.Get<DRChapter>(1)!;
-        var layout = DataRows.Get<DRLayout>(chapter.LayoutId)!;
-        layout.ParseDataRow("Bench\t" + layout.Id + "\t" + layoutText, null);
-        GameEntry.PersistentData.SetCurrentLevel(1);
-        Global.TopBarPos = 100f;
-        Global.DeadLine = -100f;
-        Global.DangerLine = -98f;
-
-        // The main procedure shows the scene root once its forms are open.
-        var main = (ProcedureMain)GameEntry.Procedure.CurrentProcedure!;
-        StepUntil(() => main.GameBackground?.CurWall != null, 300);
-        var wall = main.GameBackground!.CurWall!;
-        wall.Replay(0);
-        StepUntil(() => wall.AllBricksShown, 300);
-        GameStateHelper.Start();
-        StepUntil(() => wall.Scrolling, 10);
-        return wall;
-    }
-
-    public static void StepUntil(Func<bool> done, int frames)
-    {
-        for (int i = 0; i < frames && !done(); i++) GameEntry.Step();
-        if (!done()) throw new InvalidOperationException("The field did not get ready.");
-    }
 }

@@ -14,7 +14,7 @@ public sealed partial class GameForm
     private void FlyEnergy(Node effect, System.Numerics.Vector3 from, List<System.Numerics.Vector2> targets) { }
 
     // Feature buttons and chapter pages.
-    private void BindButtons() { }
+    private void BindButtons() => BindTaskButton();
     public void InitScrollStages() { }
     public void UpdateLevelPanel() { }
     private void UpdateFeatureButtons(bool animated) { }
@@ -23,7 +23,6 @@ public sealed partial class GameForm
     public void UpdateUpgradeTipStatus() { }
     public void UpdateBtnRelicState() { }
     public void ShowRelicEffect(BigInteger coin) { }
-    public void UpdateBtnTaskState() { }
     public void TryShowMysteryTip() { }
     public bool ShouldShowNotebookTip() => false;
     private void DestroyEffects() { }
