@@ -88,6 +88,20 @@ internal sealed class FlowBoot : IDisposable
 
     public bool IsOpen(UIFormId id) => UIExtension.HasUIForm(id);
 
+    /// <summary>The story comic on screen, if any.</summary>
+    public StoryForm? Comic => GameEntry.UI.GetUIGroup(UIExtension.StoryGroupName)?.CurrentUIForm?.Logic as StoryForm;
+
+    /// <summary>Skips every comic on screen with its skip button, as a player would once it shows.</summary>
+    public void SkipComics()
+    {
+        while (Comic is { } comic)
+        {
+            Assert.True(Harness.StepUntil(() => comic.BtnSkip.Node.ActiveInHierarchy || Comic != comic, 200), "the comic has no skip button");
+            if (Comic == comic) Tarnwick.Platform.Engine.UiScript.Tap(GameEntry.SceneTree, comic.BtnSkip.Node.GetPath());
+            Harness.StepUntil(() => Comic != comic, 10);
+        }
+    }
+
     public void AdvanceClock(TimeSpan span) => ((ManualClock)Clock.Current).UtcNow += span;
 
     public void Dispose()

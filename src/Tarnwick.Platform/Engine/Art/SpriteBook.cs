@@ -29,6 +29,7 @@ public sealed class SpriteBook
         EffectSprites.Register(book);
         BadgeSprites.Register(book);
         MarkSprites.Register(book);
+        StorySprites.Register(book);
         return book;
     }
 

@@ -65,6 +65,7 @@ public sealed partial class GameForm : IPxLayout
         manualGuideLevel = RequiredInt("ShootTarget");
         InitTools();
         BindButtons();
+        BindStoryButtons();
         InitStartButton();
         UnlockDamageRewardLevel = RequiredInt("DoubleDamage_Chap");
     }

@@ -18,6 +18,8 @@ public static partial class AssetCatalog
         foreach (var template in MainScreenTemplates()) yield return template;
         foreach (var template in BoardTemplates()) yield return template;
         foreach (var battle in BattleTemplates.All()) yield return battle;
+        foreach (var template in StoryTemplates()) yield return template;
+        foreach (var template in CollectionTemplates()) yield return template;
     }
 
     static partial void RegisterTemplates(ResourceComponent resource)
