@@ -17,9 +17,9 @@ public sealed partial class CollectItem
         var item = root.AddComponent<CollectItem>();
         root.Box("Frame", -350, 0, 210, 190).Image(UiStyle.Cell, sliced: true);
         item.ImageBrick = root.Box("ImageBrick", -350, 0, 170, 122).Image("Brick_Normal").GetComponent<Image>();
-        item.NameText = root.Box("NameText", 110, 60, 620, 70)
+        item.NameText = root.Box("NameText", -5, 62, 460, 70)
             .Label("Brick", UiStyle.HeadingSize, UiStyle.TextDark, align: TextAnchor.MiddleLeft, outline: false).GetComponent<Text>();
-        item.DescText = root.Box("DescText", 110, -40, 620, 120)
+        item.DescText = root.Box("DescText", -5, -38, 460, 130)
             .Label(string.Empty, UiStyle.SmallSize, UiStyle.TextDark, align: TextAnchor.UpperLeft, outline: false, bold: false)
             .GetComponent<Text>();
         item.DescText!.Overflow = TextOverflow.Wrap;
@@ -34,7 +34,7 @@ public sealed partial class CollectItem
 
         var block = item.PanelBlock = root.Fill("PanelBlock").Image(UiStyle.DarkPanel, sliced: true, raycast: true).Hidden();
         block.Box("Lock", -350, 0, 110, 110).Image(UiStyle.Lock);
-        block.Box("Unknown", 110, 0, 620, 90).Label("???", UiStyle.HeadingSize, UiStyle.TextMuted, "Collect_Unknown",
+        block.Box("Unknown", 60, 0, 560, 90).Label("???", UiStyle.HeadingSize, UiStyle.TextMuted, "Collect_Unknown",
             TextAnchor.MiddleLeft, outline: false);
         return root;
     }

@@ -8,7 +8,8 @@ public sealed partial class MapForm
 {
     public const string AssetName = "MapForm";
     public const int ButtonCount = 14;
-    public const int PointsPerPath = 5;
+    public const float PointSpacing = 34f;
+    public const float ButtonSize = 136f;
     public const int FlightPieces = 10;
 
     private const float FrameWidth = 1000f, FrameHeight = 1760f;
@@ -51,12 +52,15 @@ public sealed partial class MapForm
         var path = node.AddComponent<MapPath>();
         // The road bows away from the straight line between the two stories.
         Vector2 d = b - a, normal = Vector2.Normalize(new Vector2(-d.Y, d.X)) * (index % 2 == 0 ? 28f : -28f);
-        path.ImgPoints = new Image[PointsPerPath];
-        for (int k = 0; k < PointsPerPath; k++)
+        // The points run between the two buttons' rims, one every PointSpacing.
+        float rim = ButtonSize / 2f / d.Length();
+        int count = Math.Max(2, (int)((d.Length() - ButtonSize) / PointSpacing));
+        path.ImgPoints = new Image[count];
+        for (int k = 0; k < count; k++)
         {
-            float t = (k + 1f) / (PointsPerPath + 1f);
+            float t = rim + (1f - 2f * rim) * (k + 1f) / (count + 1f);
             Vector2 p = a + d * t + normal * (4f * t * (1f - t));
-            path.ImgPoints[k] = node.Box("Point_" + (k + 1).ToString(CultureInfo.InvariantCulture), p.X, p.Y, 30, 30)
+            path.ImgPoints[k] = node.Box("Point_" + (k + 1).ToString(CultureInfo.InvariantCulture), p.X, p.Y, 24, 24)
                 .Image("U_MapPoint", color: PointColor).GetComponent<Image>()!;
         }
         return path;
@@ -66,18 +70,18 @@ public sealed partial class MapForm
     {
         Vector2 at = ButtonPosition(index);
         string number = (index + 1).ToString(CultureInfo.InvariantCulture);
-        var node = map.Box("MapButton_" + number, at.X, at.Y, 150, 150).Image(MapButton.kBackgroundImageName_Locked).Clickable();
+        var node = map.Box("MapButton_" + number, at.X, at.Y, ButtonSize, ButtonSize).Image(MapButton.kBackgroundImageName_Locked).Clickable();
         var zoom = node.AddTween(MapButton.ZoomTweenId, TweenKind.Scale, 0.5f, Ease.InOutSine, 0f);
         zoom.Vector(new Vector2(1.1f, 1.1f), Vector2.One);
         zoom.Loops = -1;
         zoom.LoopType = LoopType.Yoyo;
         var button = node.AddComponent<MapButton>();
-        button.ImgChoose = node.Box("ImgChoose", 0, 0, 186, 186).Image("U_StoryChoose").Hidden();
-        button.ImgMask = node.Box("ImgMask", 0, 2, 82, 82).Image("U_StoryMask").GetComponent<Image>();
+        button.ImgChoose = node.Box("ImgChoose", 0, 0, 170, 170).Image("U_StoryChoose").Hidden();
+        button.ImgMask = node.Box("ImgMask", 0, 2, 76, 76).Image("U_StoryMask").GetComponent<Image>();
         node.Box("Number", 0, 2, 90, 70).Label(number, 50);
         button.ParticlesOpen = node.Box("ParticlesOpen", 0, 0, 150, 150).Hidden();
-        button.ImgTip = node.Box("ImgTip", 52, 52, 44, 44).Image(UiStyle.RedDot).Hidden();
-        button.TxtNew = node.Box("TxtNew", 0, 88, 150, 50).Label("New!", 36, UiStyle.CoinText, "Story_New").Hidden();
+        button.ImgTip = node.Box("ImgTip", 48, 48, 42, 42).Image(UiStyle.RedDot).Hidden();
+        button.TxtNew = node.Box("TxtNew", 0, 84, 150, 50).Label("New!", 36, UiStyle.CoinText, "Story_New").Hidden();
         return button;
     }
 
@@ -103,7 +107,7 @@ public sealed partial class MapForm
         board.ImgClaim = claim.Fill("ImgClaim").Image(UiStyle.GreenButton, sliced: true);
         board.ImgUnfinished = claim.Fill("ImgUnfinished").Image("Btn_Grey", sliced: true).Hidden();
         board.ImgFinished = claim.Fill("ImgFinished").Image("Btn_Grey", sliced: true).Hidden();
-        board.ImgFinished.Box("Check", -100, 4, 60, 60).Image(UiStyle.Check);
+        board.ImgFinished.Box("Check", 118, 44, 60, 60).Image(UiStyle.Check);
         board.TxtClaim = claim.Fill("TxtClaim", 30, 30, 16, 24).Label("Claim", UiStyle.BodySize, term: "Button_Claim").GetComponent<Text>();
         board.ImgClaimTip = claim.Box("ImgClaimTip", 124, 48, 44, 44).Image(UiStyle.RedDot).Hidden();
         return board;

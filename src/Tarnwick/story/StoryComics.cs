@@ -29,7 +29,7 @@ public static class StoryComics
             new ComicPanel(Day, "A quiet morning in the village.",
                 P("Comic_Sun", 150, 90, 150), P("Comic_House", -110, 0, 220), P("Hero_1", 120, -60, 160)),
             new ComicPanel(Dusk, "Suddenly, a wall of bricks rolls over the hills!",
-                P("Brick_Normal", -120, 110, 130), P("Brick_Normal", 20, 110, 130), P("Brick_Bomb", 160, 110, 130),
+                P("Brick_Normal", -130, 110, 120), P("Brick_Normal", 0, 110, 120), P("Brick_Bomb", 130, 110, 120),
                 P("Comic_Speed", -40, 10, 200), P("Hero_1", -90, -90, 140), P("Comic_Bubble", 100, -60, 130, pulse: true)),
             new ComicPanel(Grass, "The old smith hands over his cannon.",
                 P("Hero_2", -110, 0, 170), P("Cannon_1", 100, -20, 150), P("Comic_Bubble", -60, 120, 110)),

@@ -13,13 +13,13 @@ namespace Tarnwick.Tests.Flow;
 /// </summary>
 internal sealed class FlowBoot : IDisposable
 {
-    public FlowBoot(IKeyValueStore? store = null)
+    public FlowBoot(IKeyValueStore? store = null, string? assetsRoot = null)
     {
         // Links other tests may have replaced: the real field and cannons answer.
         CannonLinks.Reset();
         BattleLinks.Reset();
         Store = store ?? new MemoryKeyValueStore();
-        Harness = new GameHarness(store: Store, host: Host);
+        Harness = new GameHarness(assetsRoot, Store, host: Host);
         if (!Harness.StepUntil(Harness.InProcedure<ProcedureMain>, 200))
             throw new InvalidOperationException(GameEntry.StartupError ?? "The game did not reach the main procedure.");
         Main = (ProcedureMain)GameEntry.Procedure.CurrentProcedure!;
