@@ -32,6 +32,8 @@ public static class BattleLinks
     public static Action<Vector2, bool> ManualFire = null!;
     public static Action ResetManulFire = null!;
     public static Action ReleaseGunSkill = null!;
+    /// <summary>(boss row, hit points left) -> true when a phase reward was just paid; false without the screen.</summary>
+    public static Func<DRBoss, BigInteger, bool> UpdateBossBloodSlider = null!;
 
     // Tutorial.
     public static Func<int> GetCurrentGuideStep = null!;
@@ -122,6 +124,7 @@ public static class BattleLinks
         ManualFire = static (target, force) => Form?.ManualFire(new Vector3(target, 0f), force);
         ResetManulFire = static () => Form?.ResetManulFire();
         ReleaseGunSkill = static () => Form?.ReleaseGunSkill();
+        UpdateBossBloodSlider = static (boss, cur) => Form?.UpdateBossBloodSlider(boss, cur) ?? false;
         GetCurrentGuideStep = static () => (int)GuideHelper.Instance.GetCurrentStep();
         PassGuide = static step => GuideHelper.Instance.PassGuide((GuideStep)step);
         HasUIForm = static id => UIExtension.HasUIForm(id);

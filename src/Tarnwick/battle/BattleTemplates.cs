@@ -6,7 +6,7 @@ namespace Tarnwick;
 
 /// <summary>
 /// The code-built templates of the battle field: the scene root, the walls of every stage, the brick, the cap,
-/// the aim cross, the bosses' stand-ins, and the brick, reward and damage effects. Each is a node tree with the
+/// the aim cross, and the brick, reward and damage effects. Each is a node tree with the
 /// named children, components and tweens the battle code looks up.
 /// </summary>
 public static class BattleTemplates
@@ -15,7 +15,6 @@ public static class BattleTemplates
     public const int BackgroundOrder = -100, TopWallOrder = 5, BrickOrder = 10, MaskOrder = 11, EffectOrder = 40, FlyerOrder = 60, CrossOrder = 80;
 
     public const int StageCount = 10;
-    public const int BossCount = 10;
 
     private static readonly Vector2 BrickSize = new(BackgroundWall.BrickWidth, BackgroundWall.BrickHeight);
 
@@ -32,11 +31,6 @@ public static class BattleTemplates
         yield return (AssetUtility.GetEntityAsset("Brick"), BuildBrick);
         yield return (AssetUtility.GetEntityAsset("TopWall"), () => Sprite("TopWall", "TopWall", new Vector2(10.8f, 0.6f), TopWallOrder));
         yield return (AssetUtility.GetEntityAsset("FireCross"), () => Sprite("FireCross", "FireCross", new Vector2(1f, 1f), CrossOrder));
-        for (int b = 1; b <= BossCount; b++)
-        {
-            int boss = b;
-            yield return (AssetUtility.GetEntityAsset("Boss" + b), () => Sprite("Boss" + boss, "Boss_" + boss, new Vector2(4f, 3.2f), BrickOrder));
-        }
 
         yield return (AssetUtility.GetEffectAssets("P_Brick_Small"), () => Burst("P_Brick_Small", "P_Square", 8, 0.12f, 0.4f, 2f));
         yield return (AssetUtility.GetEffectAssets("P_Brick_Mideum"), () => Burst("P_Brick_Mideum", "P_Shard", 12, 0.18f, 0.5f, 2.5f));
@@ -213,7 +207,7 @@ public static class BattleTemplates
         return node;
     }
 
-    private static Tween AddTween(Node node, string id, TweenKind kind, float duration)
+    internal static Tween AddTween(Node node, string id, TweenKind kind, float duration)
     {
         var tween = node.AddComponent<Tween>();
         tween.Id = id;
@@ -222,7 +216,7 @@ public static class BattleTemplates
         return tween;
     }
 
-    private static Node Sprite(string nodeName, string spriteName, Vector2 size, int order)
+    internal static Node Sprite(string nodeName, string spriteName, Vector2 size, int order)
     {
         var root = new Node(nodeName);
         var sprite = root.AddComponent<Sprite>();
@@ -253,7 +247,7 @@ public static class BattleTemplates
         system.SortingOrder = EffectOrder;
     }
 
-    private static Node Burst(string name, string sprite, int count, float size, float life, float speed, float gravity = 0f)
+    internal static Node Burst(string name, string sprite, int count, float size, float life, float speed, float gravity = 0f)
     {
         var root = new Node(name);
         var system = root.AddComponent<ParticleSystem>();
@@ -264,7 +258,7 @@ public static class BattleTemplates
     }
 
     /// <summary>A reward burst that waits and then flies to its counter (the particles live long enough to arrive).</summary>
-    private static Node Flyer(string name, string sprite, int count)
+    internal static Node Flyer(string name, string sprite, int count)
     {
         var root = new Node(name);
         var system = root.AddComponent<ParticleSystem>();
@@ -329,7 +323,7 @@ public static class BattleTemplates
         sparks.AddComponent<Sprite>().SpriteName = "P_Spark";
     }
 
-    private static Node Number(string name, Color color)
+    internal static Node Number(string name, Color color)
     {
         var root = new Node(name);
         AddTween(root, "Rise", TweenKind.Move, 0.6f).Vector(new Vector2(0f, 0.8f)).Relative = true;

@@ -138,8 +138,8 @@ public sealed partial class MobileSDKComponent : IFrameModule
         save.SetRewardAdTimes(n + 1);
     }
 
-    // The toast of the failed video and the progress of the "watch videos" task come with the toast and task
-    // services.
+    // The toast of the failed video and the progress of the "watch videos" task (filled by the toast service and
+    // the task model).
     partial void ShowVideoFailedTipCore();
     partial void AddVideoTaskProgressCore();
 

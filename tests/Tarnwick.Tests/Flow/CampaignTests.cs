@@ -36,6 +36,7 @@ public class CampaignTests
             for (int round = 0; round < 20 && save.GetCurrentLevel() <= 8; round++)
             {
                 Assert.True(boot.Harness.StepUntil(() => game.StartButton!.ActiveSelf, 600), "the main screen did not come back");
+                ClaimLoginReward(boot, tree);
                 // Buy until the board is full, merge every pair, and again while that gets anywhere.
                 for (bool progress = true; progress;)
                 {
@@ -45,6 +46,12 @@ public class CampaignTests
                         int before = Stored();
                         UiScript.Tap(tree, bottom + "Panel_Function/Button_Buy");
                         boot.Step(15);
+                        // Short of coins the coin-for-video offer takes the buy button's place: this player says no.
+                        if (UIExtension.GetUIForm(UIFormId.CoinRewardForm) is CoinRewardForm offer)
+                        {
+                            UiScript.Tap(tree, offer.BtnClose.Node.GetPath());
+                            Assert.True(boot.Harness.StepUntil(() => !boot.IsOpen(UIFormId.CoinRewardForm), 60));
+                        }
                         ClaimNewLevels(boot, tree);
                         if (Stored() <= before) break;
                         progress = true;
@@ -56,7 +63,7 @@ public class CampaignTests
                             for (int j = i + 1; j < Cells && !merged; j++)
                             {
                                 int level = save.GetCannonLevelByIndex(i);
-                                if (level == 0 || level != save.GetCannonLevelByIndex(j)) continue;
+                                if (level <= 0 || level != save.GetCannonLevelByIndex(j)) continue;
                                 UiScript.Drag(tree, Cell(j) + "/Gun", Cell(i));
                                 boot.Step(30);
                                 ClaimNewLevels(boot, tree);
@@ -101,6 +108,16 @@ public class CampaignTests
     }
 
     private const int Cells = 12;
+
+    // From its chapter the seven-day popup opens after a pass; the player takes the day's reward.
+    private static void ClaimLoginReward(FlowBoot boot, SceneTree tree)
+    {
+        if (UIExtension.GetUIForm(UIFormId.DailyRewardForm) is not DailyRewardForm popup) return;
+        Assert.True(boot.Harness.StepUntil(() => popup.Panel != null && popup.Panel.IsActiveAndEnabled, 60));
+        UiScript.Tap(tree, popup.BtnClaim.Node.GetPath());
+        Assert.True(boot.Harness.StepUntil(() => UIExtension.GetUIForm(UIFormId.DailyRewardForm) == null, 120), "the login popup did not close");
+        boot.Step(5);
+    }
 
     private static void ClaimNewLevels(FlowBoot boot, SceneTree tree)
     {

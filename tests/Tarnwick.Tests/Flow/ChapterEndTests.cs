@@ -12,17 +12,15 @@ public class ChapterEndTests
     private static LevelData Win(int level, bool revived = false) =>
         new() { Successful = true, Level = level, Coin = 900, HasBeenRevived = revived };
 
-    [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void ALossShowsTheFailScreenAfterTheDelayAndAReviveOfferThatCannotOpenCountsAsGivenUp(bool reborn)
+    [Fact]
+    public void ALossWithoutARevivalShowsTheFailScreenAfterTheDelay()
     {
         using var boot = new FlowBoot();
         boot.Seat(0, 3);
         GameStateHelper.Start();
         Global.GunSkillCounter = 3;
         boot.Game.MFireFlag = true;
-        boot.Notify(GameFormEventType.Dead, Loss(1, reborn));
+        boot.Notify(GameFormEventType.Dead, Loss(1));
         Assert.Equal(GameState.Idle, GameStateHelper.GameState);
         Assert.True(boot.Harness.StepUntil(() => boot.IsOpen(UIFormId.PassFailForm), 120));
         var form = (PassFailForm)UIExtension.GetUIForm(UIFormId.PassFailForm)!;
@@ -81,10 +79,19 @@ public class ChapterEndTests
         {
             boot.Seat(0, 1);
             GameStateHelper.Start();
-            // Chapter 1 gives an extra chest, which has no popup yet: the success text follows at once.
+            // Chapter 1 gives an extra chest: it pays its 4400 coins, closes, and only then the success text shows.
+            var coins = GameEntry.PersistentData.GetCoinCount();
             boot.Notify(GameFormEventType.ChallengeSuccessful, Win(1));
-            boot.Step();
-            Assert.True(boot.Game.TextSuccess!.ActiveSelf);
+            Assert.True(boot.Harness.StepUntil(() => boot.IsOpen(UIFormId.ExtraTreasureForm), 10));
+            var chest = (ExtraTreasureForm)UIExtension.GetUIForm(UIFormId.ExtraTreasureForm)!;
+            Assert.Equal("0", chest.TxtValue.Value);
+            Assert.True(boot.Harness.StepUntil(() => chest.Paid, 150));
+            Assert.Equal(coins + new BigInteger(4400), GameEntry.PersistentData.GetCoinCount());
+            Assert.Equal(new BigInteger(4400).CustomString(false), chest.TxtValue.Value);
+            Assert.False(boot.Game.TextSuccess!.ActiveSelf);
+            Assert.True(boot.Harness.StepUntil(() => boot.Game.TextSuccess.ActiveSelf, 60));
+            Assert.False(boot.IsOpen(UIFormId.ExtraTreasureForm));
+            Assert.Equal(coins + new BigInteger(4400), GameEntry.PersistentData.GetCoinCount());
             Assert.Equal("1", boot.Analytics("GM_ChapEnd").Single()["GM_End"]);
             boot.StepSeconds(2.5f);
             Assert.False(boot.IsOpen(UIFormId.PassFailForm));

@@ -92,6 +92,12 @@ public class ChapterRoadTests
             Shot("04-treasure");
             Tap(boot, pickup);
         }
+        // Chapter 1 gives an extra chest: it pays before the success text.
+        Assert.True(boot.Harness.StepUntil(() => boot.IsOpen(UIFormId.ExtraTreasureForm), 30));
+        var chest = (ExtraTreasureForm)UIExtension.GetUIForm(UIFormId.ExtraTreasureForm)!;
+        Assert.True(boot.Harness.StepUntil(() => chest.Paid, 150));
+        Shot("04b-extra-chest");
+        Assert.False(game.TextSuccess!.ActiveSelf);
         Assert.True(boot.Harness.StepUntil(() => game.TextSuccess!.ActiveSelf, 60));
         Shot("05-success");
         Assert.True(boot.Harness.StepUntil(() => boot.IsOpen(UIFormId.PassFailForm), 150));

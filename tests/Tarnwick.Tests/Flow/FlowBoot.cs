@@ -102,6 +102,21 @@ internal sealed class FlowBoot : IDisposable
         }
     }
 
+    /// <summary>The host reports the pending rewarded video as watched (true) or failed, and the frame delivers it.</summary>
+    public void VideoEnds(bool played)
+    {
+        Host.Bridge!.Post(played ? "OnRewardVideoCompleted" : "OnVideoFailed", string.Empty);
+        Step();
+    }
+
+    /// <summary>Steps until the form of that id is open and answers it.</summary>
+    public T OpenForm<T>(UIFormId id) where T : GameUIForm
+    {
+        if (!Harness.StepUntil(() => UIExtension.GetUIForm(id) is T, 60)) throw new InvalidOperationException(id + " did not open.");
+        Step(12);
+        return (T)UIExtension.GetUIForm(id)!;
+    }
+
     public void AdvanceClock(TimeSpan span) => ((ManualClock)Clock.Current).UtcNow += span;
 
     public void Dispose()

@@ -9,10 +9,10 @@ namespace Tarnwick.Tests.Harness;
 public sealed class GameHarness
 {
     public GameHarness(string? assetsRoot = null, IKeyValueStore? store = null, int screenWidth = 1080, int screenHeight = 1920,
-        ISoundBackend? soundBackend = null, IHostActivity? host = null)
+        ISoundBackend? soundBackend = null, IHostActivity? host = null, DateTime? now = null)
     {
         Store = store ?? new MemoryKeyValueStore();
-        Clock.Current = new ManualClock(new DateTime(2026, 12, 27, 12, 0, 0, DateTimeKind.Utc));
+        Clock.Current = new ManualClock(now ?? new DateTime(2026, 12, 27, 12, 0, 0, DateTimeKind.Utc));
         GameRandom.Current = new SeededRandom(1234);
         GameEntry.Boot(new GameBootOptions
         {

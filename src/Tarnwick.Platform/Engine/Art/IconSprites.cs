@@ -84,6 +84,12 @@ public static class IconSprites
         book.Add(Chest("Icon_Chest_Blue", Rgba.FromHex("#3C6FD8"), Palette.Coin));
         book.Add(Chest("Icon_Chest_Purple", Rgba.FromHex("#8746D8"), Palette.Coin));
         book.Add(Chest("Icon_Chest_Gold", Rgba.FromHex("#E8A21C"), Rgba.FromHex("#FFF3BF")));
+        // The reward boxes of the storage cells and the extra chest, closed and open.
+        book.Add(Chest("U_Box_Sliver", Rgba.FromHex("#7C8DA6"), Rgba.FromHex("#E6EEF8")));
+        book.Add(Chest("U_Box_Gold", Rgba.FromHex("#E8A21C"), Rgba.FromHex("#FFF3BF")));
+        book.Add(Chest("U_Box_Super", Rgba.FromHex("#8746D8"), Palette.Coin).Polygon(Palette.Star, null, Ink, 4, Star(64, 92, 20, 9)));
+        book.Add(Chest("U_ExtraBox", Rgba.FromHex("#C4702E"), Palette.Coin));
+        book.Add(OpenChest("U_ExtraBoxOpen", Rgba.FromHex("#C4702E"), Palette.Coin));
         book.Add(Gift("Icon_Gift", Palette.ButtonRed.Top, Palette.Coin));
         book.Add(Gift("Icon_Box", Palette.ButtonBlue.Top, Palette.Coin));
 
@@ -185,6 +191,22 @@ public static class IconSprites
             .RoundRect(50, 50, 28, 34, 8, metal, metal.Darken(0.25f), Ink, 5)
             .Circle(64, 63, 5, Ink).RoundRect(62, 64, 4, 10, 2, Ink)
             .RoundRect(14, 28, 100, 8, 4, Rgba.White.WithAlpha(0.3f));
+    }
+
+    // The chest with its lid thrown back and coins heaped inside.
+    private static SpriteRecipe OpenChest(string name, Rgba wood, Rgba metal)
+    {
+        var dark = wood.Darken(0.35f);
+        return new SpriteRecipe(name, 128, 128)
+            .RoundRect(10, 8, 108, 30, 12, wood.Darken(0.1f), wood.Darken(0.3f), Ink, O)
+            .RoundRect(18, 16, 92, 12, 5, dark)
+            .Circle(42, 52, 18, Palette.Coin, Palette.CoinRim, Ink, 4).Circle(84, 50, 18, Palette.Coin, Palette.CoinRim, Ink, 4)
+            .Circle(64, 44, 20, Palette.Coin, Palette.CoinRim, Ink, 4)
+            .RoundRect(10, 56, 108, 62, 12, wood, wood.Darken(0.2f), Ink, O).WithShadow(0, 5, 5)
+            .RoundRect(12, 56, 104, 10, 4, dark)
+            .RoundRect(24, 58, 14, 58, 4, metal, metal.Darken(0.2f), Ink, 4)
+            .RoundRect(90, 58, 14, 58, 4, metal, metal.Darken(0.2f), Ink, 4)
+            .RoundRect(50, 62, 28, 26, 8, metal, metal.Darken(0.25f), Ink, 5);
     }
 
     private static SpriteRecipe Gift(string name, Rgba paper, Rgba ribbon) =>

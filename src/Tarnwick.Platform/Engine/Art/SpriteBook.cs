@@ -30,6 +30,7 @@ public sealed class SpriteBook
         BadgeSprites.Register(book);
         MarkSprites.Register(book);
         StorySprites.Register(book);
+        RewardSprites.Register(book);
         return book;
     }
 

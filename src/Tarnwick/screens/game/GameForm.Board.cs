@@ -53,6 +53,7 @@ public sealed partial class GameForm
         {
             OpenUnlockForm = level => UIExtension.OpenUIForm(UIFormId.CannonUnlockForm, level),
             OpenSlotUnlockForm = index => UIExtension.OpenUIForm(UIFormId.SlotUnlockForm, index),
+            AddBoxAtIndex = AddBoxAtIndex,
             OpenSaleConfirm = (origin, cannon) => UIExtension.OpenUIForm(UIFormId.SaleConfirmForm, new Pair<Node?, Node?>(origin, cannon)),
             OpenGunUpgradeForm = data => UIExtension.OpenUIForm(UIFormId.GunUpgradeForm, data),
             AddCoin = (value, tip) => MainProc?.AddCoin(value, tip) ?? Wallet.AddCoin(value, out _),
@@ -82,6 +83,7 @@ public sealed partial class GameForm
 
     public void SetupBatteries()
     {
+        ClearBoxes();
         Board.SetupBatteries();
         BindBoardButtons();
     }

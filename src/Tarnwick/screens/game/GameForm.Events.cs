@@ -42,6 +42,8 @@ public sealed partial class GameForm
                 if (GoldBoxNeedShowCnt > 0) GoldBoxShownCor = StartGoldBoxRoutine();
                 break;
             case GameFormEventType.ThingsDropped:
+                // A revived boss drops in again while the revive's own chapter toast is up: no second toast.
+                if (sender is Boss && GameStateHelper.GameState != GameState.PrepareStart) break;
                 OnThingsDropped();
                 break;
             case GameFormEventType.RelicFormClosed:
@@ -102,11 +104,26 @@ public sealed partial class GameForm
     private void OnSlotUnlocked(int slot)
     {
         SoundExtension.PlayUISound(Constant.Sound.SkillUnlock);
-        if (slot >= 0 && slot < SlotList.Count)
-        {
-            SlotList[slot].Find(SlotUnlockTweenPath)?.GetComponent<Tween>()?.Play();
-        }
+        ShowCellUnlocked(slot);
         GameEntry.PersistentData.SetSlotUnlock(slot);
+    }
+
+    /// <summary>A cell that just unlocked: its lock and unlock button go, a plus pops up, then the cover goes.</summary>
+    private void ShowCellUnlocked(int slot)
+    {
+        if (slot < 0 || slot >= SlotList.Count) return;
+        var mask = SlotList[slot].FindChild(StorageBoard.MaskName);
+        if (mask == null) return;
+        mask.FindChild("Lock")?.SetActive(false);
+        mask.FindChild("Button_Unlock")?.SetActive(false);
+        var add = SlotList[slot].Find(SlotUnlockTweenPath);
+        if (add == null)
+        {
+            mask.SetActive(false);
+            return;
+        }
+        add.SetActive(true);
+        FormTweens.Module(add).PlayThen(add, "Unlock", () => mask.SetActive(false), restart: true);
     }
 
     /// <summary>The tool button of that kind, or none.</summary>

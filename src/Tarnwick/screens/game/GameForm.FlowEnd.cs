@@ -312,7 +312,7 @@ public sealed partial class GameForm
             int cell = i + 3;
             if (chapter < m_UnlockCannonSlotChapters[i] || save.SlotIsUnlock(cell)) continue;
             save.SetSlotUnlock(cell);
-            if (cell < SlotList.Count) SlotList[cell].Find(SlotUnlockTweenPath)?.GetComponent<Tween>()?.Play();
+            ShowCellUnlocked(cell);
         }
     }
 
@@ -422,6 +422,7 @@ public sealed partial class GameForm
             if (m_OpenFormIdAfterFailed != null || m_ShowDoubleDamageEffect != null) StartRoutine(AfterFailRoutine());
         }
         if (PanelRole != null) tweens.Restart(PanelRole, PanelRoleResetTween);
+        RewindBossBar();
         foreach (var slot in FireSlots())
         {
             slot.ResetFromDeadStatus();

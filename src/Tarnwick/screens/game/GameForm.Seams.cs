@@ -3,24 +3,14 @@ using Tarnwick.Platform.Framework.Events;
 
 namespace Tarnwick;
 
-// Steps of the screen that the storage board, the fire slots, the chapter flow, the battle overlay, the feature
-// buttons and the chapter pages carry out. Until they are built each step does nothing visible.
+// Steps of the screen that the fire slots, the chapter flow, the battle overlay, the feature buttons and the
+// chapter pages carry out. Until they are built each step does nothing visible.
 public sealed partial class GameForm
 {
-    // Reward boxes in the storage cells.
-    private void StartBoxRoutine() { }
-    private RoutineHandle? StartGoldBoxRoutine() => null;
-    private void OnFreeBoxClicked(object? sender, object? boxType) { }
-    private void DeliverGoldenBox(int count) { }
-
-
-    // Chapter flow steps owned by other parts of the screen: the floating treasure, the box tip, the squad effect,
-    // the boss bar, the chapter pages, the tool presentation, the challenge pass and the energy flyer.
-    private void HideTreasure() { }
-    private void HideBoxTip() { }
+    // Chapter flow steps owned by other parts of the screen: the squad effect, the chapter pages, the tool
+    // presentation, the challenge pass and the energy flyer.
     private void TryStopTeamEffect(int slotIndex) { }
     private void TryShowTeamEffect() { }
-    private void PrepareBossBloodBar() { }
     public void RefreshStage() { }
     public void PresentTools() { }
     private void MysteryPass(object? passData) => ResetStartStatus();
@@ -40,7 +30,6 @@ public sealed partial class GameForm
     public bool ShouldShowNotebookTip() => false;
     private void ShowSquadButton() { }
     private void BlockSquadButton(bool blocked) { }
-    private void DestroyBossPhases() { }
     private void DestroyEffects() { }
 
     // Handlers of the other subscriptions.

@@ -77,6 +77,8 @@ public sealed partial class GameForm
                 -294 + col * 196, 180 - row * 180, 180, 164).Image(UiStyle.Cell, sliced: true, raycast: true);
             var mask = cell.Box("Mask", 0, 0, 180, 164);
             bool locked = i >= 3;
+            // A locked cell's tap opens its early unlock.
+            mask.Box("Button_Unlock", 0, 0, 180, 164).Tint(Color.Clear, raycast: true).Clickable();
             mask.Box("Lock", 0, 10, 80, 80).Image(UiStyle.Lock);
             mask.Box("Button_add", 0, 0, 90, 90).Image("Icon_Plus").ScaleTween("Unlock", 0.4f, 1f, 0.35f, Ease.OutBack).Hidden();
             mask.SetActive(locked);
@@ -94,6 +96,7 @@ public sealed partial class GameForm
         bin.Box("Icon", 0, 10, 96, 96).Image("Icon_Coins");
         bin.Box("Text", 0, -60, 190, 44).Label("Sell", 32, term: "Sale_Button");
         BuildBoardParts(form);
+        BuildBoxParts(form);
 
         // The fire slots stand on the board's top edge, their heroes above them; the tools take the board's place
         // during a chapter.
@@ -144,6 +147,8 @@ public sealed partial class GameForm
         form.ImageSkill = root.Box("ImageSkill", 0, ToolRowTop + 40, 500, 60).Anchor(0.5f, 0f).Label("Tap twice for the skill", 32, term: "Skill_Double_Tips").Hidden();
         form.TextSuccess = root.Box("TextSuccess", 0, 200, 900, 160).Label("Success!", 110, UiStyle.CoinText, "Level_Success").Hidden();
         BuildFlowParts(root, form, equip);
+        BuildBossBarParts(root, form);
+        BuildTreasureParts(root, form);
         return root;
     }
 

@@ -67,6 +67,7 @@ public sealed partial class GameForm : IPxLayout
         BindButtons();
         BindStoryButtons();
         InitStartButton();
+        BindDamageRewardButton();
         UnlockDamageRewardLevel = RequiredInt("DoubleDamage_Chap");
     }
 
@@ -142,6 +143,7 @@ public sealed partial class GameForm : IPxLayout
         base.OnClose(isShutdown, userData);
         foreach (var cannon in Batteries.Values) cannon.Destroy();
         Batteries.Clear();
+        ClearBoxes();
         DestroyBossPhases();
         FormTweens.RewindAll(Node, true);
         Unsubscribe();

@@ -1,0 +1,27 @@
+using Tarnwick.Platform.Engine;
+
+namespace Tarnwick;
+
+public sealed partial class TreasureForm
+{
+    public const string AssetName = "TreasureForm";
+
+    /// <summary>The treasure's content with its amount, the free claim and the video claim with its multiple.</summary>
+    public static Node BuildTemplate()
+    {
+        var root = PopupTemplate.Build<TreasureForm>(AssetName, out var form, 860, 980, "Treasure", "Treasure_Title", out _);
+        var frame = root.Find("Frame")!;
+        form.RewardText = OfferTemplates.RewardPanel(frame, 130, out var panel,
+            ("ImageCoin", "Icon_Coins"), ("ImageDiamond", UiStyle.Diamond), ("ImageCrystal", UiStyle.Crystal));
+        form.ImageCoin = panel.Find("ImageCoin")!;
+        form.ImageDiamond = panel.Find("ImageDiamond")!;
+        form.ImageCrystal = panel.Find("ImageCrystal")!;
+        var ad = OfferTemplates.VideoButton(frame, "BtnAdClaim", UiStyle.OrangeButton, "Claim", "Button_Claim", 0, -140);
+        form.BtnAdClaim = ad.GetComponent<Button>()!;
+        form.PanelMultiple = ad.Box("PanelMultiple", 190, 66, 130, 60).Image(UiStyle.RedButton, sliced: true);
+        form.TxtMultiple = form.PanelMultiple.Box("TxtMultiple", 0, 2, 120, 52).Label("x 3", UiStyle.SmallSize).GetComponent<Text>()!;
+        form.BtnClaim = frame.TextButton("BtnClaim", UiStyle.GreenButton, "Claim", "Button_Claim", 0, -320, 360, 130).GetComponent<Button>()!;
+        form.CloseButton = PopupTemplate.CloseButton(frame);
+        return root;
+    }
+}
