@@ -47,10 +47,20 @@ public sealed partial class CollectForm : IPxLayout
 
         DRBricks = DataRows.All<DRBrick>();
         ListView.TotalCount = DRBricks.Count;
-        int i = GetIndexOfMaxBrickId();
-        if (i < TopRows) ListView.FillFromTop();
-        else if (i > DRBricks.Count - EndRows) ListView.FillFromEnd();
-        else ListView.FillFrom(i);
+        var (fromEnd, first) = OpeningRow(GetIndexOfMaxBrickId(), DRBricks.Count);
+        if (fromEnd) ListView.FillFromEnd();
+        else ListView.FillFrom(first);
+    }
+
+    /// <summary>
+    /// Where the book opens for the waiting kind at list index <paramref name="waiting"/> (-1 for none): at the top
+    /// when it is among the first rows, at the end when it is among the last, else with that row at the top.
+    /// </summary>
+    public static (bool FromEnd, int Index) OpeningRow(int waiting, int count)
+    {
+        if (waiting < TopRows) return (false, 0);
+        if (waiting > count - EndRows) return (true, count - 1);
+        return (false, waiting);
     }
 
     /// <summary>The list index of the highest kind that was introduced and not yet rewarded (kind 1 aside); -1 for none.</summary>

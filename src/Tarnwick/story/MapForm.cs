@@ -69,14 +69,14 @@ public sealed partial class MapForm : AnimateCloseFormBase
             button.Selected(false);
         }
 
+        // The latest story reached; a saved story the table no longer has is passed over.
         StoryInfo? latest = null;
         foreach (var info in m_UnlockedStoriesInfo)
-            if (latest == null || info.StoryId > latest.StoryId) latest = info;
+            if ((latest == null || info.StoryId > latest.StoryId) && IndexOfStory(info.StoryId) >= 0) latest = info;
         if (latest != null)
         {
             if (latest.IsFirstUnlock) SoundExtension.PlayUISound(FirstUnlockSoundId);
-            int index = IndexOfStory(latest.StoryId);
-            if (index >= 0) OnMapButtonSelected(index);
+            OnMapButtonSelected(IndexOfStory(latest.StoryId));
         }
 
         AnimateOpen(ShowMapPath);
