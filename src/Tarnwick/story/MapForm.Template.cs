@@ -12,7 +12,7 @@ public sealed partial class MapForm
     public const float ButtonSize = 136f;
     public const int FlightPieces = 10;
 
-    private const float FrameWidth = 1000f, FrameHeight = 1760f;
+    private const float FrameWidth = 1000f, FrameHeight = 1680f;
     private static readonly Color PointColor = Color.FromBytes(0xFF, 0xFF, 0xFF, 0x90);
 
     /// <summary>The story buttons' centres on the map, in story order: a road winding down in rows of three.</summary>
@@ -21,18 +21,18 @@ public sealed partial class MapForm
         int row = index / 3, col = index % 3;
         if (row % 2 == 1) col = 2 - col;
         float x = -290f + col * 290f;
-        float y = 430f - row * 215f + (col == 1 ? 34f : 0f);
+        float y = 420f - row * 210f + (col == 1 ? 24f : 0f);
         return new Vector2(x, y);
     }
 
     /// <summary>The story map popup: the road of story buttons with their dotted paths, the board and the close button.</summary>
     public static Node BuildTemplate()
     {
-        var root = PopupTemplate.Build<MapForm>(AssetName, out var form, FrameWidth, FrameHeight, "Story", "Map_Title", out _, y: -20);
+        var root = PopupTemplate.Build<MapForm>(AssetName, out var form, FrameWidth, FrameHeight, "Story", "Map_Title", out _, y: -70);
         var frame = root.Find("Frame")!;
         form.BtnClose = PopupTemplate.CloseButton(frame);
 
-        var map = frame.Box("Map", 0, 250, 920, 1100).Image("U_MapGround", sliced: true);
+        var map = frame.Box("Map", 0, 200, 920, 1060).Image("U_MapGround", sliced: true);
         var paths = map.AddChild("Paths");
         paths.AddComponent<RectTransform>().Stretch();
         form.MapPaths = new MapPath[ButtonCount - 1];
@@ -87,7 +87,7 @@ public sealed partial class MapForm
 
     private static MapTaskBoard BuildBoard(Node frame)
     {
-        var node = frame.Box("TaskBoard", 0, -620, 920, 440).Image("U_MapBoard", sliced: true);
+        var node = frame.Box("TaskBoard", 0, -590, 920, 430).Image("U_MapBoard", sliced: true);
         var board = node.AddComponent<MapTaskBoard>();
         board.TxtPage = node.Box("TxtPage", -300, 150, 240, 70)
             .Label("Story 1", UiStyle.SmallSize, UiStyle.TextMuted, "Story_Page", outline: false).GetComponent<Text>();

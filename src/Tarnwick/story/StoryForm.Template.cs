@@ -10,7 +10,7 @@ public sealed partial class StoryForm
     public const string CaptionTweenId = "In";
     public const string PulseTweenId = "Pulse";
 
-    private static readonly Color Backdrop = Color.FromBytes(0x12, 0x16, 0x3A, 0xF2);
+    private static readonly Color Backdrop = Color.FromBytes(0x12, 0x16, 0x3A);
 
     /// <summary>The form asset of a story comic: "Story_1" to "Story_14".</summary>
     public static string AssetNameOf(int story) => "Story_" + story.ToString(CultureInfo.InvariantCulture);
@@ -51,7 +51,8 @@ public sealed partial class StoryForm
                 if (comic.Panels[k].Pieces[p].Pulse) clip.PlayTween(t + 0.35f, name + "/Sky/Piece_" + p.ToString(CultureInfo.InvariantCulture), PulseTweenId);
         }
 
-        form.BtnSkip = root.TextButton("BtnSkip", UiStyle.BlueButton, "Skip", "Story_Skip", 370, -865, 280, 112).GetComponent<Button>()!;
+        // Above the strip a banner may take at the bottom of the screen.
+        form.BtnSkip = root.TextButton("BtnSkip", UiStyle.BlueButton, "Skip", "Story_Skip", 370, -735, 280, 112).GetComponent<Button>()!;
         return root;
     }
 
@@ -81,7 +82,7 @@ public sealed partial class StoryForm
     /// <summary>Panel rectangles (centre x, y, width, height) for three panels (one wide, two below) or a grid of four.</summary>
     private static (float X, float Y, float W, float H)[] Slots(int count) => count switch
     {
-        <= 3 => new (float, float, float, float)[] { (0, 400, 980, 640), (-247, -355, 486, 800), (247, -355, 486, 800) },
-        _ => new (float, float, float, float)[] { (-247, 385, 486, 700), (247, 385, 486, 700), (-247, -350, 486, 700), (247, -350, 486, 700) },
+        <= 3 => new (float, float, float, float)[] { (0, 430, 980, 600), (-247, -280, 486, 720), (247, -280, 486, 720) },
+        _ => new (float, float, float, float)[] { (-247, 400, 486, 640), (247, 400, 486, 640), (-247, -270, 486, 660), (247, -270, 486, 660) },
     };
 }

@@ -1,6 +1,7 @@
 using Tarnwick.Platform.Engine;
 using Tarnwick.Tests.Flow;
 using Tarnwick.Tests.Rendering;
+using Tarnwick.Tests.UI;
 using static Tarnwick.GameFormEvent;
 
 namespace Tarnwick.Tests.Story;
@@ -24,6 +25,22 @@ public class StoryRenderTests
         boot.StepSeconds(3f);
         Assert.True(boot.Comic!.BtnSkip.Node.ActiveInHierarchy);
         Assert.True(Render("comic2-skip") > 200);
+    }
+
+    public static TheoryData<int> Stories => new(Enumerable.Range(1, StoryComics.Count));
+
+    [DisplayTheory]
+    [MemberData(nameof(Stories))]
+    public void EveryComicShowsAllItsPanelsBeforeItEnds(int story)
+    {
+        using var boot = new FlowBoot(StorySaves.At(30, (1, StoryState.Finished, false)));
+        UIExtension.OpenStoryForm(story, new StoryFormData(story, true));
+        Assert.True(boot.Harness.StepUntil(() => boot.Comic != null, 30));
+        var comic = boot.Comic!;
+        boot.StepSeconds(comic.Clip!.Length - 0.3f);
+        int panels = StoryComics.Get(story).Panels.Length;
+        for (int k = 1; k <= panels; k++) Assert.True(comic.Node.Find("Panel_" + k + "/Caption")!.ActiveInHierarchy);
+        Assert.True(Render("comic" + story) > 200);
     }
 
     [DisplayFact]
