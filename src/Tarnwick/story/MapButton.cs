@@ -20,9 +20,9 @@ public sealed class MapButton : Component
 
     private Button? m_MainButton;
     private Image? m_ImgBackground;
-    private Color m_ColorLocked;
-    private Color m_ColorUnlocked;
-    private Color m_ColorFinished;
+    private Color m_ColorLocked = ToColor(Global.CreateColor(170, 170, 170, 255));
+    private Color m_ColorUnlocked = ToColor(Global.CreateColor(255, 85, 85, 255));
+    private Color m_ColorFinished = ToColor(Global.CreateColor(102, 148, 74, 255));
     private Tween? m_AnimationZoom;
     private StoryState m_State;
 
@@ -38,9 +38,6 @@ public sealed class MapButton : Component
         m_MainButton = Node.GetComponent<Button>();
         m_ImgBackground = Node.GetComponent<Image>();
         m_AnimationZoom = TweenModule.Find(Node, ZoomTweenId);
-        m_ColorLocked = ToColor(Global.CreateColor(170, 170, 170, 255));
-        m_ColorUnlocked = ToColor(Global.CreateColor(255, 85, 85, 255));
-        m_ColorFinished = ToColor(Global.CreateColor(102, 148, 74, 255));
     }
 
     private static Color ToColor(Vector4 v) => new(v.X, v.Y, v.Z, v.W);
@@ -73,7 +70,6 @@ public sealed class MapButton : Component
     public void ChangeMaskColor(StoryState state)
     {
         if (ImgMask == null) return;
-        if (m_ColorLocked.A == 0f) OnAwake();
         ImgMask.Color = state switch
         {
             StoryState.Unlocked => m_ColorUnlocked,

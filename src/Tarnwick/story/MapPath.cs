@@ -11,22 +11,21 @@ public sealed class MapPath : Component
 
     public Image[] ImgPoints = Array.Empty<Image>();
 
-    private Color m_ColorUnlock;
+    private Color m_ColorUnlock = UnlockedColor();
     private bool m_AllPointsShown;
 
     public bool AllPointsShown => m_AllPointsShown;
 
     public Color UnlockColor => m_ColorUnlock;
 
-    protected override void OnAwake()
+    private static Color UnlockedColor()
     {
         Vector4 c = Global.CreateColor(105, 69, 42, 255);
-        m_ColorUnlock = new Color(c.X, c.Y, c.Z, c.W);
+        return new Color(c.X, c.Y, c.Z, c.W);
     }
 
     public void ShowPath(bool animated)
     {
-        if (m_ColorUnlock.A == 0f) OnAwake();
         if (!animated)
         {
             foreach (var point in ImgPoints) point.Color = m_ColorUnlock;

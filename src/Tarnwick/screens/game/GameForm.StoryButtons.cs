@@ -6,11 +6,11 @@ public sealed partial class GameForm
 {
     private void BindStoryButtons()
     {
-        Bind(BtnNotebook, UIFormId.MapForm);
-        Bind(BtnBrickCollect, UIFormId.CollectForm);
+        BindFormButton(BtnNotebook, UIFormId.MapForm);
+        BindFormButton(BtnBrickCollect, UIFormId.CollectForm);
     }
 
-    private static void Bind(Platform.Engine.Node? button, UIFormId form)
+    private static void BindFormButton(Platform.Engine.Node? button, UIFormId form)
     {
         var click = button?.GetComponent<Platform.Engine.Button>();
         click?.OnClick.AddListener(() =>
