@@ -70,9 +70,9 @@ public static class CannonLinks
         CanTriggerRefine = static () => false;
         ShowLaser = static (_, _, _) => { };
         FindSkillEffect = static c => SkillManager.Manager.FindSkill(c)?.Effect;
-        RoleSkill = static (_, _) => { };
-        DragonSkill = static _ => { };
-        EndDragonSkill = static () => { };
+        RoleSkill = static (role, index) => MainProcedure?.GameForm?.RoleSkill(role, index);
+        DragonSkill = static param => MainProcedure?.GameForm?.DragonSkill(param);
+        EndDragonSkill = static () => MainProcedure?.GameForm?.EndDragonSkill();
         PickItem = static c => MainProcedure?.GameForm?.PickItem(c)?.Node;
         ToolArrived = static c =>
         {

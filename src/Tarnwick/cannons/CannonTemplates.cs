@@ -60,6 +60,11 @@ public static class CannonTemplates
         root.AddTween(CannonUIItem.FireTweenId, TweenKind.Scale, 0.08f).Vector(new Vector2(0.92f, 1.08f), Vector2.One).LoopType = LoopType.Yoyo;
         root.AddTween("Dead", TweenKind.Rotate, 0.3f).Value(-30f);
         root.AddTween("Reset", TweenKind.Rotate, 0.2f).Value(0f);
+        // Between battles the gun bobs now and then.
+        var idle = root.AddTween(CannonSlot.GunIdleTween, TweenKind.Scale, 0.25f, Ease.InOutSine);
+        idle.Vector(new Vector2(1.12f, 0.9f), Vector2.One);
+        idle.Loops = 2;
+        idle.LoopType = LoopType.Yoyo;
         gun.BallPos = root.FindDeep(CannonUIItem.BallPosName);
         return root;
     }
@@ -129,6 +134,8 @@ public static class CannonTemplates
     {
         var root = new Node(Shooter.DragonName);
         root.AddComponent<RectTransform>().SizeDelta = new Vector2(240f, 240f);
+        // "Fade" takes the whole dragon away, its fire included.
+        root.AddComponent<CanvasGroup>();
         root.AddImage("Image_Dragon", new SpriteRef(AssetUtility.SpriteAtlas_Hero, "Dragon"), new Vector2(240f, 240f)).RaycastTarget = false;
         var fire = root.AddImage("Fire1", new SpriteRef(AssetUtility.SpriteAtlas_Scene, "Shine"), new Vector2(200f, 600f), new Vector2(0f, 400f));
         fire.RaycastTarget = false;

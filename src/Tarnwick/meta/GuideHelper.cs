@@ -36,6 +36,9 @@ public sealed partial class GuideHelper
 
     public void ExtraGunSkillGuide() => ExtraGunSkillGuideCore();
 
+    /// <summary>The squad guide: pauses the game and points at the team skill button.</summary>
+    public void SquadGuide() => SquadGuideCore();
+
     private static int SavedStep => GameEntry.PersistentData.GetIntValue(PersistentDataComponent.kSeqGuideNumber, DefaultSeqGuideNumber);
 
     partial void StartCore(GameForm gameForm);
@@ -43,4 +46,5 @@ public sealed partial class GuideHelper
     partial void PassGuideCore(GuideStep step);
     partial void PassGuideBuyRoleCore();
     partial void ExtraGunSkillGuideCore();
+    partial void SquadGuideCore();
 }

@@ -37,6 +37,7 @@ public class CampaignTests
             {
                 Assert.True(boot.Harness.StepUntil(() => game.StartButton!.ActiveSelf, 600), "the main screen did not come back");
                 ClaimLoginReward(boot, tree);
+                ConfirmNewSkills(boot, tree);
                 // Buy until the board is full, merge every pair, and again while that gets anywhere.
                 for (bool progress = true; progress;)
                 {
@@ -108,6 +109,17 @@ public class CampaignTests
     }
 
     private const int Cells = 12;
+
+    // A pass into a skill's or tool's chapter announces it; the player confirms.
+    private static void ConfirmNewSkills(FlowBoot boot, SceneTree tree)
+    {
+        boot.Step(15);
+        while (UIExtension.GetUIForm(UIFormId.NewSkillForm) is NewSkillForm popup)
+        {
+            UiScript.Tap(tree, popup.BtnOk.Node.GetPath());
+            Assert.True(boot.Harness.StepUntil(() => UIExtension.GetUIForm(UIFormId.NewSkillForm) == null, 90));
+        }
+    }
 
     // From its chapter the seven-day popup opens after a pass; the player takes the day's reward.
     private static void ClaimLoginReward(FlowBoot boot, SceneTree tree)

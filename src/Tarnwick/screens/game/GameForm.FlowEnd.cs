@@ -250,10 +250,7 @@ public sealed partial class GameForm
         }
         if (m_UnlockRoleIdByRelic is { } roleId)
         {
-            var save = GameEntry.PersistentData;
-            save.SetIsRoleUnlock(roleId, true);
-            save.AddNewRoleId(roleId);
-            UIExtension.OpenUIForm(UIFormId.GetRoleForm, roleId);
+            RoleGrant.Grant(roleId, RoleGrantWay.Relic);
             m_UnlockRoleIdByRelic = null;
         }
     }
@@ -360,11 +357,7 @@ public sealed partial class GameForm
         if (Chapter == null) return;
         int id = Chapter.Id;
         var role = DataRows.First<DRRole>(r => r.RoleUnlockType == DRRole.UnlockType.CommonChapter && r.UnlockValue == id);
-        if (role == null) return;
-        var save = GameEntry.PersistentData;
-        save.SetIsRoleUnlock(role.Id, true);
-        save.AddNewRoleId(role.Id);
-        UIExtension.OpenUIForm(UIFormId.GetRoleForm, role.Id);
+        if (role != null) RoleGrant.Grant(role.Id, RoleGrantWay.Chapter);
     }
 
     public void PlayNextChapter()

@@ -64,8 +64,11 @@ public sealed partial class GameForm : IPxLayout
         base.OnInit(userData);
         manualGuideLevel = RequiredInt("ShootTarget");
         InitTools();
+        TeamSkill?.OnInit();
         BindButtons();
         BindStoryButtons();
+        BindUpgradeButton();
+        BindRelicButton();
         InitStartButton();
         BindDamageRewardButton();
         UnlockDamageRewardLevel = RequiredInt("DoubleDamage_Chap");
@@ -123,6 +126,7 @@ public sealed partial class GameForm : IPxLayout
     {
         base.OnUpdate(elapseSeconds, realElapseSeconds);
         BlockSquadButton(Global.LaserFiring || ExcitantSlot != null);
+        UpdateToolCovers();
         UpdateDamageReward(elapseSeconds);
         UpdateSkillHint();
         if (_Interval >= CheckInterval)

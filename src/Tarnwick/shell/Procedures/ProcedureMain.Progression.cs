@@ -25,9 +25,7 @@ public sealed partial class ProcedureMain
                 DRRole.UnlockType.Draw => GetBonusRoleAdTimes(roles, spinRoles, role.Id) >= role.UnlockValue,
                 _ => false,
             };
-            if (!met) continue;
-            data.SetIsRoleUnlock(role.Id, true);
-            data.AddNewRoleId(role.Id);
+            if (met) RoleGrant.Grant(role.Id, RoleGrantWay.Conversion);
         }
     }
 
