@@ -30,6 +30,7 @@ public sealed class SpriteBook
         BadgeSprites.Register(book);
         MarkSprites.Register(book);
         ProjectileSprites.Register(book);
+        StorySprites.Register(book);
         RewardSprites.Register(book);
         RelicSprites.Register(book);
         return book;
