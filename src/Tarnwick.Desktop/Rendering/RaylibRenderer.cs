@@ -77,8 +77,11 @@ public sealed partial class RaylibRenderer
     {
         _uiOrder.Collect(tree);
         var items = _uiOrder.Items;
+        var particles = _uiOrder.Particles;
+        int next = 0;
         for (int i = 0; i < items.Count; i++)
         {
+            for (; next < particles.Count && particles[next].Before <= i; next++) DrawUiParticles(particles[next]);
             var item = items[i];
             SetScissor(item.Clipped, item.Clip);
             switch (item.Graphic)
@@ -90,6 +93,7 @@ public sealed partial class RaylibRenderer
                 case Text text: DrawText(text, item.GroupAlpha); break;
             }
         }
+        for (; next < particles.Count; next++) DrawUiParticles(particles[next]);
         _g.Font.EndOutlines();
     }
 
