@@ -67,6 +67,7 @@ public sealed partial class GameForm : IPxLayout
         TeamSkill?.OnInit();
         BindButtons();
         BindRelicButton();
+        BindSquadButton();
         InitStartButton();
         BindDamageRewardButton();
         UnlockDamageRewardLevel = RequiredInt("DoubleDamage_Chap");
