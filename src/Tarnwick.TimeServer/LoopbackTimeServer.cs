@@ -3,6 +3,7 @@ using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
 
 namespace Tarnwick.TimeServer;
@@ -55,6 +56,9 @@ public sealed class LoopbackTimeServer : IAsyncDisposable
         server = new LoopbackTimeServer(app, new Uri(address).Port) { SkewSeconds = skewSeconds };
         return server;
     }
+
+    /// <summary>Completes when the server is told to stop (Ctrl+C, SIGTERM or <see cref="StopAsync"/>).</summary>
+    public Task WaitForShutdownAsync() => m_App.WaitForShutdownAsync();
 
     public async Task StopAsync() => await m_App.StopAsync().ConfigureAwait(false);
 

@@ -2,7 +2,7 @@ using System.Globalization;
 
 namespace Tarnwick.TimeServer;
 
-/// <summary>Runs the loopback time server until Ctrl+C: --port N (0, the default, takes a free port), --skew SECONDS.</summary>
+/// <summary>Runs the loopback time server until Ctrl+C or SIGTERM: --port N (0, the default, takes a free port), --skew SECONDS.</summary>
 public static class Program
 {
     public const string Usage = "usage: Tarnwick.TimeServer [--port N] [--skew SECONDS]";
@@ -30,15 +30,8 @@ public static class Program
         }
         await using var server = await LoopbackTimeServer.StartAsync(port, skew);
         Console.WriteLine($"Time server listening on {server.Url} (skew {skew} s)");
-        var stop = new TaskCompletionSource();
-        Console.CancelKeyPress += (_, e) =>
-        {
-            e.Cancel = true;
-            stop.TrySetResult();
-        };
-        AppDomain.CurrentDomain.ProcessExit += (_, _) => stop.TrySetResult();
-        await stop.Task;
-        await server.StopAsync();
+        // The host's console lifetime ends it on Ctrl+C and SIGTERM.
+        await server.WaitForShutdownAsync();
         return 0;
     }
 }

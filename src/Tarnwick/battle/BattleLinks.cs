@@ -107,7 +107,7 @@ public static class BattleLinks
             callback();
         };
         FillWeaponSkill = static position => Form?.FillWeaponSkill(new Vector3(position, 0f));
-        RandomToolBonus = static _ => { };
+        RandomToolBonus = static position => Form?.RandomToolBonus(new Vector3(position, 0f));
         GetAverageCannonLevel = static () =>
         {
             // The mean saved level of the fire slots 0 to 4 that hold a cannon, rounded down.

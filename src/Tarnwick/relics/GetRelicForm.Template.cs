@@ -23,15 +23,15 @@ public sealed partial class GetRelicForm
 
         form.TxtName = frame.Box("TxtName", 0, -40, 700, 80).Label("Relic", UiStyle.HeadingSize, UiStyle.TextDark, outline: false)
             .GetComponent<Text>()!;
-        var valueRow = frame.Box("Value", 0, -170, 520, 120).Image(UiStyle.DarkPanel, sliced: true);
+        var valueRow = frame.Box("Value", -60, -170, 520, 120).Image(UiStyle.DarkPanel, sliced: true);
         valueRow.Box("Icon", -190, 0, 84, 84).Image(UiStyle.Coin);
         var value = valueRow.Box("TxtValue", 40, 0, 380, 100).Label("+0", UiStyle.TitleSize, UiStyle.CoinText);
         value.ScaleTween(TextShowTweenId, 0f, 1f, 0.25f, Ease.OutBack)
             .ScaleTween(GoldInTweenId, 1.4f, 1f, 0.35f, Ease.OutQuad)
             .ScaleTween(TextZoomTweenId, 1.3f, 1f, 0.3f, Ease.OutQuad);
         form.TxtValue = value.GetComponent<Text>()!;
-        var add = frame.Box("TxtAddValue", 160, -90, 300, 70).Label("+0", UiStyle.HeadingSize, UiStyle.TextGood).Hidden();
-        add.MoveTween(TextMoveTweenId, 0, 50, 0.6f, Ease.OutQuad).FadeTween(TextMoveTweenId, 1f, 0f, 0.6f, Ease.InQuad);
+        var add = frame.Box("TxtAddValue", 305, -170, 230, 70).Label("+0", UiStyle.BodySize, UiStyle.TextGood).Hidden();
+        add.MoveTween(TextMoveTweenId, 0, 60, 0.6f, Ease.OutQuad).FadeTween(TextMoveTweenId, 1f, 0f, 0.6f, Ease.InQuad, delay: 0.2f);
         form.TxtAddValue = add.GetComponent<Text>()!;
         form.TxtDesc = frame.Box("TxtDesc", 0, -320, 760, 100)
             .Label("Makes coins every {Int} seconds, even while the game is closed.", UiStyle.BodySize, UiStyle.TextDark, "Relic_Get_Desc", outline: false)

@@ -33,14 +33,14 @@ public sealed partial class RelicForm
         form.BtnSpeedUp = speed.GetComponent<Button>()!;
         var running = form.PanelPbSpeedUp = header.Box("PanelPbSpeedUp", 0, -80, 760, 90).Hidden();
         running.Box("Icon", -340, 0, 80, 80).Image("Icon_Lightning");
-        running.Box("Frame", 40, 0, 640, 50).Image("Bar_Frame", sliced: true);
-        var fill = running.Box("PbSpeedUp", 40, 0, 628, 38).Image("Bar_Fill_Green", sliced: true).GetComponent<Image>()!;
+        running.Box("Frame", -40, 0, 500, 50).Image("Bar_Frame", sliced: true);
+        var fill = running.Box("PbSpeedUp", -40, 0, 488, 38).Image("Bar_Fill_Green", sliced: true).GetComponent<Image>()!;
         fill.Type = ImageType.Filled;
         fill.FillAmount = 0f;
         form.PbSpeedUp = fill;
-        form.TxtSpeedUp = running.Box("TxtSpeedUp", 40, 0, 240, 50).Label("10:00", UiStyle.SmallSize).GetComponent<Text>()!;
+        form.TxtSpeedUp = running.Box("TxtSpeedUp", 310, 0, 160, 60).Label("10:00", UiStyle.BodySize, UiStyle.TextDark, outline: false).GetComponent<Text>()!;
 
-        var hint = root.Box("RoleHint", 0, -380 - 330, 900, 70).Anchor(0.5f, 1f).Hidden();
+        var hint = root.Box("RoleHint", 0, -545, 900, 70).Anchor(0.5f, 1f).Hidden();
         hint.Box("Icon", -400, 0, 70, 70).Image("Icon_Hero");
         hint.Box("Text", 40, 0, 800, 64).Label("Complete relics to win a hero!", UiStyle.SmallSize, term: "Relic_Role_Tip");
         hint.ScaleTween("Pulse", 1f, 1.05f, 0.6f, Ease.InOutSine);
@@ -49,7 +49,7 @@ public sealed partial class RelicForm
         pulse.LoopType = LoopType.Yoyo;
         form.RoleObjects = new[] { hint };
 
-        var list = root.Fill("ScrollView", 40, 40, 760, 420).Image(UiStyle.DarkPanel, sliced: true, raycast: true);
+        var list = root.Fill("ScrollView", 40, 40, 600, 420).Image(UiStyle.DarkPanel, sliced: true, raycast: true);
         var scroll = list.VerticalScrollList(20, 16);
         form.ScrollView = scroll;
 

@@ -22,6 +22,7 @@ public sealed partial class RelicIncomeMultipleForm : AnimateCloseFormBase, IAdS
     private Pair<MultipleIncomeData, bool> m_Data;
     private bool m_HasCollect;
     private bool m_Paid;
+    private bool m_PaidOut;
 
     public Pair<MultipleIncomeData, bool> OpenData => m_Data;
     public bool HasCollect => m_HasCollect;
@@ -39,7 +40,7 @@ public sealed partial class RelicIncomeMultipleForm : AnimateCloseFormBase, IAdS
         base.OnOpen(userData);
         _ProcedureMain = GameEntry.Procedure.CurrentProcedure as ProcedureMain;
         m_Data = userData is Pair<MultipleIncomeData, bool> data ? data : new Pair<MultipleIncomeData, bool>(new MultipleIncomeData(1, string.Empty), false);
-        m_HasCollect = m_Paid = false;
+        m_HasCollect = m_Paid = m_PaidOut = false;
         _ProcedureMain?.TopBarForm?.AlwaysOnTop(true);
         var store = _ProcedureMain?.RelicManager?.Collect ?? BigInteger.Zero;
         int multiple = m_Data.First.Multiple;
@@ -83,7 +84,9 @@ public sealed partial class RelicIncomeMultipleForm : AnimateCloseFormBase, IAdS
         if (m_Paid) return;
         m_Paid = true;
         int factor = multiple ? m_Data.First.Multiple : 1;
-        _ProcedureMain?.RelicManager?.Claim(factor, m_Data.Second);
+        var relics = _ProcedureMain?.RelicManager;
+        m_PaidOut = relics != null && relics.Collect > BigInteger.Zero;
+        relics?.Claim(factor, m_Data.Second);
         AnimateClose();
     }
 
@@ -94,7 +97,8 @@ public sealed partial class RelicIncomeMultipleForm : AnimateCloseFormBase, IAdS
             GameEntry.MobileSDK.TransferRewardVideo(this, new LateClaim(m_Data.First.Multiple, m_Data.Second));
         else
             GameEntry.MobileSDK.CancelRewardVideo(this);
-        if (m_Paid && GameEntry.Event != null)
+        // Only coins really paid are flown to the counter.
+        if (m_PaidOut && GameEntry.Event != null)
             GameEntry.Event.Fire(this, RelicMultipleFormEvent.Fill(_ProcedureMain?.RelicManager?.Collect ?? BigInteger.Zero));
         base.OnClose(isShutdown, userData);
         if (!isShutdown) _ProcedureMain?.TopBarForm?.AlwaysOnTop(false);

@@ -16,12 +16,12 @@ public sealed partial class RelicSpeedUpForm
         form.ImgEffect = show.Box("ImgEffect", 110, 60, 120, 120).Image("Icon_Lightning").Hidden();
         frame.Box("Desc", 0, 10, 760, 100).Label("Watch a video: relics produce twice as fast.", UiStyle.BodySize, UiStyle.TextDark,
             "Relic_SpeedUp_Desc", outline: false);
-        var bar = frame.Box("Progress", 0, -110, 640, 60).Image("Bar_Frame", sliced: true);
-        var fill = bar.Box("ImgProgress", 0, 0, 628, 46).Image("Bar_Fill_Green", sliced: true).GetComponent<Image>()!;
+        var bar = frame.Box("Progress", 0, -150, 640, 50).Image("Bar_Frame", sliced: true);
+        var fill = bar.Box("ImgProgress", 0, 0, 628, 38).Image("Bar_Fill_Green", sliced: true).GetComponent<Image>()!;
         fill.Type = ImageType.Filled;
         fill.FillAmount = 0f;
         form.ImgProgress = fill;
-        form.TxtProgress = bar.Box("TxtProgress", 0, 0, 400, 56).Label("{String}", UiStyle.SmallSize, term: "Relic_SpeedUp_Time")
+        form.TxtProgress = frame.Box("TxtProgress", 0, -95, 500, 56).Label("{String}", UiStyle.SmallSize, UiStyle.TextDark, "Relic_SpeedUp_Time", outline: false)
             .GetComponent<Text>()!;
         var ad = frame.TextButton("BtnAd", UiStyle.GreenButton, "Speed up", "Relic_SpeedUp", 0, -270, 460, 140);
         ad.Box("Video", -170, 0, 80, 80).Image("Icon_Video");

@@ -34,7 +34,7 @@ public sealed partial class RelicSpeedUpForm : AnimateCloseFormBase, IAdSource
         UpdateProgress(0f);
         bool any = Relics is { AvailableRelicCount: > 0 };
         ImgEffect.SetActive(!any);
-        BtnAd.Interactable = any;
+        SetAdEnabled(any);
         AnimateOpen();
     }
 
@@ -56,7 +56,7 @@ public sealed partial class RelicSpeedUpForm : AnimateCloseFormBase, IAdSource
             if (!ImgEffect.ActiveSelf)
             {
                 ImgEffect.SetActive(true);
-                BtnAd.Interactable = false;
+                SetAdEnabled(false);
             }
             return;
         }
@@ -64,8 +64,15 @@ public sealed partial class RelicSpeedUpForm : AnimateCloseFormBase, IAdSource
         if (ImgEffect.ActiveSelf)
         {
             ImgEffect.SetActive(false);
-            BtnAd.Interactable = true;
+            SetAdEnabled(true);
         }
+    }
+
+    // A disabled video button is greyed, so a running speed-up reads at a glance.
+    private void SetAdEnabled(bool enabled)
+    {
+        BtnAd.Interactable = enabled;
+        if (BtnAd.Node.GetComponent<Image>() is { } image) image.Color = enabled ? Color.White : new Color(0.55f, 0.55f, 0.6f, 1f);
     }
 
     public void OnBtnAdClicked()

@@ -38,6 +38,7 @@ public class CampaignTests
                 Assert.True(boot.Harness.StepUntil(() => game.StartButton!.ActiveSelf, 600), "the main screen did not come back");
                 ClaimLoginReward(boot, tree);
                 ConfirmNewHeroes(boot, tree);
+                ConfirmNewSkills(boot, tree);
                 // Buy until the board is full, merge every pair, and again while that gets anywhere.
                 for (bool progress = true; progress;)
                 {
@@ -127,6 +128,17 @@ public class CampaignTests
             boot.StepSeconds(0.5f);
             UiScript.Tap(tree, popup.BtnConfirm!.Node.GetPath());
             boot.Harness.StepUntil(() => !boot.IsOpen(UIFormId.GetRoleForm), 60);
+        }
+    }
+
+    // A pass into a skill's or tool's chapter announces it; the player confirms.
+    private static void ConfirmNewSkills(FlowBoot boot, SceneTree tree)
+    {
+        boot.Step(15);
+        while (UIExtension.GetUIForm(UIFormId.NewSkillForm) is NewSkillForm popup)
+        {
+            UiScript.Tap(tree, popup.BtnOk.Node.GetPath());
+            Assert.True(boot.Harness.StepUntil(() => UIExtension.GetUIForm(UIFormId.NewSkillForm) == null, 90));
         }
     }
 

@@ -137,4 +137,30 @@ public class ClockCheckTests
         harness.Step(5);
         Assert.Equal((0, TimeMoudleState.Normal, true), (web.Requests, GameEntry.TimeMoudleState, GameEntry.ClockTrusted));
     }
+
+    [Fact]
+    public void The_setting_names_the_server_unless_the_run_names_another()
+    {
+        var store = new Tarnwick.Platform.Framework.Storage.MemoryKeyValueStore();
+        store.SetString(GameEntry.TimeServerUrlSetting, "http://127.0.0.1:8/");
+        var web = new FakeTimeTransport();
+        var harness = new GameHarness(store: store, webTransport: web);
+        harness.SettleRequests();
+        Assert.Equal("http://127.0.0.1:8/index/Other/get_datetime", web.Uris.Single().ToString());
+
+        var other = new FakeTimeTransport();
+        harness = new GameHarness(store: store, webTransport: other, timeServerUrl: Url);
+        harness.SettleRequests();
+        Assert.Equal("http://127.0.0.1:9/index/Other/get_datetime", other.Uris.Single().ToString());
+    }
+
+    [Theory]
+    [InlineData(new[] { "--time-server", "http://127.0.0.1:5000" }, "http://127.0.0.1:5000")]
+    [InlineData(new string[0], null)]
+    public void The_desktop_option_sets_the_server_for_one_run(string[] args, string? url) =>
+        Assert.Equal(url, Tarnwick.Desktop.DesktopOptions.Parse(args).TimeServer);
+
+    [Fact]
+    public void The_desktop_option_needs_its_address() =>
+        Assert.Throws<ArgumentException>(() => Tarnwick.Desktop.DesktopOptions.Parse(new[] { "--time-server" }));
 }

@@ -15,14 +15,14 @@ internal sealed class RelicBoot : IDisposable
 {
     public static readonly DateTime Start = new(2026, 12, 27, 12, 0, 0, DateTimeKind.Utc);
 
-    public RelicBoot(IKeyValueStore store, ManualClock clock, string? url = null, IWebTransport? web = null)
+    public RelicBoot(IKeyValueStore store, ManualClock clock, string? url = null, IWebTransport? web = null, string? assetsRoot = null)
     {
         CannonLinks.Reset();
         BattleLinks.Reset();
         BoardLinks.Reset();
         Store = store;
         Clock = clock;
-        Harness = new GameHarness(store: store, host: Host, timeServerUrl: url, webTransport: web, clock: clock);
+        Harness = new GameHarness(assetsRoot, store: store, host: Host, timeServerUrl: url, webTransport: web, clock: clock);
         GameEntry.Event.Subscribe(OpenUIFormSuccessEventArgs.EventId, (_, e) =>
         {
             var opened = (OpenUIFormSuccessEventArgs)e;

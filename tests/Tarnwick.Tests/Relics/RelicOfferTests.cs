@@ -189,4 +189,48 @@ public class RelicOfferTests
         Assert.Equal(game.Relics.GetCurrentChapter()!.Storage.ToString(), game.Relics.Collect.ToString());
         Assert.Same(level, Assert.Single(closed));
     }
+
+    [Fact]
+    public void A_fragment_popup_without_its_picture_logs_grants_and_lets_the_chapter_end_go_on()
+    {
+        string assets = Tarnwick.Tests.Harness.GameHarness.CopyAssets();
+        string table = Path.Combine(assets, "Assets/Game/DataTables/Relic.txt");
+        File.WriteAllText(table, File.ReadAllText(table).Replace("Relic1\t1\tRelic_1\t", "Relic1\t1\tRelic_Missing\t"));
+        using var log = new Tarnwick.Tests.Storage.LogCapture();
+        using var game = new RelicBoot(new MemoryKeyValueStore(), new ManualClock(RelicBoot.Start), assetsRoot: assets);
+        var closed = new List<object?>();
+        GameEntry.Event.Subscribe(GameFormEvent.EventId, (_, e) =>
+        {
+            if (e is GameFormEvent { EventType: GameFormEvent.GameFormEventType.RelicFormClosed } g) closed.Add(g.ExtraData);
+        });
+        var level = new LevelData { Successful = true, Level = 5 };
+        UIExtension.OpenUIForm(UIFormId.GetRelicForm, new Pair<LevelData, int>(level, 101));
+        Assert.True(game.Harness.StepUntil(() => closed.Count == 1, 120));
+        Assert.Equal(new[] { 101 }, game.Data.GetRelicFragments(1));
+        Assert.True(log.CountNaming("Relic_Missing") >= 1);
+    }
+
+    [Fact]
+    public void An_offline_offer_over_an_empty_store_pays_nothing_and_flies_nothing()
+    {
+        using var game = Game("0", 45, 201);
+        game.Data.SetRelicCollect(BigInteger.Zero);
+        var events = new List<RelicMultipleFormEvent>();
+        GameEntry.Event.Subscribe(RelicMultipleFormEvent.EventId, (_, e) => events.Add((RelicMultipleFormEvent)e));
+        var offer = game.OpenedForm<RelicIncomeMultipleForm>(UIFormId.RelicIncomeMultipleForm);
+        var coins = game.Data.GetCoinCount();
+        offer.OnBtnCloseClicked();
+        CloseAnimation(game);
+        game.Step(2);
+        Assert.Equal(coins.ToString(), game.Data.GetCoinCount().ToString());
+        Assert.Empty(events);
+    }
+
+    [Fact]
+    public void The_relic_button_opens_the_relic_screen()
+    {
+        using var game = Game();
+        game.Main.GameForm!.BtnRelic!.GetComponent<Tarnwick.Platform.Engine.Button>()!.OnClick.Invoke();
+        game.OpenedForm<RelicForm>(UIFormId.RelicForm);
+    }
 }

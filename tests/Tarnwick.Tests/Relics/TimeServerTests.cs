@@ -64,7 +64,11 @@ public class TimeServerTests
             Assert.False(game.Relics.SpeedUp());
             game.Step(2);
             Assert.Equal(("1000", coins.ToString(), false), (game.Relics.Collect.ToString(), game.Data.GetCoinCount().ToString(), game.Relics.Speeding));
-            Assert.Equal(new[] { toast, toast }, game.Toasts);
+            UIExtension.OpenUIForm(UIFormId.RelicSpeedUpForm);
+            game.OpenedForm<RelicSpeedUpForm>(UIFormId.RelicSpeedUpForm).OnBtnAdClicked();
+            game.Step(2);
+            Assert.Equal(new[] { toast, toast, toast }, game.Toasts);
+            Assert.DoesNotContain(game.Host.Calls, c => c.Method == "ShowRewardVideo");
         }
         finally
         {

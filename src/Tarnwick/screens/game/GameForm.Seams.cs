@@ -7,10 +7,9 @@ namespace Tarnwick;
 // chapter pages carry out. Until they are built each step does nothing visible.
 public sealed partial class GameForm
 {
-    // Chapter flow steps owned by other parts of the screen: the chapter pages, the tool presentation, the
-    // challenge pass and the energy flyer.
+    // Chapter flow steps owned by other parts of the screen: the chapter pages, the challenge pass and the
+    // energy flyer.
     public void RefreshStage() { }
-    public void PresentTools() { }
     private void MysteryPass(object? passData) => ResetStartStatus();
     private void FlyEnergy(Node effect, System.Numerics.Vector3 from, List<System.Numerics.Vector2> targets) { }
     // The ClearScreen dragons' fire on the current wall or its boss.
@@ -32,8 +31,6 @@ public sealed partial class GameForm
     private void DestroyEffects() { }
 
     // Handlers of the other subscriptions.
-    public void OnSkillStart(object? sender, GameEventArgs e) { }
-    public void OnSkillEnd(object? sender, GameEventArgs e) { }
     public void OnRelicMultipleEvent(object? sender, GameEventArgs e) { }
     public void OnRelicProducted(object? sender, GameEventArgs e) { }
     public void OnGameModeChanged(object? sender, GameEventArgs e) { }

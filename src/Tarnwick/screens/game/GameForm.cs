@@ -66,6 +66,7 @@ public sealed partial class GameForm : IPxLayout
         InitTools();
         TeamSkill?.OnInit();
         BindButtons();
+        BindUpgradeButton();
         BindRelicButton();
         BindSquadButton();
         InitStartButton();
@@ -125,6 +126,7 @@ public sealed partial class GameForm : IPxLayout
     {
         base.OnUpdate(elapseSeconds, realElapseSeconds);
         BlockSquadButton(Global.LaserFiring || ExcitantSlot != null);
+        UpdateToolCovers();
         UpdateDamageReward(elapseSeconds);
         UpdateSkillHint();
         if (_Interval >= CheckInterval)
