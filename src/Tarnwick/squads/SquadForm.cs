@@ -112,7 +112,7 @@ public sealed partial class SquadForm : IPxLayout
         if (TeamScrollView != null)
         {
             TeamScrollView.Vertical = true;
-            TeamScrollView.VerticalNormalizedPosition = 1f;
+            if (TeamScrollView.Content != null) TeamScrollView.Content.AnchoredPosition = System.Numerics.Vector2.Zero;
         }
         var save = GameEntry.PersistentData;
         int chapter = save.GetCurrentLevel();

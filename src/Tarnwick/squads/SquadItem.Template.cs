@@ -62,8 +62,9 @@ public static class SquadItemTemplate
         card.ImgTicks = ticks;
         card.NewTips = news;
         card.Tips = tips;
-        card.BtnReplaceAll = root.TextButton(ReplaceAllName, UiStyle.GreenButton, "Seat all", "Team_ReplaceAll", 410, -35, 140, 150, UiStyle.SmallSize)
-            .Hidden().GetComponent<Button>();
+        var replaceAll = root.Box(ReplaceAllName, 410, -35, 150, 150).Image(UiStyle.GreenButton, sliced: true).Clickable();
+        replaceAll.Fill("Text", 10, 10, 16, 24).Label("Seat all", 32, term: "Team_ReplaceAll");
+        card.BtnReplaceAll = replaceAll.Hidden().GetComponent<Button>();
         return root;
     }
 }
