@@ -80,6 +80,7 @@ public sealed partial class Boss : ICannonBallTarget
         InFreeze = false;
         procMain = GameEntry.Procedure?.CurrentProcedure as ProcedureMain;
         DRBoss = (userData as BossData)?.DRBoss;
+        BloodColor = DRBoss != null && Color.TryParseHtml(DRBoss.BloodColor, out var colour) ? colour : Color.White;
         backAnimation = TweenModule.Find(CachedTransform, ReturnTween);
         BindWeakPoints();
         Blood = DRBoss?.Blood ?? BigInteger.Zero;

@@ -96,6 +96,62 @@ internal sealed class BattleRig
         return rig;
     }
 
+    public const int BossRowId = 9001;
+    /// <summary>The entity type of the first boss template.</summary>
+    public const int BossEntityType = 7;
+
+    /// <summary>Hit points the boss reported to the bar, in order; the answer says whether a phase was paid.</summary>
+    public readonly List<BigInteger> BarUpdates = new();
+    public Func<BigInteger, bool> BarAnswer = _ => false;
+    /// <summary>Points where the pickup of a won level was asked for.</summary>
+    public readonly List<Vector2> Pickups = new();
+    public float? BossEarning { get; set; }
+
+    public Boss Boss => Wall.CurBoss ?? throw new InvalidOperationException("no boss");
+
+    /// <summary>
+    /// Boots and shows the field on a boss chapter of the test's own boss row (the first boss template), with its
+    /// weak-point rows; steps until the wall has taken the shown boss.
+    /// </summary>
+    public static BattleRig StartBoss(string blood = "300", int phase = 3, string phaseReward = "50", string hitPoints = "0",
+        string moveParam = "0.01", string extra = "80,5", params string[] hitpointRows)
+    {
+        var rig = new BattleRig();
+        foreach (string line in hitpointRows)
+        {
+            var point = new DRHitpoint();
+            Assert.True(point.ParseDataRow(line, null));
+            rig.Rows.Put(point);
+        }
+        var boss = new DRBoss();
+        Assert.True(boss.ParseDataRow(string.Join('\t', "Test", BossRowId, BossEntityType, 1, 0, moveParam, blood, phase, phaseReward,
+            extra, hitPoints, 1, "#FF4D4D"), null));
+        rig.Rows.Put(boss);
+        rig.PutLayout(FullLayout(2));
+        rig.PutChapter("100", "10", 0, "1", 6, (int)DRChapter.LevelType.Boss, BossRowId);
+        BattleLinks.UpdateBossBloodSlider = (_, cur) =>
+        {
+            rig.BarUpdates.Add(cur);
+            return rig.BarAnswer(cur);
+        };
+        BattleLinks.ShowChapterRelic = (at, then) =>
+        {
+            rig.Pickups.Add(at);
+            GameStateHelper.Idle();
+            then();
+        };
+        BattleLinks.FindSkillEffect = c => c == SkillCategory.BossEarning ? rig.BossEarning : null;
+        // Balls do their plain damage: no buff of an earlier test raises it or makes it critical.
+        CannonLinks.Reset();
+        CannonLinks.FindSkillEffect = static _ => null;
+        GameEntry.PersistentData.SetCurrentLevel(ChapterId);
+        Assert.True(rig.Harness.StepUntil(() => rig.Root is { CurWall: not null }, 120), "no scene root");
+        PlaceLines();
+        if (rig.Wall.CurChapter?.Id != ChapterId) rig.Wall.Replay(0);
+        Assert.True(rig.Harness.StepUntil(() => rig.Wall.CurBoss != null, 60), "the boss was not shown");
+        return rig;
+    }
+
     /// <summary>Steps until the whole wall and its cap have attached.</summary>
     public void StepUntilBuilt() =>
         Assert.True(Harness.StepUntil(() => Root.CurWall is { AllBricksShown: true, TopWall: not null }, 200), "the wall did not complete");
@@ -107,10 +163,10 @@ internal sealed class BattleRig
         Rows.Put(row);
     }
 
-    public void PutChapter(string enemyHp, string reward, int moveType, string moveParam, int defaultLines, int chapterType)
+    public void PutChapter(string enemyHp, string reward, int moveType, string moveParam, int defaultLines, int chapterType, int enemyType = 0)
     {
         var row = new DRChapter();
-        string line = string.Join('\t', "Test", ChapterId.ToString(), reward, chapterType.ToString(), "100", "0", enemyHp,
+        string line = string.Join('\t', "Test", ChapterId.ToString(), reward, chapterType.ToString(), "100", enemyType.ToString(), enemyHp,
             LayoutId.ToString(), "1", "1000", "1", "0", "100", defaultLines.ToString(), moveType.ToString(), moveParam, "2,3,5", "100", "1");
         Assert.True(row.ParseDataRow(line, null));
         Rows.Put(row);

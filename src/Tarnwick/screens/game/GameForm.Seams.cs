@@ -16,7 +16,7 @@ public sealed partial class GameForm
     private void SquadClearSkill(float param) { }
 
     // Feature buttons and chapter pages.
-    private void BindButtons() { }
+    private void BindButtons() => BindTaskButton();
     public void InitScrollStages() { }
     public void UpdateLevelPanel() { }
     private void UpdateFeatureButtons(bool animated) { }
@@ -25,7 +25,6 @@ public sealed partial class GameForm
     public void UpdateUpgradeTipStatus() { }
     public void UpdateBtnRelicState() { }
     public void ShowRelicEffect(BigInteger coin) { }
-    public void UpdateBtnTaskState() { }
     public void TryShowMysteryTip() { }
     public bool ShouldShowNotebookTip() => false;
     private void DestroyEffects() { }
