@@ -185,6 +185,32 @@ public class SquadScreenTests
     }
 
     [Fact]
+    public void OnlyAHeroFromOutsideMakesTheScreenRecomputeTheSquad()
+    {
+        using var rig = new SquadRig();
+        rig.Seat(SquadRig.Vanguard, 3, 3, 3, 3, 3);
+        Save.SetIsRoleUnlock(5, true);
+        var form = rig.OpenSquadScreen(5);
+        Assert.Equal(1, form.ShownSquad?.Id);
+        int Vibrations() => rig.Boot.Host.Calls.Count(c => c.Method == "vibrate");
+        int before = Vibrations();
+        // A swap inside the seated squad: the squad stands, its ring is not shown anew.
+        Select(form, 3);
+        form.SelectedRole_BtnChange!.OnClick.Invoke();
+        form.OnBattleRoleReplaced(form.BattleRoles[0]);
+        rig.Step(2);
+        Assert.Equal(before, Vibrations());
+        Assert.Equal(1, form.ShownSquad?.Id);
+        // A hero from outside: the squad is recomputed and is gone.
+        Select(form, 5);
+        form.SelectedRole_BtnChange.OnClick.Invoke();
+        form.OnBattleRoleReplaced(form.BattleRoles[1]);
+        rig.Step(2);
+        Assert.Null(form.ShownSquad);
+        Assert.Equal("Team_SkillNone", form.TxtTeamSkill!.Term);
+    }
+
+    [Fact]
     public void AHeroFromOutsideReplacesTheCardsHeroAndNoCannonMoves()
     {
         using var rig = new SquadRig();
