@@ -184,8 +184,10 @@ public sealed partial class SquadForm : IPxLayout
     {
         var role = DataRows.Get<DRRole>(m_Data.DefaultSelectedRoleId);
         if (role == null) yield break;
-        SquadItem? card = null;
-        while ((card = m_SquadItems.Find(c => c.Squad?.Id == role.SquadId)) == null) yield return null;
+        // At the earliest next frame: the opening hides the panel after it starts this.
+        SquadItem? card;
+        do yield return null;
+        while ((card = m_SquadItems.Find(c => c.Squad?.Id == role.SquadId)) == null);
         card.SelectRole(role);
         if (m_Data.DefaultSelectedRoleId != BuyGuideHeroId || GameEntry.PersistentData.HasPassBuyRoleGuide()) yield break;
         float t = 0f;
@@ -200,7 +202,8 @@ public sealed partial class SquadForm : IPxLayout
 
     private IEnumerator ScrollToNewRoutine(int n)
     {
-        while (m_SquadItems.Count < n) yield return null;
+        do yield return null;
+        while (m_SquadItems.Count < n);
         var ids = GameEntry.PersistentData.GetNewRoleIds();
         if (ids == null || ids.Count == 0 || n == 0) yield break;
         var first = DataRows.Get<DRRole>(ids.Min());

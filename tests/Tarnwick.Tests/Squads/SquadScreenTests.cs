@@ -143,6 +143,21 @@ public class SquadScreenTests
     }
 
     [Fact]
+    public void EveryOpeningSelectsItsHeroWithThePanelShown()
+    {
+        using var rig = new SquadRig();
+        var form = rig.OpenSquadScreen(1);
+        Assert.Equal(1, form.SelectedRole?.Id);
+        form.Close();
+        rig.Step(3);
+        // The cards stand from the first opening: the second one must still show the selected hero's panel.
+        form = rig.OpenSquadScreen(1, 2);
+        Assert.Equal(2, form.SelectedRole?.Id);
+        Assert.True(form.SelectedRole_Conatiner!.ActiveSelf);
+        Assert.Equal(SquadForm.ListHeightSelected, form.TeamScrollView!.Node.RectTransform!.SizeDelta.Y);
+    }
+
+    [Fact]
     public void SelectingTheSelectedHeroAgainOnlyShowsThePanel()
     {
         using var rig = new SquadRig();

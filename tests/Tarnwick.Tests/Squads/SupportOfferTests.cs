@@ -137,4 +137,19 @@ public class SupportOfferTests
         Assert.InRange(offer.Form.Slider!.FillAmount, 0f, 1f);
         Assert.Equal("0/" + row.UnlockValue, offer.Form.ProgressText!.Value);
     }
+
+    [Fact]
+    public void ASupportHeroInTheSlotsTakesTheTeamSkillAway()
+    {
+        using var rig = new SquadRig();
+        rig.Seat(SquadRig.Vanguard, 3, 3, 3, 3, 3);
+        rig.Game.Chapter = DataRows.Get<DRChapter>(5);
+        rig.Game.OnStartButtonClicked();
+        var offer = rig.Boot.OpenForm<HeroSupportForm>(UIFormId.HeroSupport);
+        Assert.Equal(1, rig.Button.Squad?.Id);
+        offer.ButtonInvite!.OnClick.Invoke();
+        Assert.True(rig.Boot.Harness.StepUntil(() => GameStateHelper.GameState == GameState.PrepareStart, 60));
+        Assert.Equal(HeroSupportForm.SevenDayHeroId, rig.Game.FireSlot(0)!.Role!.Id);
+        Assert.Null(rig.Button.Squad);
+    }
 }
