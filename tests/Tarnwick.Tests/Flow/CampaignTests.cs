@@ -114,6 +114,7 @@ public class CampaignTests
                     return boot.IsOpen(UIFormId.PassFailForm);
                 }, 30 * 900), "chapter " + chapter + " never ended");
                 boot.StepSeconds(2f);
+                boot.SkipComics();
                 var result = (PassFailForm)UIExtension.GetUIForm(UIFormId.PassFailForm)!;
                 m_Out.WriteLine(result.Data!.Successful ? "  won" : "  lost, " + result.Data.RestProgress.ToString("0.00") + " left");
                 UiScript.Tap(tree, (result.Data.Successful ? result.CloseButton : result.BackButton).Node.GetPath());

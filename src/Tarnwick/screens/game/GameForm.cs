@@ -66,6 +66,7 @@ public sealed partial class GameForm : IPxLayout
         InitTools();
         TeamSkill?.OnInit();
         BindButtons();
+        BindStoryButtons();
         BindUpgradeButton();
         BindRelicButton();
         BindSquadButton();

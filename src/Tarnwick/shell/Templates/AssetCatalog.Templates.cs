@@ -24,6 +24,8 @@ public static partial class AssetCatalog
         foreach (var template in RewardTemplates()) yield return template;
         foreach (var template in RelicTemplates()) yield return template;
         foreach (var battle in BattleTemplates.All()) yield return battle;
+        foreach (var template in StoryTemplates()) yield return template;
+        foreach (var template in CollectionTemplates()) yield return template;
         foreach (var boss in BossTemplates.All()) yield return boss;
     }
 
