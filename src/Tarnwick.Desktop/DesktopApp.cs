@@ -68,6 +68,8 @@ public sealed class DesktopApp : IDisposable
         }
         if (m_Options.Screenshot != null && !m_Window.SaveScreenshot(m_Options.Screenshot))
             Log.Error("Can not save the screenshot to '{0}'.", m_Options.Screenshot);
+        // Quitting is leaving the game: the focus loss saves when the player left, as on a phone.
+        if (m_Focused) GameEntry.Framework.SetFocus(false);
     }
 
     // The host's shake is in design pixels; the window shows the design screen scaled.

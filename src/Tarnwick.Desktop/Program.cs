@@ -64,6 +64,7 @@ public static class Program
                 ScreenHeight = app.ScreenHeight,
                 SoundBackend = new RaylibSoundBackend(audio),
                 Host = host,
+                TimeServerUrl = options.TimeServer,
             });
             app.Run();
             GameEntry.Framework.Shutdown();
@@ -75,13 +76,15 @@ public static class Program
 /// <summary>Command-line options of the desktop build.</summary>
 public sealed class DesktopOptions
 {
-    public const string Usage = "usage: Tarnwick.Desktop [--data-dir DIR] [--frames N] [--screenshot FILE.png] [--videos play|fail|none]";
+    public const string Usage = "usage: Tarnwick.Desktop [--data-dir DIR] [--frames N] [--screenshot FILE.png] [--videos play|fail|none] [--time-server URL]";
 
     public string? DataDir { get; private set; }
     public int Frames { get; private set; } = -1;
     public string? Screenshot { get; private set; }
     /// <summary>How the stand-in host answers rewarded videos (to try the failure paths).</summary>
     public VideoMode Videos { get; private set; } = VideoMode.Play;
+    /// <summary>The time server for this run only, over the "TimeServer.Url" setting.</summary>
+    public string? TimeServer { get; private set; }
 
     public static DesktopOptions Parse(string[] args)
     {
@@ -111,6 +114,9 @@ public sealed class DesktopOptions
                         "none" => VideoMode.Unavailable,
                         var other => throw new ArgumentException($"--videos takes play, fail or none, not '{other}'."),
                     };
+                    break;
+                case "--time-server":
+                    options.TimeServer = Next();
                     break;
                 default:
                     throw new ArgumentException($"Unknown option '{arg}'.");

@@ -13,6 +13,9 @@ internal sealed partial class Checker
             Require("SkillItem", r, Has("Chapter", Cell.Int(r[3])), "unlock chapter has no Chapter row");
             NotEmpty(r[4]); NotEmpty(r[5]); NotEmpty(r[6]);
         });
+        // A pass announces only the first row of the chapter it reaches: a shared chapter hides the other rows.
+        foreach (var shared in T("SkillItem").Values.GroupBy(r => Cell.Int(r[3])).Where(g => g.Count() > 1))
+            Fail($"SkillItem: rows {string.Join(", ", shared.Select(r => r.Id))} share unlock chapter {shared.Key}; each needs its own");
 
         foreach (int id in Enumerable.Range(1, 17))
             if (!Has("Task", id)) Fail($"Task: task {id} is counted by the game and needs a row");

@@ -349,7 +349,9 @@ public sealed partial class BackgroundWall
         }
         else if (CurBoss != null)
         {
+            // Without an adjustment the boss fights with its loaded hit points, not an earlier try's adjusted ones.
             if (ShouldAdjustBlood(out int diff)) CurBoss.AdjustBlood(diff);
+            else CurBoss.RestoreBlood();
             CurBoss.DropToScene();
         }
     }

@@ -79,9 +79,11 @@ public sealed partial class CannonSlot
         InRoleQuickShot = false;
     }
 
+    /// <summary>The gun's level under the slot; the highest level reached makes the hero say so.</summary>
     public void SetGunLevelText(int level)
     {
         if (GunLevelText != null) GunLevelText.Value = level == 0 ? string.Empty : level.ToString(CultureInfo.InvariantCulture);
+        SpeakLevel(level);
     }
 
     /// <summary>Two fire slots swap their cannons.</summary>

@@ -107,6 +107,7 @@ public sealed partial class CannonSlot : Component, IUpdatable
             LevelText.Term = UnlockTipsTerm;
             LevelText.SetParameter("Int", CannonParams.UnlockChapter(SlotIndex).ToString(CultureInfo.InvariantCulture));
         }
+        ResetSpeech();
         AddCannon(0);
         if (SkillButton != null)
         {
@@ -133,7 +134,11 @@ public sealed partial class CannonSlot : Component, IUpdatable
         InRoleQuickShot = false;
     }
 
-    void IUpdatable.OnUpdate(float elapse, float realElapse) => m_FrameTime = elapse;
+    void IUpdatable.OnUpdate(float elapse, float realElapse)
+    {
+        m_FrameTime = elapse;
+        StepSpeech(elapse);
+    }
 
     private static void DestroyNode(ref Node? node)
     {
@@ -293,6 +298,7 @@ public sealed partial class CannonSlot : Component, IUpdatable
         SkillButton?.Node.SetActive(false);
         SkillCor = StartRoutine(ActiveRoutine());
         Global.GunSkillCounter++;
+        SpeakSkill();
     }
 
     private System.Collections.IEnumerator ActiveRoutine()

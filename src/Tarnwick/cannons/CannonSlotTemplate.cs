@@ -19,6 +19,8 @@ public static class CannonSlotTemplate
     public const string BaseName = "Image_Base";
     public const string UnEquipName = "Image_UnEquip";
     public const string EquipEffectName = "Effect_Equip";
+    public const string TipName = "Image_Tip";
+    public const string TipTextName = "Text_Tip";
 
     /// <summary>Builds fire slot <paramref name="index"/> under <paramref name="parent"/> ("Image_Equip{index + 1}").</summary>
     public static CannonSlot Build(Node parent, int index, Vector2 anchoredPosition)
@@ -63,6 +65,23 @@ public static class CannonSlotTemplate
         mask.Node.SetActive(false);
         node.AddImage("Image_HighLight", new SpriteRef(AssetUtility.SpriteAtlas_UI, "Cell_Selected"), new Vector2(190f, 190f)).RaycastTarget = false;
         node.FindDeep("Image_HighLight")!.SetActive(false);
+
+        // The speech bubble over the hero, collapsed until a line is shown.
+        var tip = node.AddImage(TipName, new SpriteRef(AssetUtility.SpriteAtlas_UI, "Bubble"), new Vector2(204f, 120f), new Vector2(0f, 330f));
+        tip.Type = ImageType.Sliced;
+        tip.RaycastTarget = false;
+        tip.Node.LocalScale = new Vector2(1f, 0f);
+        tip.Node.AddTween(CannonSlot.DialogInTween, TweenKind.Scale, 0.25f, Ease.OutBack).Vector(Vector2.One, new Vector2(0.3f, 0f));
+        tip.Node.AddTween(CannonSlot.DialogOutTween, TweenKind.Scale, 0.15f, Ease.InQuad).Vector(new Vector2(1f, 0f));
+        tip.Node.AddImage("Image_Tail", new SpriteRef(AssetUtility.SpriteAtlas_UI, "Bubble_Tail"), new Vector2(40f, 34f), new Vector2(-30f, -68f)).RaycastTarget = false;
+        var line = tip.Node.AddPanel(TipTextName, new Vector2(186f, 100f), new Vector2(0f, 6f)).AddComponent<Text>();
+        line.FontSize = 26;
+        line.MinFontSize = 16;
+        line.Color = UiStyle.TextDark;
+        line.Alignment = TextAnchor.MiddleCenter;
+        line.Overflow = TextOverflow.Shrink;
+        line.Bold = true;
+        line.RaycastTarget = false;
 
         var slot = node.AddComponent<CannonSlot>();
         slot.SlotIndex = index;

@@ -60,6 +60,11 @@ public static class CannonTemplates
         root.AddTween(CannonUIItem.FireTweenId, TweenKind.Scale, 0.08f).Vector(new Vector2(0.92f, 1.08f), Vector2.One).LoopType = LoopType.Yoyo;
         root.AddTween("Dead", TweenKind.Rotate, 0.3f).Value(-30f);
         root.AddTween("Reset", TweenKind.Rotate, 0.2f).Value(0f);
+        // Between battles the gun bobs now and then.
+        var idle = root.AddTween(CannonSlot.GunIdleTween, TweenKind.Scale, 0.25f, Ease.InOutSine);
+        idle.Vector(new Vector2(1.12f, 0.9f), Vector2.One);
+        idle.Loops = 2;
+        idle.LoopType = LoopType.Yoyo;
         gun.BallPos = root.FindDeep(CannonUIItem.BallPosName);
         return root;
     }
@@ -97,6 +102,9 @@ public static class CannonTemplates
     {
         var root = new Node("LaserGun");
         root.AddComponent<RectTransform>().SizeDelta = new Vector2(120f, 120f);
+        // "LaserEvent" fades the gun, so it needs something to fade: without it the tween ends at once and never
+        // starts, and the beam is never fired.
+        root.AddComponent<CanvasGroup>();
         root.AddImage("Image_Laser", new SpriteRef(AssetUtility.SpriteAtlas_Scene, "Laser"), new Vector2(60f, 140f)).RaycastTarget = false;
         root.AddPanel(CannonUIItem.BallPosName, new Vector2(4f, 4f), new Vector2(0f, 70f));
         var laserIn = root.AddTween("LaserIn", TweenKind.Scale, 0.2f).Vector(Vector2.One, new Vector2(0.2f, 0.2f));
@@ -129,6 +137,8 @@ public static class CannonTemplates
     {
         var root = new Node(Shooter.DragonName);
         root.AddComponent<RectTransform>().SizeDelta = new Vector2(240f, 240f);
+        // "Fade" takes the whole dragon away, its fire included.
+        root.AddComponent<CanvasGroup>();
         root.AddImage("Image_Dragon", new SpriteRef(AssetUtility.SpriteAtlas_Hero, "Dragon"), new Vector2(240f, 240f)).RaycastTarget = false;
         var fire = root.AddImage("Fire1", new SpriteRef(AssetUtility.SpriteAtlas_Scene, "Shine"), new Vector2(200f, 600f), new Vector2(0f, 400f));
         fire.RaycastTarget = false;

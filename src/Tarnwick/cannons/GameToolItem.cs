@@ -96,7 +96,12 @@ public sealed class GameToolItem : Component, IUpdatable
     }
 
     /// <summary>Restarts the gain glow (the first tween of the glow object).</summary>
-    public void PlayGetAnimation() => Image_Lighting?.GetComponent<Tween>()?.Restart();
+    public void PlayGetAnimation()
+    {
+        if (Image_Lighting == null) return;
+        Image_Lighting.SetActive(true);
+        Image_Lighting.GetComponent<Tween>()?.Restart();
+    }
 
     /// <summary>Not clickable while another tool's effect runs; a locked tool is left as it is.</summary>
     public void Block()

@@ -66,6 +66,9 @@ public static class ShooterTemplate
         var particles = person.AddPanel(SquadParticlesName, new Vector2(10f, 10f)).AddComponent<ParticleSystem>();
         particles.PlayOnAwake = false;
         particles.Node.SetActive(false);
+        // The squad ring stands behind the hero.
+        teamSpark.Node.SiblingIndex = 0;
+        team.Node.SiblingIndex = 1;
 
         person.AddTween("Transform", TweenKind.Scale, 0.3f).Vector(new Vector2(0.1f, 0.1f));
         person.AddTween("TransformBack", TweenKind.Scale, 0.3f).Vector(Vector2.One);

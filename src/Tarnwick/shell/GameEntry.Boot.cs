@@ -25,6 +25,8 @@ public sealed class GameBootOptions
     public ISoundBackend? SoundBackend { get; init; }
     /// <summary>The host app answering the bridge's calls; none skips every call.</summary>
     public IHostActivity? Host { get; init; }
+    /// <summary>The time server for this run, over the "TimeServer.Url" setting; none reads the setting.</summary>
+    public string? TimeServerUrl { get; init; }
 }
 
 public partial class GameEntry
@@ -73,6 +75,9 @@ public partial class GameEntry
         InstallSceneTree(options);
         InstallUIServices(options);
         InstallWorldServices(options);
+
+        // The clock check goes first, so a focus loss writes its moment before the stores commit.
+        InstallClock(options);
 
         // The frame's save writes reach the device store together; focus loss and shutdown commit too.
         Framework.EndOfFrame += () => KeyValueStore.CommitFrame();

@@ -90,6 +90,13 @@ public sealed partial class MobileSDKComponent : IFrameModule
         if (ReferenceEquals(m_AdSource, source)) m_AdSource = null;
     }
 
+    /// <summary>Hands the pending request of <paramref name="from"/> to <paramref name="to"/>, which then hears its outcome.</summary>
+    public void TransferRewardVideo(IAdSource from, IAdSource to)
+    {
+        ArgumentNullException.ThrowIfNull(to);
+        if (ReferenceEquals(m_AdSource, from)) m_AdSource = to;
+    }
+
     private void OnRewardVideoCompleted(string argument)
     {
         if (m_AdSource == null)
@@ -138,8 +145,8 @@ public sealed partial class MobileSDKComponent : IFrameModule
         save.SetRewardAdTimes(n + 1);
     }
 
-    // The toast of the failed video and the progress of the "watch videos" task come with the toast and task
-    // services.
+    // The toast of the failed video and the progress of the "watch videos" task (filled by the toast service and
+    // the task model).
     partial void ShowVideoFailedTipCore();
     partial void AddVideoTaskProgressCore();
 

@@ -254,4 +254,29 @@ public class TweenTests
         Assert.Equal(Vector2.Zero, proto.LocalPosition);
         Assert.Equal(TweenState.Idle, t.State);
     }
+
+    [Fact]
+    public void AnAutoPlayTweenPlaysAgainWhenEnabledAfterARewindOnly()
+    {
+        var tree = new SceneTree();
+        var proto = new Node("Item");
+        AddMove(proto, "New", new Vector2(0, 10), 0.1f).AutoPlay = true;
+        Node a = tree.Instantiate(proto);
+        var tween = TweenModule.Find(a, "New")!;
+        for (int i = 0; i < 5; i++) tree.Step(Dt, Dt);
+        Assert.True(tween.IsComplete);
+        // Hidden and shown again without a rewind: nothing plays.
+        a.SetActive(false);
+        a.SetActive(true);
+        tree.Step(Dt, Dt);
+        Assert.True(tween.IsComplete);
+        tween.Rewind();
+        Assert.Equal(0f, a.LocalPosition.Y, 3);
+        tree.Step(Dt, Dt);
+        Assert.Equal(TweenState.Idle, tween.State);
+        a.SetActive(false);
+        a.SetActive(true);
+        for (int i = 0; i < 5; i++) tree.Step(Dt, Dt);
+        Assert.Equal(10f, a.LocalPosition.Y, 3);
+    }
 }

@@ -2,6 +2,7 @@ using Tarnwick.Platform.Framework.Host;
 using Tarnwick.Platform.Framework.Sound;
 using Tarnwick.Platform.Framework.Storage;
 using Tarnwick.Platform.Framework.Time;
+using Tarnwick.Platform.Framework.Web;
 
 namespace Tarnwick.Tests.Harness;
 
@@ -9,10 +10,11 @@ namespace Tarnwick.Tests.Harness;
 public sealed class GameHarness
 {
     public GameHarness(string? assetsRoot = null, IKeyValueStore? store = null, int screenWidth = 1080, int screenHeight = 1920,
-        ISoundBackend? soundBackend = null, IHostActivity? host = null)
+        ISoundBackend? soundBackend = null, IHostActivity? host = null, string? timeServerUrl = null, IWebTransport? webTransport = null,
+        IClock? clock = null, DateTime? now = null)
     {
         Store = store ?? new MemoryKeyValueStore();
-        Clock.Current = new ManualClock(new DateTime(2026, 12, 27, 12, 0, 0, DateTimeKind.Utc));
+        Clock.Current = clock ?? new ManualClock(now ?? new DateTime(2026, 12, 27, 12, 0, 0, DateTimeKind.Utc));
         GameRandom.Current = new SeededRandom(1234);
         GameEntry.Boot(new GameBootOptions
         {
@@ -22,6 +24,8 @@ public sealed class GameHarness
             ScreenHeight = screenHeight,
             SoundBackend = soundBackend,
             Host = host,
+            TimeServerUrl = timeServerUrl,
+            WebTransport = webTransport,
         });
     }
 

@@ -13,9 +13,10 @@ internal sealed class MainScreenBoot : IDisposable
 {
     private readonly Action<int> m_OnSound;
 
-    public MainScreenBoot(IKeyValueStore? store = null)
+    public MainScreenBoot(IKeyValueStore? store = null, DateTime? now = null, Tarnwick.Platform.Framework.Host.IHostActivity? host = null,
+        string? assetsRoot = null)
     {
-        Harness = new GameHarness(store: store);
+        Harness = new GameHarness(assetsRoot, store: store, now: now, host: host);
         if (!Harness.StepUntil(Harness.InProcedure<ProcedureMain>, 200))
             throw new InvalidOperationException(GameEntry.StartupError ?? "The game did not reach the main procedure.");
         Main = (ProcedureMain)GameEntry.Procedure.CurrentProcedure!;
@@ -28,11 +29,15 @@ internal sealed class MainScreenBoot : IDisposable
         SoundExtension.UISoundPlayed += m_OnSound;
     }
 
-    /// <summary>A main screen opened on a save at that chapter.</summary>
+    /// <summary>A main screen opened on a save at that chapter, today's login reward claimed (so no popup covers it).</summary>
     public static MainScreenBoot AtChapter(int chapter)
     {
         var store = new MemoryKeyValueStore();
-        using (new MainScreenBoot(store)) GameEntry.PersistentData.SetCurrentLevel(chapter);
+        using (new MainScreenBoot(store))
+        {
+            GameEntry.PersistentData.SetCurrentLevel(chapter);
+            GameEntry.PersistentData.SetDailyReward(new DailyReward(1));
+        }
         GameEntry.Framework.Shutdown();
         return new MainScreenBoot(store);
     }

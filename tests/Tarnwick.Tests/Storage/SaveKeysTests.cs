@@ -142,16 +142,18 @@ public class SaveKeysTests
     }
 
     [Fact]
-    public void TaskOfAnotherDateReadsAsNoneButStaysStored()
+    public void TaskFromBeforeTheFiveOClockBoundaryReadsAsNoneButStaysStored()
     {
         using var f = new SaveFixture();
-        f.Data.SetTodayTask(new TaskData { TaskId = 5, Class = 1, CreateTime = SaveFixture.Now.AddDays(-1) });
+        f.Data.SetTodayTask(new TaskData { TaskId = 5, Class = 1, CreateTime = SaveFixture.Now.Date.AddHours(4).AddMinutes(59) });
         f.Data.SetTodayTask(null);
         f.Data.SetDailyTaskInfo(null);
         Assert.Null(f.Data.GetTodayTask(1));
         Assert.True(f.Store.HasKey("DailyTask_1"));
         Assert.False(f.Store.HasKey("DailyTaskInfo"));
-        f.Data.SetTodayTask(new TaskData { TaskId = 5, Class = 1, CreateTime = SaveFixture.Now.Date });
+        f.Data.SetTodayTask(new TaskData { TaskId = 5, Class = 1, CreateTime = SaveFixture.Now.Date.AddHours(5) });
+        Assert.Equal(5, f.Data.GetTodayTask(1)?.TaskId);
+        f.SetNow(SaveFixture.Now.Date.AddDays(1).AddHours(4).AddMinutes(59));   // after midnight the task still counts
         Assert.Equal(5, f.Data.GetTodayTask(1)?.TaskId);
     }
 

@@ -21,6 +21,7 @@ public static class BadgeSprites
         ("chest", "Icon_Chest"), ("box", "Icon_Box"), ("gift", "Icon_Gift"), ("map", "Icon_Map"), ("stage", "Icon_Map"),
         ("story", "Icon_Map"), ("relic", "Icon_Relic"), ("hero", "Icon_Hero"), ("role", "Icon_Hero"), ("squad", "Icon_Hero"),
         ("task", "Icon_Task"), ("shop", "Icon_Shop"), ("star", "Icon_Star"), ("turntable", "Icon_Turntable"),
+        ("laser", "Icon_Arrow_Up"), ("energy", "Icon_Clock"), ("critical", "Icon_Star"), ("cost", "Icon_Shop"), ("price", "Icon_Coins"),
     };
 
     private static readonly ButtonColours[] Colours =

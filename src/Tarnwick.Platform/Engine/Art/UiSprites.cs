@@ -30,6 +30,7 @@ public static class UiSprites
         book.Alias("Btn_Round_Locked", "Btn_Round_Grey");
         book.Alias("U_CommonButton_Unlock", "Btn_Grey");
         book.Alias("U_Relic_Unlock", "Btn_Round_Grey");
+        book.Alias("U_TeamNoneskill", "Btn_Round_Grey");
 
         book.Add(Panel("Panel", Palette.PanelFill, Palette.PanelFillBottom, Palette.PanelOutline, 6));
         book.Add(Panel("Panel_Dark", Palette.PanelDark, Palette.PanelDarkBottom, Palette.PanelOutline.Darken(0.3f), 4));
@@ -79,6 +80,12 @@ public static class UiSprites
             .RoundRect(4, 4, 152, 92, 30, Palette.PanelFill, Palette.PanelFillBottom, Palette.PanelOutline, 5));
         book.Add(new SpriteRecipe("Tab_Off", 160, 96).Sliced(36)
             .RoundRect(4, 12, 152, 84, 30, Palette.PanelHeader, Palette.PanelHeaderBottom, Palette.PanelOutline, 5));
+        // A hero's speech bubble and its tail, pointing down at the hero.
+        book.Add(new SpriteRecipe("Bubble", 96, 96).Sliced(36)
+            .RoundRect(4, 4, 88, 86, 30, Rgba.White, Palette.PanelInset.Lighten(0.6f), Palette.TextOutline, 4).WithShadow(0, 4, 6));
+        book.Add(new SpriteRecipe("Bubble_Tail", 48, 40)
+            .Polygon(Rgba.White, Palette.PanelInset.Lighten(0.6f), Palette.TextOutline, 4,
+                new System.Numerics.Vector2(4, 2), new System.Numerics.Vector2(44, 2), new System.Numerics.Vector2(16, 38)));
         book.Add(new SpriteRecipe("Badge", 64, 48).Sliced(22)
             .RoundRect(2, 2, 60, 44, 22, Palette.RedDot, Palette.RedDot.Darken(0.15f), Rgba.White, 4));
     }

@@ -45,7 +45,10 @@ public sealed class Tween : Component
     public int Loops { get; set; } = 1;
     public LoopType LoopType { get; set; }
 
-    /// <summary>Plays by itself the first time the node is live in a tree (at once when set on a live tween).</summary>
+    /// <summary>
+    /// Plays by itself the first time the node is live in a tree (at once when set on a live tween), and again at the
+    /// next enable after a rewind, so a reused form's own sequence plays at every opening.
+    /// </summary>
     public bool AutoPlay
     {
         get => m_AutoPlay;
@@ -145,6 +148,7 @@ public sealed class Tween : Component
         else if (UseFrom && ResolveTarget()) Apply(From);
         m_State = TweenState.Idle;
         m_Started = false;
+        m_AutoPlayed = false;
         m_LoopsDone = 0;
         m_Elapsed = 0f;
         m_Forward = true;

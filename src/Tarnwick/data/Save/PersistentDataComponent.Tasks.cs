@@ -1,5 +1,4 @@
 using System.Globalization;
-using Tarnwick.Platform.Framework.Time;
 
 namespace Tarnwick;
 
@@ -12,11 +11,14 @@ public sealed partial class PersistentDataComponent
     public const string kDailyDiamondClaimTime = "DailyDiamondClaimTime";
     public const string kCoinRewardInfo = "CoinRewardInfo";
 
-    /// <summary>Today's task of the category; none when there is none or it was drawn on another date.</summary>
+    /// <summary>
+    /// Today's task of the category; none when there is none or it was drawn before the last day boundary (05:00),
+    /// the same boundary as the day's task record, so a restart after midnight keeps the night's progress.
+    /// </summary>
     public TaskData? GetTodayTask(int type)
     {
         var task = ReadJson<TaskData>(Key(kDailyTaskFormat, type), "task");
-        return task != null && task.CreateTime.Date == Clock.Now.Date ? task : null;
+        return task != null && task.CreateTime >= TaskManager.GetLastRefreTime() ? task : null;
     }
 
     /// <summary>Saves the task under its own category; nothing for none.</summary>

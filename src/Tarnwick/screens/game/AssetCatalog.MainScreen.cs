@@ -9,5 +9,7 @@ public static partial class AssetCatalog
     {
         yield return (AssetUtility.GetUIFormAsset(GameForm.AssetName), GameForm.BuildTemplate);
         yield return (AssetUtility.GetUIFormAsset(TopBarForm.AssetName), TopBarForm.BuildTemplate);
+        yield return (AssetUtility.GetUIItemAssets(GameForm.ToolFlyerName), GameForm.BuildToolFlyer);
+        yield return (AssetUtility.GetEffectAssets(GameForm.ItemRewardEffectName), GameForm.BuildItemRewardEffect);
     }
 }

@@ -32,8 +32,7 @@ public static class BoardLinks
     {
         EmptySlotIndex = static () => MainProcedure?.GameForm?.EmptySlotIndex() ?? -1;
         ReserveSlot = static index => MainProcedure?.GameForm?.ReserveSlot(index);
-        // The device clock is trusted until a clock check exists.
-        ClockRefusal = static () => null;
+        ClockRefusal = GameEntry.ClockRefusalTerm;
         TopBarAlwaysOnTop = static on => MainProcedure?.TopBarForm?.AlwaysOnTop(on);
         ShowDiamondEffect = static (position, count) => MainProcedure?.TopBarForm?.ShowDiamondEffect(position, count);
     }

@@ -100,14 +100,18 @@ public sealed partial class GameForm
 
     private void OnCannonUnlockFormClosed(int level) => Board.OnCannonUnlockFormClosed(level);
 
-    /// <summary>Every unlocked fire slot opens silently when the screen opens.</summary>
+    /// <summary>Every unlocked fire slot opens silently when the screen opens; with more than one the squad ring is tried.</summary>
     public void InitFireSlot()
     {
+        int unlocked = 0;
         foreach (var node in FireSlotList)
         {
             var slot = node.GetComponent<CannonSlot>();
-            if (slot != null && slot.IsUnlocked()) slot.UnlockSlot(false);
+            if (slot == null || !slot.IsUnlocked()) continue;
+            slot.UnlockSlot(false);
+            unlocked++;
         }
+        if (unlocked > 1) TryShowTeamEffect();
     }
 
     public void OnDragEvent(object? sender, GameEventArgs e)

@@ -42,6 +42,8 @@ public sealed partial class GameForm
                 if (GoldBoxNeedShowCnt > 0) GoldBoxShownCor = StartGoldBoxRoutine();
                 break;
             case GameFormEventType.ThingsDropped:
+                // A revived boss drops in again while the revive's own chapter toast is up: no second toast.
+                if (sender is Boss && GameStateHelper.GameState != GameState.PrepareStart) break;
                 OnThingsDropped();
                 break;
             case GameFormEventType.RelicFormClosed:

@@ -250,10 +250,7 @@ public sealed partial class GameForm
         }
         if (m_UnlockRoleIdByRelic is { } roleId)
         {
-            var save = GameEntry.PersistentData;
-            save.SetIsRoleUnlock(roleId, true);
-            save.AddNewRoleId(roleId);
-            UIExtension.OpenUIForm(UIFormId.GetRoleForm, roleId);
+            RoleGrant.Grant(roleId, RoleGrantWay.Relic);
             m_UnlockRoleIdByRelic = null;
         }
     }
@@ -360,11 +357,7 @@ public sealed partial class GameForm
         if (Chapter == null) return;
         int id = Chapter.Id;
         var role = DataRows.First<DRRole>(r => r.RoleUnlockType == DRRole.UnlockType.CommonChapter && r.UnlockValue == id);
-        if (role == null) return;
-        var save = GameEntry.PersistentData;
-        save.SetIsRoleUnlock(role.Id, true);
-        save.AddNewRoleId(role.Id);
-        UIExtension.OpenUIForm(UIFormId.GetRoleForm, role.Id);
+        if (role != null) RoleGrant.Grant(role.Id, RoleGrantWay.Chapter);
     }
 
     public void PlayNextChapter()
@@ -422,6 +415,7 @@ public sealed partial class GameForm
             if (m_OpenFormIdAfterFailed != null || m_ShowDoubleDamageEffect != null) StartRoutine(AfterFailRoutine());
         }
         if (PanelRole != null) tweens.Restart(PanelRole, PanelRoleResetTween);
+        RewindBossBar();
         foreach (var slot in FireSlots())
         {
             slot.ResetFromDeadStatus();
@@ -441,7 +435,7 @@ public sealed partial class GameForm
         if (support.HeroId != ChapterStartOffer.SevenDayHeroId && GameEntry.PersistentData.IsRoleUnlock(support.HeroId))
         {
             // A support hero that was won meanwhile stays in the slot.
-            UIExtension.OpenUIForm(UIFormId.GetRoleForm, support.HeroId);
+            GetRoleForm.Announce(support.HeroId);
             GameEntry.PersistentData.SetRoleIdBySlotIndex(support.OrgSlotIndex, support.HeroId);
             return;
         }

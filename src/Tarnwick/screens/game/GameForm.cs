@@ -64,7 +64,12 @@ public sealed partial class GameForm : IPxLayout
         base.OnInit(userData);
         manualGuideLevel = RequiredInt("ShootTarget");
         InitTools();
+        TeamSkill?.OnInit();
         BindButtons();
+        BindStoryButtons();
+        BindUpgradeButton();
+        BindRelicButton();
+        BindSquadButton();
         InitStartButton();
         BindDamageRewardButton();
         UnlockDamageRewardLevel = RequiredInt("DoubleDamage_Chap");
@@ -122,6 +127,7 @@ public sealed partial class GameForm : IPxLayout
     {
         base.OnUpdate(elapseSeconds, realElapseSeconds);
         BlockSquadButton(Global.LaserFiring || ExcitantSlot != null);
+        UpdateToolCovers();
         UpdateDamageReward(elapseSeconds);
         UpdateSkillHint();
         if (_Interval >= CheckInterval)

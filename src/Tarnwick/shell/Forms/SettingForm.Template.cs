@@ -48,23 +48,7 @@ public sealed partial class SettingForm
     private static ScrollRect LanguageListView(Node frame)
     {
         var list = frame.Box("LanguageList", 0, -28, 720, 460).Image(UiStyle.DarkPanel, sliced: true, raycast: true);
-        var scroll = list.AddComponent<ScrollRect>();
-        scroll.Horizontal = false;
-        var viewport = list.Fill("Viewport", 30, 30, 30, 30);
-        viewport.AddComponent<Mask>().ShowMaskGraphic = false;
-        viewport.Tint(Color.White, raycast: true);
-        var content = viewport.AddChild("Content");
-        var rt = content.AddComponent<RectTransform>();
-        rt.SetAnchors(new Vector2(0f, 1f), new Vector2(1f, 1f));
-        rt.Pivot = new Vector2(0.5f, 1f);
-        rt.SizeDelta = new Vector2(0f, 400f);
-        var layout = content.AddComponent<LayoutGroup>();
-        layout.Kind = LayoutKind.Vertical;
-        layout.Spacing = 12;
-        layout.ChildAlignment = TextAnchor.UpperCenter;
-        layout.FitHeight = true;
-        scroll.Viewport = viewport.RectTransform;
-        scroll.Content = rt;
+        var scroll = list.VerticalScrollList(30, 12);
         list.Hidden();
         return scroll;
     }

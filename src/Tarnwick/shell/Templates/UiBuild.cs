@@ -158,4 +158,47 @@ public static class UiBuild
         node.SetActive(false);
         return node;
     }
+
+    /// <summary>Makes the node a vertical scroll view: a masked viewport inset by <paramref name="inset"/> whose content stacks its rows top down.</summary>
+    public static ScrollRect VerticalScrollList(this Node list, float inset, float spacing)
+    {
+        var scroll = list.AddComponent<ScrollRect>();
+        scroll.Horizontal = false;
+        var viewport = list.Fill("Viewport", inset, inset, inset, inset);
+        viewport.AddComponent<Mask>().ShowMaskGraphic = false;
+        viewport.Tint(Color.White, raycast: true);
+        var content = viewport.AddChild("Content");
+        var rt = content.AddComponent<RectTransform>();
+        rt.SetAnchors(new Vector2(0f, 1f), new Vector2(1f, 1f));
+        rt.Pivot = new Vector2(0.5f, 1f);
+        rt.SizeDelta = new Vector2(0f, 400f);
+        var layout = content.AddComponent<LayoutGroup>();
+        layout.Kind = LayoutKind.Vertical;
+        layout.Spacing = spacing;
+        layout.ChildAlignment = TextAnchor.UpperCenter;
+        layout.FitHeight = true;
+        scroll.Viewport = viewport.RectTransform;
+        scroll.Content = rt;
+        return scroll;
+    }
+
+    /// <summary>A one-shot burst of particles at the node's centre.</summary>
+    public static Tarnwick.Platform.Engine.ParticleSystem Burst(this Node parent, string name, Color colour, int count, float size,
+        float lifetime = 1f, float speed = 3f)
+    {
+        var particles = parent.Box(name, 0, 0, 10, 10).AddComponent<Tarnwick.Platform.Engine.ParticleSystem>();
+        particles.Looping = false;
+        particles.Duration = 0.3f;
+        particles.MaxParticles = count;
+        particles.AddBurst(0f, count);
+        particles.StartLifetimeMin = lifetime * 0.6f;
+        particles.StartLifetimeMax = lifetime;
+        particles.StartSpeedMin = speed / 2f;
+        particles.StartSpeedMax = speed;
+        particles.StartSizeMin = size * 0.6f;
+        particles.StartSizeMax = size;
+        particles.StartColor = colour;
+        particles.SortingOrder = 10;
+        return particles;
+    }
 }
