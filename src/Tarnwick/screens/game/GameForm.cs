@@ -69,6 +69,7 @@ public sealed partial class GameForm : IPxLayout
         BindStoryButtons();
         BindUpgradeButton();
         BindRelicButton();
+        BindSquadButton();
         InitStartButton();
         BindDamageRewardButton();
         UnlockDamageRewardLevel = RequiredInt("DoubleDamage_Chap");
