@@ -70,7 +70,8 @@ public sealed class DesktopApp : IDisposable
             {
                 Raylib_cs.Raylib.PollInputEvents();
             }
-            Pace();
+            // The start runs its frames as fast as it can: the main screen is not kept waiting for the clock.
+            if (mainScreenDrawn) Pace();
             if (!mainScreenDrawn && GameEntry.Procedure.CurrentProcedure is ProcedureMain { GameForm: not null, TopBarForm: not null })
             {
                 mainScreenDrawn = true;
