@@ -21,12 +21,16 @@ public sealed partial class GameForm
     public Node? BtnShop;
     public Node? PanelRight;
 
-    private const float ButtonSize = 116f;
-    private const float ColumnTop = 250f;
-    private const float ColumnStep = 168f;
+    private const float ButtonSize = 104f;
+    private const float ColumnTop = 232f;
+    private const float ColumnStep = 150f;
+    private const int LabelSize = 28;
+    // The double-damage button stands left of the start button (pixels from the bottom centre).
+    private static readonly Vector2 DamageButtonAt = new(-306f, 1200f);
 
     /// <summary>The two columns: tasks, turntable, challenges, brick book and notebook on the left; relic, squad,
-    /// upgrade, shop, auto-merge and double damage on the right (relic and squad in their own frames).</summary>
+    /// upgrade, shop and auto-merge on the right (relic and squad in their own frames); double damage by the start
+    /// button.</summary>
     private static void BuildFeatureButtons(GameForm form, Node root)
     {
         var panel = form.PanelFunction!;
@@ -37,7 +41,7 @@ public sealed partial class GameForm
         form.BtnMystery = Feature<TipGameButton>(left, "Button_Mystery", "Icon_Star", "Challenge", "Btn_Mystery", 0, 2);
         form.BtnBrickCollect = Feature<TipGameButton>(left, "Button_BrickCollect", "Brick_Normal", "Bricks", "Btn_Collect", 0, 3);
         var notebook = form.BtnNotebook = FeatureButton(left, "Button_Notebook", "Icon_Map", 0, 4).Hidden();
-        notebook.Box("Label", 0, -ButtonSize / 2f - 30f, ButtonSize + 60f, 56).Label("Story", UiStyle.SmallSize, term: "Btn_Notebook");
+        Caption(notebook, "Story", "Btn_Notebook");
         notebook.ScaleTween(NotebookShowTween, 0f, 1f, 0.3f, Ease.OutBack);
         form.NotebookTip = notebook.Find("RedDot");
 
@@ -52,12 +56,15 @@ public sealed partial class GameForm
         var squadFrame = side.Box("Panel_Squad", -80, -ColumnTop - ColumnStep, ButtonSize + 40, ButtonSize + 40).Anchor(1f, 1f);
         form.BtnSquad = GameButtonTemplate.Build<TipGameButton>(squadFrame, "Button_Squad", "Icon_Hero", "Heroes", "Btn_Squad",
             0, 0, ButtonSize).Node;
+        FitLabel(form.BtnSquad.FindChild("Label"));
 
         form.BtnUpgrade = Feature<BottomGameButton>(right, "Button_Upgrade", "Icon_Upgrade", "Upgrade", "Btn_Upgrade", 1, 2);
         form.BtnShop = Feature<BottomGameButton>(right, "Button_Shop", "Icon_Shop", "Shop", "Btn_Shop", 1, 3);
         form.BtnAutoCombine = Feature<BottomGameButton>(right, "Button_AutoCombine", "Icon_Clock", "Auto", "Btn_AutoCombine", 1, 4);
-        var damage = form.DamageRewardButton = FeatureButton(right, "Button_DamageReward", "Icon_Sword", 1, 5, "Btn_Round_Red").Hidden();
-        damage.Box("Label", 0, -ButtonSize / 2f - 30f, ButtonSize + 60f, 56).Label("x2", UiStyle.SmallSize, term: "Btn_DamageReward");
+        var damage = form.DamageRewardButton = FeatureButton(panel, "Button_DamageReward", "Icon_Sword", 0, 0, "Btn_Round_Red").Hidden();
+        damage.RectTransform!.SetAnchors(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f));
+        damage.RectTransform.AnchoredPosition = DamageButtonAt;
+        Caption(damage, "x2 Power", "Btn_DamageReward");
     }
 
     private static Node Feature<T>(Node parent, string name, string icon, string label, string term, int side, int row)
@@ -65,7 +72,24 @@ public sealed partial class GameForm
     {
         var node = GameButtonTemplate.Build<T>(parent, name, icon, label, term, 0, 0, ButtonSize).Node;
         Place(node, side, row);
+        FitLabel(node.FindChild("Label"));
         return node;
+    }
+
+    // The caption sits close under its button, small enough for the column.
+    private static void FitLabel(Node? label)
+    {
+        if (label?.RectTransform is not { } rt) return;
+        rt.AnchoredPosition = new Vector2(0f, -ButtonSize / 2f - 16f);
+        rt.SizeDelta = new Vector2(ButtonSize + 70f, 34f);
+        if (label.GetComponent<Text>() is { } text) text.FontSize = LabelSize;
+    }
+
+    private static Node Caption(Node button, string value, string term)
+    {
+        var label = button.Box("Label", 0, 0, ButtonSize, 34).Label(value, LabelSize, term: term);
+        FitLabel(label);
+        return label;
     }
 
     // Column 0 hangs from the top left corner, column 1 from the top right.
@@ -103,11 +127,19 @@ public sealed partial class GameForm
 
     private static void Bind(Node? node, Action onClick) => node?.GetComponent<Button>()?.OnClick.AddListener(onClick);
 
+    // Asset paths by form id, made once: the periodic refresh asks without allocating.
+    private static readonly Dictionary<UIFormId, string> s_FormPaths = new();
+
     /// <summary>Whether the form's screen is in the game: its template is registered.</summary>
     public static bool IsFormBuilt(UIFormId id)
     {
-        var row = DataRows.Get<DRUIForm>((int)id);
-        return row != null && GameEntry.Resource.HasAsset(AssetUtility.GetUIFormAsset(row.AssetName));
+        if (!s_FormPaths.TryGetValue(id, out var path))
+        {
+            var row = DataRows.Get<DRUIForm>((int)id);
+            if (row == null) return false;
+            s_FormPaths[id] = path = AssetUtility.GetUIFormAsset(row.AssetName);
+        }
+        return GameEntry.Resource.HasAsset(path);
     }
 
     /// <summary>Every button's state for a chapter: at open without animation, after a pass animated where a
@@ -115,6 +147,8 @@ public sealed partial class GameForm
     private void UpdateFeatureButtons(bool animated)
     {
         int chapter = Chapter?.Id ?? GameEntry.PersistentData.GetCurrentLevel();
+        // A new chapter has a new cap: the relic store is shown afresh.
+        m_RelicStoreKnown = false;
         UpdateBtnTaskState(animated && IsLocked(BtnTask));
         UpdateBtnDrawState(chapter, animated && IsLocked(BtnDraw));
         UpdateBtnBrickCollectState(chapter, animated && IsLocked(BtnBrickCollect));
@@ -128,14 +162,25 @@ public sealed partial class GameForm
 
     private static bool IsLocked(Node? node) => node?.GetComponent<GameButton>()?.Locked ?? true;
 
+    // Buttons that show their locked look now: the periodic refresh does not lay it on again (that allocates).
+    private readonly HashSet<GameButton> m_LockShown = new();
+
     // Locked below the chapter or while its screen is missing; answers whether the button is open now.
-    private static bool ApplyLock(Node? node, bool open, bool animated, UIFormId form)
+    private bool ApplyLock(Node? node, bool open, bool animated, UIFormId form)
     {
         var button = Lockable<GameButton>(node);
         if (button == null) return false;
         open = open && IsFormBuilt(form);
-        if (open) button.Unlock(animated);
-        else button.ChangeLockState(true);
+        if (open)
+        {
+            m_LockShown.Remove(button);
+            button.Unlock(animated);
+        }
+        else if (!button.Locked || m_LockShown.Add(button))
+        {
+            m_LockShown.Add(button);
+            button.ChangeLockState(true);
+        }
         return open;
     }
 

@@ -33,8 +33,12 @@ public sealed partial class GameForm
     public void UpdateBrickCollectTip() =>
         ShowTip(BtnBrickCollect, !IsLocked(BtnBrickCollect) && FeatureDots.BrickRewardWaiting());
 
-    /// <summary>The challenge dot: a free try left, or the next video try ready.</summary>
-    public void TryShowMysteryTip()
+    /// <summary>The challenge dot: a free try left, or the next video try ready. Reads the saved tries.</summary>
+    public void TryShowMysteryTip() => ShowMysteryTip(true);
+
+    // The periodic refresh re-reads the saved tries only when a new period begins: tries are counted where a
+    // challenge starts, and that start refreshes the dot itself.
+    private void ShowMysteryTip(bool reload)
     {
         if (IsLocked(BtnMystery))
         {
@@ -43,10 +47,22 @@ public sealed partial class GameForm
         }
         var save = GameEntry.PersistentData;
         var now = Clock.Now;
-        int hour = MainProc?.RefreshHourForDaliyChallengeTimes ?? 5;
-        int used = save.GetMysteryChallengeTimes(FeatureDots.MysteryRefreshTime(now, hour), 0);
-        ShowTip(BtnMystery, FeatureDots.MysteryTry(used, m_MaxChallengeTimes, m_AdChallengeTimes, save.GetMysteryAdChallengeTime(), now));
+        var period = FeatureDots.MysteryRefreshTime(now, MainProc?.RefreshHourForDaliyChallengeTimes ?? 5);
+        if (reload || period != m_MysteryPeriod)
+        {
+            m_MysteryPeriod = period;
+            m_MysteryUsed = save.GetMysteryChallengeTimes(period, 0);
+            m_MysteryVideoTry = save.GetMysteryAdChallengeTime();
+        }
+        ShowTip(BtnMystery, FeatureDots.MysteryTry(m_MysteryUsed, m_MaxChallengeTimes, m_AdChallengeTimes, m_MysteryVideoTry, now));
     }
+
+    private DateTime m_MysteryPeriod;
+    private int m_MysteryUsed;
+    private DateTime? m_MysteryVideoTry;
+    private string? m_RelicStoreText;
+    private int m_SpeedUpShown = -1;
+    private bool m_RelicStoreKnown;
 
     public void TryShowSquadTip() => ShowTip(BtnSquad, !IsLocked(BtnSquad) && FeatureDots.SquadAttention());
 
@@ -64,9 +80,19 @@ public sealed partial class GameForm
         bool open = ApplyLock(BtnRelic, relics != null && relics.AvailableRelicCount > 0, animated, UIFormId.RelicForm);
         if (!open)
         {
+            m_RelicStoreKnown = false;
             button.ActiveClaimButton(false);
             return;
         }
+        // The store is read (and shown) again only when its saved text changed.
+        string? text = GameEntry.PersistentData.GetStringValue(PersistentDataComponent.kRelicCollect);
+        if (m_RelicStoreKnown && !animated && ReferenceEquals(text, m_RelicStoreText))
+        {
+            UpdateSpeedUp();
+            return;
+        }
+        m_RelicStoreText = text;
+        m_RelicStoreKnown = true;
         var store = relics!.Collect;
         button.UpdateCollect(store);
         bool any = store > BigInteger.Zero;
@@ -135,7 +161,10 @@ public sealed partial class GameForm
         button.ActiveSpeedUpPanel(running);
         double total = relics.SingleSpeedUpDuration * 60.0;
         double left = running ? total - (Clock.Now - GameEntry.PersistentData.GetRelicSpeedUpTime()).TotalSeconds : total;
-        button.UpdateSpeedUpProgress(Global.FormatSeconds((int)Math.Round(Math.Max(0.0, left))));
+        int seconds = (int)Math.Round(Math.Max(0.0, left));
+        if (seconds == m_SpeedUpShown) return;
+        m_SpeedUpShown = seconds;
+        button.UpdateSpeedUpProgress(Global.FormatSeconds(seconds));
     }
 
     public void OnBtnRelicClaimClicked()

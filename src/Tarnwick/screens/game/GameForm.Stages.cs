@@ -56,6 +56,7 @@ public sealed partial class GameForm
         var layout = content.AddComponent<LayoutGroup>();
         layout.Kind = LayoutKind.Horizontal;
         layout.FitWidth = true;
+        layout.ChildAlignment = TextAnchor.MiddleLeft;
         view.Content = rt;
         view.Viewport = strip.RectTransform;
         view.PageSize = StagePageSize;

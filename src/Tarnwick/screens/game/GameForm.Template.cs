@@ -125,8 +125,8 @@ public sealed partial class GameForm
         damage.AddTween("Rotate", TweenKind.Rotate, 0.5f, Ease.InOutSine, 0f).Vector(new System.Numerics.Vector2(10f, 0f));
         form.DamageLight = damage.Box("Light", 0, 0, 170, 170).Image("Light").Hidden();
         form.DamageTip = damage.Find("RedDot");
-        form.DamageRewardText = damage.Box("Time", 0, -78, 170, 40).Label(string.Empty, 28).Hidden().GetComponent<Text>();
-        form.DamageGuide = root.Box("DamageGuide", -150, -ColumnTop - 5 * ColumnStep - 40, 90, 90).Anchor(1f, 1f).Image("Icon_Hand").Hidden();
+        form.DamageRewardText = damage.Box("Time", 0, -30, 170, 40).Label(string.Empty, 28).Hidden().GetComponent<Text>();
+        form.DamageGuide = root.Box("DamageGuide", DamageButtonAt.X + 60f, DamageButtonAt.Y - 60f, 90, 90).Anchor(0.5f, 0f).Image("Icon_Hand").Hidden();
         form.DamageTextInScene = root.Box("DamageTextInScene", 0, 1120, 400, 50).Anchor(0.5f, 0f).Label(string.Empty, 36).Hidden()
             .GetComponent<Text>();
         form.ImageSkill = root.Box("ImageSkill", 0, ToolRowTop + 40, 500, 60).Anchor(0.5f, 0f).Label("Tap twice for the skill", 32, term: "Skill_Double_Tips").Hidden();

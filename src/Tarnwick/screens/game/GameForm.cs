@@ -129,7 +129,7 @@ public sealed partial class GameForm : IPxLayout
             _Interval = 0;
             UpdateBtnRelicState(IsLocked(BtnRelic));
             UpdateBtnTaskState(IsLocked(BtnTask));
-            TryShowMysteryTip();
+            ShowMysteryTip(false);
         }
         else
         {

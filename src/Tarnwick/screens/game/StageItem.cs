@@ -76,9 +76,8 @@ public sealed class StageItem : Component
         var rt = root.AddComponent<RectTransform>();
         rt.SizeDelta = new System.Numerics.Vector2(GameForm.StagePageSize, GameForm.StagePageHeight);
         var item = root.AddComponent<StageItem>();
-        var frame = root.Fill("Frame", -8, -8, -8, -8).Image("Frame", sliced: true, color: UiStyle.CoinText);
-        frame.SetAsFirstSibling();
-        var picture = root.Box("ImgStage", 0, 0, GameForm.StagePageSize - 24, GameForm.StagePageHeight - 24).Image("Stage_01");
+        root.Fill("Frame", 6, 6, 6, 6).Image("Panel_Inset", sliced: true);
+        var picture = root.Box("ImgStage", 0, 8, GameForm.StagePageHeight - 40, GameForm.StagePageHeight - 40).Image("Stage_01");
         item.ImgStage = picture.GetComponent<Image>();
         var locked = item.PanelLock = root.Fill("PanelLock").Tint(new Color(0.08f, 0.09f, 0.2f, 0.72f));
         locked.Box("Icon", 0, 22, 76, 76).Image(UiStyle.Lock);
