@@ -114,6 +114,7 @@ public class BoardScreenTests
         // It unlocks at chapter 3.
         game.AddBatteryAtSlot(1, 1);
         game.AddBatteryAtSlot(2, 1);
+        save.SetCurrentLevel(game.m_UnlockAutoCombineChapter);
         game.Chapter = DataRows.Get<DRChapter>(game.m_UnlockAutoCombineChapter);
         game.UpdateBtnAutoCombineState(game.m_UnlockAutoCombineChapter, false);
         Assert.True(UiScript.Tap(tree, game.BtnAutoCombine!.GetPath()));

@@ -65,7 +65,11 @@ public class FeatureButtonTests
 
     private static bool Locked(Node button) => button.GetComponent<GameButton>()!.Locked;
 
-    private static void ShowChapter(GameForm game, int chapter) => game.Chapter = DataRows.Get<DRChapter>(chapter);
+    private static void ShowChapter(GameForm game, int chapter)
+    {
+        GameEntry.PersistentData.SetCurrentLevel(chapter);
+        game.Chapter = DataRows.Get<DRChapter>(chapter);
+    }
 
     [Theory]
     [MemberData(nameof(Buttons))]

@@ -258,7 +258,8 @@ public sealed partial class GameForm
         return true;
     }
 
-    private int CurrentChapterId => Chapter?.Id ?? GameEntry.PersistentData.GetCurrentLevel();
+    // Taps go by the saved chapter.
+    private static int CurrentChapterId => GameEntry.PersistentData.GetCurrentLevel();
 
     /// <summary>A tap with no tasks (below their chapter) shows the unlock chapter; otherwise the task screen opens.</summary>
     public void OnBtnTaskClicked()

@@ -27,7 +27,7 @@ public sealed partial class GameForm
         bool open = !IsLocked(BtnUpgrade);
         m_WarnMissingUpgrade ??= (category, level) =>
             Log.Warning("No Upgrade row of {0} at level {1}; the upgrade dot skips that skill.", category, level);
-        ShowTip(BtnUpgrade, open && FeatureDots.UpgradeAffordable(CurrentChapterId, m_WarnMissingUpgrade));
+        ShowTip(BtnUpgrade, open && FeatureDots.UpgradeAffordable(Chapter?.Id ?? CurrentChapterId, m_WarnMissingUpgrade));
     }
 
     public void UpdateBrickCollectTip() =>

@@ -10,8 +10,6 @@ public sealed partial class GameForm
     // Chapter flow steps owned by other parts of the screen: the challenge pass and the energy flyer.
     private void MysteryPass(object? passData) => ResetStartStatus();
     private void FlyEnergy(Node effect, System.Numerics.Vector3 from, List<System.Numerics.Vector2> targets) { }
-    // The ClearScreen dragons' fire on the current wall or its boss.
-    private void SquadClearSkill(float param) { }
 
     // Handlers of the other subscriptions.
     public void OnGameModeChanged(object? sender, GameEventArgs e) { }
