@@ -250,6 +250,41 @@ public class FeatureButtonTests
     }
 
     [Fact]
+    public void Closing_the_squad_screen_and_the_story_map_refreshes_their_dots()
+    {
+        using var boot = At(21);
+        var game = boot.Game;
+        var save = GameEntry.PersistentData;
+        var hero = DataRows.All<DRRole>().FirstOrDefault(r => r.SquadId != 1 && r.RoleUnlockType == DRRole.UnlockType.Fragment && !save.IsRoleUnlock(r.Id));
+        Assert.NotNull(hero);
+        save.SetHasNewRole(false);
+        save.SetDiamondCount(0);
+        save.SetCurrencyFragment(0);
+        boot.Step(2);
+        var squadDot = game.BtnSquad!.Find("ImgTip")!;
+        Assert.False(squadDot.ActiveSelf);
+
+        // Crystals change without a notice: only the screen's closing shows the dot.
+        save.SetCurrencyFragment(hero!.UnlockValue);
+        boot.Step(20);
+        Assert.False(squadDot.ActiveSelf);
+        UIExtension.OpenUIForm(UIFormId.SquadForm, new SquadFormData(1, 1));
+        var squads = boot.OpenForm<SquadForm>(UIFormId.SquadForm);
+        UIExtension.CloseUIForm(squads);
+        Assert.True(boot.Harness.StepUntil(() => squadDot.ActiveSelf, 30));
+
+        // A story finished behind the map's back lights the notebook when the map closes.
+        foreach (var story in save.GetAllUnlockStoriesInfo()) save.AddOrUpdateStory(new StoryInfo(story.StoryId, StoryState.Claimed, false));
+        game.OnShowStory(null, null!);
+        Assert.False(game.NotebookTip!.ActiveSelf);
+        UIExtension.OpenUIForm(UIFormId.MapForm);
+        var map = boot.OpenForm<MapForm>(UIFormId.MapForm);
+        save.AddOrUpdateStory(new StoryInfo(2, StoryState.Finished, false));
+        UIExtension.CloseUIForm(map);
+        Assert.True(boot.Harness.StepUntil(() => game.NotebookTip.ActiveSelf, 60));
+    }
+
+    [Fact]
     public void The_auto_merge_tap_says_it_runs_and_the_notebook_hides_below_chapter_11()
     {
         using var boot = At(10);
