@@ -159,6 +159,11 @@ public class FeatureButtonTests
             }
             Assert.True(game.BtnNotebook!.ActiveSelf);
             Assert.DoesNotContain(GameButton.UnlockSoundId, sounds);
+
+            // The tutorial's hands find the relic and squad frames; the relic frame slides in with "Move_Left".
+            Assert.Same(game.BtnRelic!.Parent, game.Node.Find(GameForm.RelicFramePath));
+            Assert.Same(game.BtnSquad!.Parent, game.Node.Find(GameForm.SquadFramePath));
+            Assert.NotNull(TweenModule.Find(game.BtnRelic.Parent!, GameForm.RelicFrameMoveTween));
         }
         finally
         {
