@@ -7,10 +7,8 @@ namespace Tarnwick;
 // chapter pages carry out. Until they are built each step does nothing visible.
 public sealed partial class GameForm
 {
-    // Chapter flow steps owned by other parts of the screen: the chapter pages, the challenge pass and the
-    // energy flyer.
+    // Chapter flow steps owned by other parts of the screen: the chapter pages and the energy flyer.
     public void RefreshStage() { }
-    private void MysteryPass(object? passData) => ResetStartStatus();
     private void FlyEnergy(Node effect, System.Numerics.Vector3 from, List<System.Numerics.Vector2> targets) { }
     // The ClearScreen dragons' fire on the current wall or its boss.
     private void SquadClearSkill(float param) { }
@@ -33,8 +31,5 @@ public sealed partial class GameForm
     // Handlers of the other subscriptions.
     public void OnRelicMultipleEvent(object? sender, GameEventArgs e) { }
     public void OnRelicProducted(object? sender, GameEventArgs e) { }
-    public void OnGameModeChanged(object? sender, GameEventArgs e) { }
-    public void OnMysteryStart(object? sender, GameEventArgs e) { }
-    public void OnPrepareMystery(object? sender, GameEventArgs e) { }
     public void OnShowStory(object? sender, GameEventArgs e) { }
 }

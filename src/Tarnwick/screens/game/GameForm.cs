@@ -68,6 +68,7 @@ public sealed partial class GameForm : IPxLayout
         BindButtons();
         BindUpgradeButton();
         BindRelicButton();
+        BindMysteryButton();
         InitStartButton();
         BindDamageRewardButton();
         UnlockDamageRewardLevel = RequiredInt("DoubleDamage_Chap");
