@@ -206,6 +206,10 @@ internal static class WorldTables
         return t.ToString();
     }
 
+    // Rows in view when a walled challenge starts: one fewer than a chapter's, since a challenge's wall starts a gap
+    // lower and moves from the first frame.
+    private const int WalledStartRows = 6;
+
     public static string Mystery()
     {
         var t = new TableText()
@@ -218,16 +222,20 @@ internal static class WorldTables
             int roles = MysteryRoles(m);
             int gun = MysteryGunLevel(m);
             double dps = roles * Design.FirePower(gun) / Design.Gap(gun);
-            double blood = dps * (kind == 4 ? 3.6 : kind == 3 ? 1.0 : 1.2);
+            // Seconds of the challenge's full fire in one brick; the wall crawls a little slower than the heroes clear
+            // its lowest row, as in the chapters (special walls are fired at about four times as often).
+            double brickSeconds = kind == 4 ? 3.0 : 1.0;
+            double blood = dps * brickSeconds;
             int rows = MysteryRows(m);
-            double speed = kind == 4 ? 0.1 : 0.12;
+            double keepingUp = Design.BrickHeight / (Design.RowBricks * (kind == 4 ? brickSeconds / Design.SpecialFireFactor : brickSeconds) / Design.BottomRowShare);
+            double speed = Math.Round(0.9 * keepingUp, 3);
             double limit = 40;
             int slices = rows / ContinuousSliceRows;
             int timeGoal = kind == 3 ? (int)(slices * limit * 0.7) : (int)(rows * 1.08 / speed * 0.6);
             bool combos = m % 2 == 1;
             t.Row($"{(kind == 3 ? "Continuous" : kind == 4 ? "Special" : "Common")}{m}", Design.MysteryId(m),
                 MysteryStage(m), Design.MysteryUnlock(m), roles, gun, kind,
-                kind == 3 ? ContinuousSliceRows : 7,
+                kind == 3 ? ContinuousSliceRows : WalledStartRows,
                 kind == 3 ? limit : speed,
                 0,
                 Num.Big(blood),

@@ -34,17 +34,17 @@ public sealed partial class ChallengeForm
         bg.AddTween(ChallengeUpTween, TweenKind.AnchoredMove, SlideSeconds, Ease.InQuad, 0f).Vector(away, shown);
 
         // Header: stage number and name (or the help title), the help button.
-        form.TxtStage = bg.Box("TxtStage", -300, 220, 300, 64).Label("Stage {Int}", UiStyle.HeadingSize, term: "Challenge_Stage")
+        form.TxtStage = bg.Box("TxtStage", -300, 228, 300, 64).Label("Stage {Int}", UiStyle.HeadingSize, term: "Challenge_Stage")
             .GetComponent<Text>()!;
-        form.TxtStageName = bg.Box("TxtStageName", 40, 220, 400, 60).Label("Stage_Name_1", UiStyle.BodySize, UiStyle.CoinText, "Stage_Name_1")
+        form.TxtStageName = bg.Box("TxtStageName", 40, 228, 400, 60).Label("Stage_Name_1", UiStyle.BodySize, UiStyle.CoinText, "Stage_Name_1")
             .GetComponent<Text>()!;
-        form.TxtTitle = bg.Box("TxtTitle", 0, 220, 640, 70).Label("Challenges", UiStyle.TitleSize, term: "Challenge_Title").Hidden()
+        form.TxtTitle = bg.Box("TxtTitle", 0, 228, 640, 70).Label("Challenges", UiStyle.TitleSize, term: "Challenge_Title").Hidden()
             .GetComponent<Text>()!;
-        form.BtnHelp = bg.Box("BtnHelp", 470, 215, 96, 96).Image(UiStyle.RoundBlueButton).Clickable().Caption("Text", "?", 56)
+        form.BtnHelp = bg.Box("BtnHelp", 470, 222, 96, 96).Image(UiStyle.RoundBlueButton).Clickable().Caption("Text", "?", 56)
             .GetComponent<Button>()!;
 
         // The stage pages, one page in view, with arrows at its sides.
-        var pages = bg.Box("StagePageView", 0, 115, PageSize, 140).Image(UiStyle.DarkPanel, sliced: true, raycast: true);
+        var pages = bg.Box("StagePageView", 0, 140, PageSize, 110).Image(UiStyle.DarkPanel, sliced: true, raycast: true);
         var view = pages.AddComponent<PageView>();
         var viewport = pages.Fill("Viewport");
         viewport.AddComponent<Mask>().ShowMaskGraphic = false;
@@ -62,13 +62,13 @@ public sealed partial class ChallengeForm
         view.Viewport = viewport.RectTransform;
         view.Content = crt;
         form.StagePageView = view;
-        form.BtnPreviousStage = bg.Box("BtnPreviousStage", -260, 115, 100, 100).Image("Icon_Arrow_Left").Clickable().GetComponent<Button>()!;
-        form.BtnNextStage = bg.Box("BtnNextStage", 260, 115, 100, 100).Image("Icon_Arrow_Right").Clickable().GetComponent<Button>()!;
+        form.BtnPreviousStage = bg.Box("BtnPreviousStage", -260, 140, 100, 100).Image("Icon_Arrow_Left").Clickable().GetComponent<Button>()!;
+        form.BtnNextStage = bg.Box("BtnNextStage", 260, 140, 100, 100).Image("Icon_Arrow_Right").Clickable().GetComponent<Button>()!;
 
         var dots = new ChallengeStageOption[StagePageCount];
         for (int i = 0; i < StagePageCount; i++)
         {
-            var dot = bg.Box("Option" + (i + 1).ToString(CultureInfo.InvariantCulture), (i - (StagePageCount - 1) / 2f) * 56f, 22, 40, 40);
+            var dot = bg.Box("Option" + (i + 1).ToString(CultureInfo.InvariantCulture), (i - (StagePageCount - 1) / 2f) * 56f, 62, 36, 36);
             var option = dot.AddComponent<ChallengeStageOption>();
             option.ImgSelect = dot.AddComponent<Image>();
             option.ImgSelect.Sprite = UiStyle.Sprite("U_Challenge_Dot_Ring");
@@ -80,43 +80,43 @@ public sealed partial class ChallengeForm
         form.StageOptions = dots;
 
         // The challenge cells, or the stage's lock.
-        form.PanelChapterItems = bg.Box("PanelChapterItems", 0, -90, 1040, 200);
+        form.PanelChapterItems = bg.Box("PanelChapterItems", 0, -50, 1040, 200);
         var cells = new ChallengeChapterItem[CellCount];
         for (int i = 0; i < CellCount; i++)
             cells[i] = BuildCell(form.PanelChapterItems, i, (i - (CellCount - 1) / 2f) * 168f);
         form.ChapterItems = cells;
-        form.ImgLock = bg.Box("ImgLock", 0, -90, 900, 200).Image(UiStyle.InsetPanel, sliced: true).Hidden();
+        form.ImgLock = bg.Box("ImgLock", 0, -50, 900, 200).Image(UiStyle.InsetPanel, sliced: true).Hidden();
         form.ImgLock.Box("Icon", -330, 0, 110, 110).Image(UiStyle.Lock);
         form.TxtRequirementStage = form.ImgLock.Box("TxtRequirementStage", 70, 0, 660, 120)
             .Label("Reach stage {Int} to open", UiStyle.BodySize, UiStyle.TextDark, "Challenge_StageUnlock", outline: false).GetComponent<Text>()!;
 
         // Bottom row: squad, tries, the start button and what stands in its place.
-        var squad = bg.Box("BtnSquad", -430, -205, 140, 120).Image(UiStyle.RoundBlueButton).Clickable();
-        squad.Box("Icon", 0, 6, 90, 90).Image("Icon_Hero");
+        var squad = bg.Box("BtnSquad", -450, -212, 110, 100).Image(UiStyle.RoundBlueButton).Clickable();
+        squad.Box("Icon", 0, 4, 72, 72).Image("Icon_Hero");
         form.BtnSquad = squad.GetComponent<Button>()!;
-        form.SquadTip = squad.Box("SquadTip", 52, 48, 40, 40).Image(UiStyle.RedDot).Hidden();
-        bg.Box("TriesLabel", -250, -172, 220, 46).Label("Tries", UiStyle.SmallSize, term: "Challenge_Times");
-        form.TxtChallengeTimes = bg.Box("TxtChallengeTimes", -250, -225, 220, 64).Label("3/3", UiStyle.HeadingSize, UiStyle.CoinText)
+        form.SquadTip = squad.Box("SquadTip", 40, 36, 36, 36).Image(UiStyle.RedDot).Hidden();
+        bg.Box("TriesLabel", -270, -180, 200, 40).Label("Tries", UiStyle.SmallSize, term: "Challenge_Times");
+        form.TxtChallengeTimes = bg.Box("TxtChallengeTimes", -270, -228, 200, 56).Label("3/3", UiStyle.HeadingSize, UiStyle.CoinText)
             .GetComponent<Text>()!;
 
-        var start = bg.TextButton("BtnChallenge", UiStyle.OrangeButton, "Challenge", "Challenge_Start", 170, -205, 420, 120, UiStyle.TitleSize).Hidden();
+        var start = bg.TextButton("BtnChallenge", UiStyle.OrangeButton, "Challenge", "Challenge_Start", 170, -212, 420, 100, UiStyle.TitleSize).Hidden();
         form.BtnChallenge = start.GetComponent<Button>()!;
         form.ImgAdChallenge = start.Box("ImgAdChallenge", -160, 0, 80, 80).Image("Icon_Video").Hidden();
-        form.ImgCoverBtnChallenge = bg.Box("ImgCoverBtnChallenge", 170, -205, 440, 130).Image(UiStyle.InsetPanel, sliced: true, raycast: true).Hidden();
+        form.ImgCoverBtnChallenge = bg.Box("ImgCoverBtnChallenge", 170, -212, 460, 104).Image(UiStyle.InsetPanel, sliced: true, raycast: true).Hidden();
         form.ImgCoverBtnChallenge.Box("Lock", -170, 0, 70, 70).Image(UiStyle.Lock);
         form.TxtRequirement = form.ImgCoverBtnChallenge.Box("TxtRequirement", 40, 0, 330, 130)
             .Label("Locked", UiStyle.SmallSize, UiStyle.TextDark, "Challenge_LvUnlock", outline: false).GetComponent<Text>()!;
 
-        form.PanelAdChallenge = bg.Box("PanelAdChallenge", 170, -205, 440, 130).Hidden();
-        form.PanelAdChallenge.Box("Clock", -180, 30, 60, 60).Image("Icon_Clock");
-        form.TxtAdCountDown = form.PanelAdChallenge.Box("TxtAdCountDown", -70, 30, 200, 60).Label("30:00", UiStyle.BodySize).GetComponent<Text>()!;
-        var speed = form.PanelAdChallenge.TextButton("BtnAdSpeedUp", UiStyle.GreenButton, "Try now", "Challenge_AdTry", 0, -40, 360, 90, UiStyle.SmallSize);
-        speed.Box("Video", -140, 0, 60, 60).Image("Icon_Video");
+        form.PanelAdChallenge = bg.Box("PanelAdChallenge", 170, -212, 460, 104).Hidden();
+        form.PanelAdChallenge.Box("Clock", -190, 0, 56, 56).Image("Icon_Clock");
+        form.TxtAdCountDown = form.PanelAdChallenge.Box("TxtAdCountDown", -100, 0, 130, 56).Label("30:00", UiStyle.BodySize).GetComponent<Text>()!;
+        var speed = form.PanelAdChallenge.TextButton("BtnAdSpeedUp", UiStyle.GreenButton, "Try now", "Challenge_AdTry", 110, 0, 240, 96, UiStyle.SmallSize);
+        speed.Box("Video", -95, 0, 50, 50).Image("Icon_Video");
         form.BtnAdSpeedUp = speed.GetComponent<Button>()!;
 
-        form.PanelCountDown = bg.Box("PanelCountDown", 170, -205, 440, 130).Image(UiStyle.DarkPanel, sliced: true).Hidden();
-        form.PanelCountDown.Box("Label", 0, 34, 420, 50).Label("No tries left today", UiStyle.SmallSize, term: "Challenge_NoTimes");
-        form.TxtCountDown = form.PanelCountDown.Box("TxtCountDown", 0, -30, 420, 60)
+        form.PanelCountDown = bg.Box("PanelCountDown", 170, -212, 460, 104).Image(UiStyle.DarkPanel, sliced: true).Hidden();
+        form.PanelCountDown.Box("Label", 0, 24, 440, 44).Label("No tries left today", UiStyle.SmallSize, term: "Challenge_NoTimes");
+        form.TxtCountDown = form.PanelCountDown.Box("TxtCountDown", 0, -24, 440, 50)
             .Label("New tries in {String}", UiStyle.SmallSize, UiStyle.CoinText, "Challenge_Refresh").GetComponent<Text>()!;
 
         // Help, over the panel.
