@@ -29,8 +29,9 @@ public sealed partial class NewMysteryForm
         panel.Box("Desc", 0, -110, 760, 200).Label("Challenges are open: win stars for crystals and diamonds.", UiStyle.BodySize, UiStyle.TextDark,
             "NewMystery_Desc", outline: false);
         form.BtnOk = panel.TextButton("BtnOk", UiStyle.GreenButton, "OK", "Common_OK", 0, -330, 400, 140).GetComponent<Button>()!;
-        panel.ScaleTween(Shrink1Tween, 1f, 0.8f, 0.2f, Ease.InBack)
-            .ScaleTween(Shrink2Tween, 0.8f, 0.15f, 0.5f, Ease.InQuad, then: BgOutTween)
+        // "Shrink1" after "Shrink2": rewinding every tween in order leaves the panel at full size.
+        panel.ScaleTween(Shrink2Tween, 0.8f, 0.15f, 0.5f, Ease.InQuad, then: BgOutTween)
+            .ScaleTween(Shrink1Tween, 1f, 0.8f, 0.2f, Ease.InBack)
             .FadeTween(BgOutTween, 1f, 0f, 0.2f, Ease.Linear, delay: 0.25f);
         return root;
     }
