@@ -1,7 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
-using Tarnwick.Platform.Framework.Logging;
-using Tarnwick.Platform.Framework.Storage;
+using static Tarnwick.Bench.BenchGame;
 
 namespace Tarnwick.Bench;
 
@@ -22,12 +21,7 @@ public class WallBench
     [GlobalSetup]
     public void Setup()
     {
-        Log.MinimumLevel = LogLevel.Error;
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir != null && !Directory.Exists(Path.Combine(dir.FullName, "Assets", "Game"))) dir = dir.Parent;
-        string root = dir?.FullName ?? throw new InvalidOperationException("Assets/Game not found.");
-        GameEntry.Boot(new GameBootOptions { Store = new MemoryKeyValueStore(), AssetsRoot = root });
-        StepUntil(() => GameEntry.Procedure.CurrentProcedure is ProcedureMain, 1000);
+        var main = BenchGame.BootToMain();
 
         // Chapter 1 plays a full wall of 40 rows, 7 and 6 bricks by turns.
         var chapter = DataRows.Get<DRChapter>(1)!;
@@ -40,7 +34,6 @@ public class WallBench
         Global.DangerLine = -98f;
 
         // The main procedure shows the scene root once its forms are open.
-        var main = (ProcedureMain)GameEntry.Procedure.CurrentProcedure!;
         StepUntil(() => main.GameBackground?.CurWall != null, 300);
         m_Wall = main.GameBackground!.CurWall!;
         m_Wall.Replay(0);
@@ -52,6 +45,7 @@ public class WallBench
         for (int i = 0; i < 40; i++)
         {
             BuildWall();
+            SetBrickTask(i % 2 == 1);
             MassKillFrames();
             if (i % 10 == 9) Thread.Sleep(200);
         }
@@ -60,6 +54,7 @@ public class WallBench
     [IterationSetup(Target = nameof(MassKillFrames))]
     public void BuildWall()
     {
+        SetBrickTask(false);
         m_Wall.Replay(0);
         StepUntil(() => m_Wall.AllBricksShown && m_Wall.TopWall != null, 300);
         GameStateHelper.Start();
@@ -81,6 +76,27 @@ public class WallBench
         return Global.CurBrickCount;
     }
 
+    [IterationSetup(Target = nameof(MassKillFramesWithBrickTask))]
+    public void BuildWallWithBrickTask()
+    {
+        BuildWall();
+        SetBrickTask(true);
+    }
+
+    /// <summary>The same frames while the day's brick task counts every kill (one task save per brick).</summary>
+    [Benchmark(Description = "40-row wall killed at once with the brick task counting")]
+    public int MassKillFramesWithBrickTask() => MassKillFrames();
+
+    // Puts a brick task that never finishes into the day's list (chapter 1 draws no tasks), or takes it out.
+    private static void SetBrickTask(bool counting)
+    {
+        var tasks = ((ProcedureMain)GameEntry.Procedure.CurrentProcedure!).TaskManager!.Tasks;
+        tasks.RemoveAll(t => t.TaskId == TaskManager.TaskId_KillBricks);
+        if (counting)
+            tasks.Add(new TaskData { TaskId = TaskManager.TaskId_KillBricks, Class = 2, Chapter = 1, Target = int.MaxValue,
+                MaxWeaponLevel = 1, CreateTime = Tarnwick.Platform.Framework.Time.Clock.Now });
+    }
+
     /// <summary>Every standing brick announces its death, as when its hit points reach 0.</summary>
     public void KillAll()
     {
@@ -96,10 +112,4 @@ public class WallBench
     /// <summary>One frame of a standing 40-row wall moving down: every brick's checks, the wall's lines and progress.</summary>
     [Benchmark(Description = "ordinary frame of a 40-row wall")]
     public void OrdinaryFrame() => GameEntry.Step();
-
-    private static void StepUntil(Func<bool> done, int frames)
-    {
-        for (int i = 0; i < frames && !done(); i++) GameEntry.Step();
-        if (!done()) throw new InvalidOperationException("The field did not get ready.");
-    }
 }

@@ -144,9 +144,12 @@ internal static class Design
         FirstFragmentChapter + (relic - 1) * FragmentsPerRelic * FragmentEvery;
 
     // ---- Bosses (boss k fights in chapter k * BossEvery) ----
-    public const double BossSecondsBase = 40;      // seconds of tuned damage in a boss's hit points
+    // A boss drops to y 5.3 and fails at the dead line plus half its height (y 2): 3.3 units, about 73 s of play at
+    // this sink; its hit points take a tuned player about 32 s plus 2 s per boss, so a player a level behind in some
+    // slots still wins.
+    public const double BossSecondsBase = 30;      // seconds of tuned damage in a boss's hit points
     public const double BossSecondsStep = 2;
-    public const double BossSinkPerFrame = 0.003;  // about 90 s from the top to the dead line
+    public const double BossSinkPerFrame = 0.0015;
     public const double PhaseRewardBricks = 30;
     public const double KillRewardBricks = 80;
 

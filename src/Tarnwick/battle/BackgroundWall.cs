@@ -244,6 +244,8 @@ public sealed partial class BackgroundWall
         }
         if (CurChapter.Type is not (DRChapter.LevelType.Common or DRChapter.LevelType.Special))
         {
+            // A brick build still running from the chapter before stops: a boss chapter has no bricks.
+            if (ShowBrickCor.IsRunning) CachedTransform.StopRoutine(ShowBrickCor);
             CurDRBoss = DataRows.Get<DRBoss>(CurChapter.EnemyType);
             if (CurDRBoss == null)
             {
@@ -400,6 +402,12 @@ public sealed partial class BackgroundWall
             return;
         }
         if (childEntity is not Brick b || CurLayout?.LineList == null) return;
+        if (!IsBrickChapter())
+        {
+            // A late brick of the chapter before a boss chapter.
+            GameEntry.Entity.HideEntity(b);
+            return;
+        }
         b.AssignWall(this);
         int key = RowKey(b.Data.RowIndex);
         if (key == 0) InDropping = false;

@@ -25,6 +25,8 @@ public sealed partial class Boss
     private Node? PGoldBoss;
     private Node? PDiamondBoss;
     private bool m_GoldLoading, m_DiamondLoading;
+    // The endless death shake runs until "Die_Shake" ends or the boss is hidden.
+    private bool m_DeathShaking;
     private readonly DamageNumberPool m_Normal = new("Damage_Normal");
     private readonly DamageNumberPool m_Critical = new("Damage_Critical");
     private readonly DamageNumberPool m_Special = new("Damage_Special");
@@ -177,8 +179,8 @@ public sealed partial class Boss
         RestartTween("Damage_Big");
     }
 
-    private Color BloodColor =>
-        DRBoss != null && Color.TryParseHtml(DRBoss.BloodColor, out var colour) ? colour : Color.White;
+    /// <summary>The row's colour of the damage particles, read at show time (white when it does not read).</summary>
+    private Color BloodColor { get; set; } = Color.White;
 
     /// <summary>A phase boundary was crossed: shout, shake, the burst and the coins flying to the top bar.</summary>
     private void PhaseEffect()
@@ -210,6 +212,7 @@ public sealed partial class Boss
             dead.Play();
         }
         ResolutionAdapter.MainCamera?.Shake(ShakePriority);
+        m_DeathShaking = true;
         int serial = m_ShowSerial;
         var shake = TweenModule.Find(CachedTransform, DieShakeTween, TweenScope.Children);
         if (shake == null)
@@ -229,7 +232,7 @@ public sealed partial class Boss
     private void Killed(int serial)
     {
         if (serial != m_ShowSerial || !Available) return;
-        ResolutionAdapter.MainCamera?.StopShake(ShakePriority);
+        StopDeathShake();
         StopRoutines();
         BattleLinks.Vibrate(LongVibrateMilliseconds);
         var boss = DRBoss;
@@ -327,8 +330,16 @@ public sealed partial class Boss
         });
     }
 
+    private void StopDeathShake()
+    {
+        if (!m_DeathShaking) return;
+        m_DeathShaking = false;
+        ResolutionAdapter.MainCamera?.StopShake(ShakePriority);
+    }
+
     private void DestroyEffects()
     {
+        StopDeathShake();
         DestroyAll(PSmallEffect);
         DestroyAll(PHitPoints);
         Destroy(ref PMidEffect);

@@ -82,6 +82,7 @@ public sealed partial class Boss : ICannonBallTarget
         DRBoss = (userData as BossData)?.DRBoss;
         m_Mystery = (userData as BossData)?.Mystery;
         m_PlayTime = 0f;
+        BloodColor = DRBoss != null && Color.TryParseHtml(DRBoss.BloodColor, out var colour) ? colour : Color.White;
         backAnimation = TweenModule.Find(CachedTransform, ReturnTween);
         BindWeakPoints();
         Blood = DRBoss?.Blood ?? BigInteger.Zero;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tarnwick.Platform.Engine;
+using ParticleSystem = Tarnwick.Platform.Engine.ParticleSystem;
 using static Tarnwick.BattleTemplates;
 
 namespace Tarnwick;
@@ -14,19 +15,22 @@ public static class BossTemplates
     public const int BossCount = 10;
     public const int WeakPointCount = 4;
 
-    /// <summary>Where a boss waits (world units) and where the drop leaves it, its top edge under the top bar.</summary>
+    /// <summary>Where a boss waits (world units) and where the drop leaves it, its top edge under the boss bar.</summary>
     public static readonly Vector2 WaitPosition = new(0f, 13f);
-    public static readonly Vector2 DropPosition = new(0f, 6.6f);
+    public static readonly Vector2 DropPosition = new(0f, 5.3f);
     public static readonly Vector2 BodySize = new(4f, 3.2f);
     public const float DropSeconds = 0.8f;
     public const float DieShakeSeconds = 1.2f;
     public const int BodyOrder = BrickOrder, WeakPointOrder = BrickOrder + 2;
 
-    // Eyes, mouth and forehead of the drawn face.
+    // The body's collider covers the upper face; the weak points sit under it (the mouth, the cheeks, between the legs),
+    // where balls coming up from the cannons reach them first. The cannons aim at the boss's centre, through the mouth.
     private static readonly Vector2[] WeakPointPlaces =
     {
-        new(-0.5f, 0.1f), new(0.5f, 0.1f), new(0f, -0.72f), new(0f, 0.95f),
+        new(0f, -0.78f), new(-1.05f, -0.55f), new(1.05f, -0.55f), new(0f, -1.38f),
     };
+    private static readonly Vector2 BodyColliderSize = new(3.6f, 1.5f);
+    private static readonly Vector2 BodyColliderOffset = new(0f, 0.45f);
 
     private static readonly Color FrozenTint = new(0.55f, 0.8f, 1f, 1f);
     private static readonly Color SulfuricTint = new(0.6f, 1f, 0.35f, 1f);
@@ -41,10 +45,16 @@ public static class BossTemplates
         yield return (AssetUtility.GetEffectAssets("P_Boss_Small"), () => Burst("P_Boss_Small", "P_Square", 8, 0.16f, 0.4f, 2.5f));
         yield return (AssetUtility.GetEffectAssets("P_Boss_Hitpoint"), () => Burst("P_Boss_Hitpoint", "P_Spark", 14, 0.3f, 0.5f, 4f));
         yield return (AssetUtility.GetEffectAssets("P_Boss_Mideum"), () => Burst("P_Boss_Mideum", "P_Shard", 30, 0.35f, 0.9f, 5f, gravity: -5f));
-        yield return (AssetUtility.GetEffectAssets("P_Boss_Die"), () => Burst("P_Boss_Die", "P_Shard", 60, 0.5f, 1.4f, 7f, gravity: -6f));
+        yield return (AssetUtility.GetEffectAssets("P_Boss_Die"), () => Tinted(Burst("P_Boss_Die", "P_Spark", 60, 0.6f, 1.4f, 7f, gravity: -4f), new Color(1f, 0.6f, 0.2f, 1f)));
         yield return (AssetUtility.GetEffectAssets("P_Gold_Boss"), () => Flyer("P_Gold_Boss", "P_Coin", 16));
         yield return (AssetUtility.GetEffectAssets("P_Diamond_Boss"), () => Flyer("P_Diamond_Boss", "P_Diamond", 10));
         yield return (AssetUtility.GetEffectAssets("Damage_Normal"), () => Number("Damage_Normal", Color.White));
+    }
+
+    private static Node Tinted(Node effect, Color colour)
+    {
+        effect.GetComponent<ParticleSystem>()!.StartColor = colour;
+        return effect;
     }
 
     public static Node BuildBoss(int n)
@@ -53,7 +63,9 @@ public static class BossTemplates
         // The drop must stay the root's first tween.
         AddTween(root, "Drop", TweenKind.Move, DropSeconds).Vector(DropPosition, WaitPosition).Ease = Ease.OutBack;
         AddTween(root, Boss.ReturnTween, TweenKind.Scale, 0.35f).Vector(Vector2.One, new Vector2(1.12f, 0.9f)).Ease = Ease.OutElastic;
-        root.AddComponent<BoxCollider2D>().Size = BodySize * 0.85f;
+        var body = root.AddComponent<BoxCollider2D>();
+        body.Size = BodyColliderSize;
+        body.Offset = BodyColliderOffset;
 
         var group = root.AddChild("Image_Group");
         AddTween(group, "Damage", TweenKind.Scale, 0.08f).Vector(Vector2.One, new Vector2(1.03f, 0.97f));
@@ -63,17 +75,17 @@ public static class BossTemplates
         die.Loops = 12;
         die.LoopType = LoopType.Yoyo;
 
-        var body = group.AddChild("Body");
-        var sprite = body.AddComponent<Sprite>();
+        var face = group.AddChild("Body");
+        var sprite = face.AddComponent<Sprite>();
         sprite.Atlas = AssetUtility.SpriteAtlas_Scene;
         sprite.SpriteName = "Boss_" + n;
         sprite.Size = BodySize;
         sprite.SortingOrder = BodyOrder;
-        AddTween(body, "Status_Frozen", TweenKind.Color, 0.3f).Colour(FrozenTint, Color.White);
-        var sulfuric = AddTween(body, "Status_Sulfuric", TweenKind.Color, 0.2f).Colour(SulfuricTint, Color.White);
+        AddTween(face, "Status_Frozen", TweenKind.Color, 0.3f).Colour(FrozenTint, Color.White);
+        var sulfuric = AddTween(face, "Status_Sulfuric", TweenKind.Color, 0.2f).Colour(SulfuricTint, Color.White);
         sulfuric.Loops = 2;
         sulfuric.LoopType = LoopType.Yoyo;
-        AddTween(body, "Status_Back", TweenKind.Color, 0.3f).Colour(Color.White, FrozenTint);
+        AddTween(face, "Status_Back", TweenKind.Color, 0.3f).Colour(Color.White, FrozenTint);
 
         var height = group.AddChild("Height");
         var marker = height.AddComponent<Sprite>();

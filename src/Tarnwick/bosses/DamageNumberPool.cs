@@ -5,12 +5,14 @@ namespace Tarnwick;
 
 /// <summary>
 /// Floating damage numbers of one effect template ("Damage_Normal", "Damage_Special", "Damage_Critical"), made once
-/// and reused: a copy hides when its "Text_Fade" tween ends and waits for the next hit. The short forms of the last
-/// few values are kept, so a stream of equal hits builds no text. Until the template has loaded, hits show no number.
+/// and reused: a copy hides when its "Text_Fade" tween ends and waits for the next hit. At most <see cref="MaxCopies"/>
+/// are made; beyond that the oldest number on screen starts again at the new hit. The short forms of the last few
+/// values are kept, so a stream of equal hits builds no text. Until the template has loaded, hits show no number.
 /// </summary>
 public sealed class DamageNumberPool
 {
     public const string FadeTween = "Text_Fade";
+    public const int MaxCopies = 32;
     private const int CachedForms = 8;
 
     private sealed class Copy
@@ -29,6 +31,7 @@ public sealed class DamageNumberPool
     private readonly BigInteger?[] m_FormValues = new BigInteger?[CachedForms];
     private readonly string?[] m_Forms = new string?[CachedForms];
     private int m_NextForm;
+    private int m_NextReused;
     private Node? m_Prototype;
     private bool m_Requested;
     private bool m_Failed;
@@ -61,8 +64,10 @@ public sealed class DamageNumberPool
             if (!m_Failed) Preload();
             return;
         }
-        var copy = m_Free.Count > 0 ? m_Free.Pop() : Make(m_Prototype);
-        if (copy == null) return;
+        Copy copy;
+        if (m_Free.Count > 0) copy = m_Free.Pop();
+        else if (m_All.Count < MaxCopies) copy = Make(m_Prototype);
+        else copy = m_All[m_NextReused++ % m_All.Count];
         var node = copy.Node;
         node.Position = at;
         if (copy.Critical != null) copy.Critical.SetNumber(value);
@@ -90,7 +95,7 @@ public sealed class DamageNumberPool
         return form;
     }
 
-    private Copy? Make(Node prototype)
+    private Copy Make(Node prototype)
     {
         var node = GameEntry.SceneTree.Instantiate(prototype, BattleEffects.Root);
         var copy = new Copy
@@ -121,5 +126,6 @@ public sealed class DamageNumberPool
             if (!copy.Node.IsDestroyed) copy.Node.Destroy();
         m_All.Clear();
         m_Free.Clear();
+        m_NextReused = 0;
     }
 }

@@ -9,5 +9,7 @@ public static partial class AssetCatalog
     {
         yield return (AssetUtility.GetUIFormAsset(DailyRewardForm.AssetName), DailyRewardForm.BuildTemplate);
         yield return (AssetUtility.GetUIItemAssets(PanelDailyReward.AssetName), PanelDailyReward.BuildTemplate);
+        yield return (AssetUtility.GetUIFormAsset(TaskForm.AssetName), TaskForm.BuildTemplate);
+        yield return (AssetUtility.GetUIItemAssets(TaskItem.AssetName), TaskItem.BuildTemplate);
     }
 }

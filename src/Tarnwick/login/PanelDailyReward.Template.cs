@@ -43,7 +43,7 @@ public sealed partial class PanelDailyReward
         panel.Items.Add(Cell(root, places[3], 3, (FragmentDailyRewardItem c) => c.Fragments = 30, UiStyle.Crystal, "x30"));
         panel.Items.Add(Cell(root, places[4], 4, (TreasureDailyRewardItem c) => c.Count = 2, "Icon_Chest_Gold", "x2"));
         panel.Items.Add(Cell(root, places[5], 5, (DiamondDailyRewardItem c) => c.Diamond = 100, UiStyle.Diamond, "x100"));
-        var hero = Cell(root, places[6], 6, (RoleDailyRewardItem c) => c.RoleId = 10, "Hero_10", string.Empty, iconSize: 200f, iconX: -150f);
+        var hero = Cell(root, places[6], 6, (RoleDailyRewardItem c) => c.RoleId = 10, "Hero_10", string.Empty, iconSize: 180f, iconX: -150f, iconY: -24f);
         hero.Node.Box("Name", 170, -10, 400, 80).Label("Jeweller", UiStyle.HeadingSize, AmountColor, "Role_Name_10", outline: false);
         panel.Items.Add(hero);
         return root;
@@ -52,7 +52,7 @@ public sealed partial class PanelDailyReward
     private static string Day(int index) => (index + 1).ToString(CultureInfo.InvariantCulture);
 
     private static T Cell<T>(Node root, (float X, float Y, float W, float H) place, int index, Action<T> settings, string icon, string amount,
-        float iconSize = 150f, float iconX = 0f) where T : DailyRewardItem, new()
+        float iconSize = 150f, float iconX = 0f, float iconY = -6f) where T : DailyRewardItem, new()
     {
         var (x, y, w, h) = place;
         var node = root.Box("Day" + Day(index), x, y, w, h).Image("U_7days_Borad", sliced: true);
@@ -62,7 +62,7 @@ public sealed partial class PanelDailyReward
         item.TxtDay = node.Box("TxtDay", 0, h / 2f - 42f, w - 30f, 60).Label("Day " + Day(index), UiStyle.BodySize, DailyRewardItem.DayColor,
             "7days_Day", outline: false).GetComponent<Text>()!;
         item.TxtDay.SetParameterValueInt(index + 1);
-        node.Box("Icon", iconX, -6, iconSize, iconSize).Image(icon);
+        node.Box("Icon", iconX, iconY, iconSize, iconSize).Image(icon);
         if (amount.Length > 0)
             node.Box("Amount", 0, -h / 2f + 40f, w - 30f, 56).Label(amount, UiStyle.BodySize, AmountColor, outline: false);
         node.ScaleTween(DailyRewardItem.ZoomTweenId, 1f, 1.12f, 0.14f, Ease.OutQuad).GetComponent<Tween>()!.LoopType = LoopType.Yoyo;
@@ -82,6 +82,7 @@ public sealed partial class PanelDailyReward
             c.EachToolCount = 2;
         }, "Skill_Freeze", "x2", iconSize: 110f, iconX: -50f);
         item.Node.Box("Icon2", 50, -6, 110, 110).Image("Skill_Weak");
+        item.ImgTick.SiblingIndex = item.Node.ChildCount - 1;   // the tick stays on top
         return item;
     }
 }

@@ -75,8 +75,9 @@ public sealed partial class NewUpgradeForm
             .GetComponent<Text>()!;
 
         panel.Box("LevelFrame", 0, -80, 820, 60).Image("Bar_Frame", sliced: true);
-        var fill = panel.Box("LevelFill", 0, -80, 808, 48).Image("Bar_Fill_Green", sliced: true);
+        var fill = panel.Box("LevelFill", 0, -80, 808, 48).Image("Bar_Fill_Green");
         form.SelectedSkillLevel = fill.GetComponent<Image>()!;
+        form.SelectedSkillLevel.PreserveAspect = false;
         form.SelectedSkillLevel.Type = ImageType.Filled;
         form.SelectedSkillLevel.FillMethod = FillMethod.Horizontal;
         form.SelectedSkillLevelText = panel.Box("LevelText", 0, -80, 400, 56).Label("0/25", UiStyle.SmallSize).GetComponent<Text>()!;

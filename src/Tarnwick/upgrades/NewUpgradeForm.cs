@@ -126,7 +126,7 @@ public sealed partial class NewUpgradeForm : IPxLayout, IAdSource
         {
             if (i >= rows.Count)
             {
-                Skills[i].Node.SetActive(false);
+                for (int j = i; j < Skills.Length; j++) Skills[j].Node.SetActive(false);
                 Log.Warning("The upgrade screen has {0} skill cells for {1} skill rows.", Skills.Length, rows.Count);
                 return;
             }
@@ -147,7 +147,7 @@ public sealed partial class NewUpgradeForm : IPxLayout, IAdSource
         {
             if (i >= rows.Count)
             {
-                Tools[i].Node.SetActive(false);
+                for (int j = i; j < Tools.Length; j++) Tools[j].Node.SetActive(false);
                 Log.Warning("The upgrade screen has {0} tool rows for {1} tool rows of the table.", Tools.Length, rows.Count);
                 return;
             }

@@ -34,9 +34,9 @@ internal sealed class BattleRig
     public Vector2? CrystalIcon = new(700f, 1850f);
     public float? BrickEarning { get; set; }
 
-    private BattleRig()
+    private BattleRig(Tarnwick.Platform.Framework.Storage.IKeyValueStore? store = null)
     {
-        Harness = new GameHarness();
+        Harness = new GameHarness(store: store);
         Assert.True(Harness.StepUntil(Harness.InProcedure<ProcedureMain>, 200), GameEntry.StartupError ?? "no main procedure");
         // The field alone: the game screen's chapter flow would answer its reports.
         if (Harness.StepUntil(() => UIExtension.GetUIForm(UIFormId.GameForm) != null, 30))
@@ -82,9 +82,11 @@ internal sealed class BattleRig
     /// ","), steps until the whole wall has attached.
     /// </summary>
     public static BattleRig Start(string layout, string enemyHp = "100", string reward = "10", int moveType = 0,
-        string moveParam = "1", int defaultLines = 6, int chapterType = 1)
+        string moveParam = "1", int defaultLines = 6, int chapterType = 1, Tarnwick.Platform.Framework.Storage.IKeyValueStore? store = null,
+        Action<BattleRig>? rows = null)
     {
-        var rig = new BattleRig();
+        var rig = new BattleRig(store);
+        rows?.Invoke(rig);
         rig.PutLayout(layout);
         rig.PutChapter(enemyHp, reward, moveType, moveParam, defaultLines, chapterType);
         GameEntry.PersistentData.SetCurrentLevel(ChapterId);
@@ -93,6 +95,62 @@ internal sealed class BattleRig
         PlaceLines();
         if (rig.Wall.CurChapter?.Id != ChapterId) rig.Wall.Replay(0);
         rig.StepUntilBuilt();
+        return rig;
+    }
+
+    public const int BossRowId = 9001;
+    /// <summary>The entity type of the first boss template.</summary>
+    public const int BossEntityType = 7;
+
+    /// <summary>Hit points the boss reported to the bar, in order; the answer says whether a phase was paid.</summary>
+    public readonly List<BigInteger> BarUpdates = new();
+    public Func<BigInteger, bool> BarAnswer = _ => false;
+    /// <summary>Points where the pickup of a won level was asked for.</summary>
+    public readonly List<Vector2> Pickups = new();
+    public float? BossEarning { get; set; }
+
+    public Boss Boss => Wall.CurBoss ?? throw new InvalidOperationException("no boss");
+
+    /// <summary>
+    /// Boots and shows the field on a boss chapter of the test's own boss row (the first boss template), with its
+    /// weak-point rows; steps until the wall has taken the shown boss.
+    /// </summary>
+    public static BattleRig StartBoss(string blood = "300", int phase = 3, string phaseReward = "50", string hitPoints = "0",
+        string moveParam = "0.01", string extra = "80,5", params string[] hitpointRows)
+    {
+        var rig = new BattleRig();
+        foreach (string line in hitpointRows)
+        {
+            var point = new DRHitpoint();
+            Assert.True(point.ParseDataRow(line, null));
+            rig.Rows.Put(point);
+        }
+        var boss = new DRBoss();
+        Assert.True(boss.ParseDataRow(string.Join('\t', "Test", BossRowId, BossEntityType, 1, 0, moveParam, blood, phase, phaseReward,
+            extra, hitPoints, 1, "#FF4D4D"), null));
+        rig.Rows.Put(boss);
+        rig.PutLayout(FullLayout(2));
+        rig.PutChapter("100", "10", 0, "1", 6, (int)DRChapter.LevelType.Boss, BossRowId);
+        BattleLinks.UpdateBossBloodSlider = (_, cur) =>
+        {
+            rig.BarUpdates.Add(cur);
+            return rig.BarAnswer(cur);
+        };
+        BattleLinks.ShowChapterRelic = (at, then) =>
+        {
+            rig.Pickups.Add(at);
+            GameStateHelper.Idle();
+            then();
+        };
+        BattleLinks.FindSkillEffect = c => c == SkillCategory.BossEarning ? rig.BossEarning : null;
+        // Balls do their plain damage: no buff of an earlier test raises it or makes it critical.
+        CannonLinks.Reset();
+        CannonLinks.FindSkillEffect = static _ => null;
+        GameEntry.PersistentData.SetCurrentLevel(ChapterId);
+        Assert.True(rig.Harness.StepUntil(() => rig.Root is { CurWall: not null }, 120), "no scene root");
+        PlaceLines();
+        if (rig.Wall.CurChapter?.Id != ChapterId) rig.Wall.Replay(0);
+        Assert.True(rig.Harness.StepUntil(() => rig.Wall.CurBoss != null, 60), "the boss was not shown");
         return rig;
     }
 
@@ -107,10 +165,18 @@ internal sealed class BattleRig
         Rows.Put(row);
     }
 
-    public void PutChapter(string enemyHp, string reward, int moveType, string moveParam, int defaultLines, int chapterType)
+    /// <summary>A brick kind with the test's own numbers in place of its table row.</summary>
+    public DRBrick PutBrick(BrickType kind, params float[] param)
+    {
+        var row = DataRows.Get<DRBrick>((int)kind)!.WithParams(param);
+        Rows.Put(row);
+        return row;
+    }
+
+    public void PutChapter(string enemyHp, string reward, int moveType, string moveParam, int defaultLines, int chapterType, int enemyType = 0)
     {
         var row = new DRChapter();
-        string line = string.Join('\t', "Test", ChapterId.ToString(), reward, chapterType.ToString(), "100", "0", enemyHp,
+        string line = string.Join('\t', "Test", ChapterId.ToString(), reward, chapterType.ToString(), "100", enemyType.ToString(), enemyHp,
             LayoutId.ToString(), "1", "1000", "1", "0", "100", defaultLines.ToString(), moveType.ToString(), moveParam, "2,3,5", "100", "1");
         Assert.True(row.ParseDataRow(line, null));
         Rows.Put(row);

@@ -5,9 +5,9 @@ using Xunit.Abstractions;
 namespace Tarnwick.Tests.Flow;
 
 /// <summary>
-/// An idle player from a fresh save, by touch only: buys while there is room and money, merges every pair, seats the
-/// best cannons, starts, takes the treasure, claims or replays. The economy must carry such a player through the
-/// first chapters, without an error on the way.
+/// An idle player from a fresh save, by touch only: buys while there is room and money, merges every pair, merges a
+/// stored cannon into a seated one of its level, seats the best cannons, starts, takes the treasure, claims or
+/// replays. The economy must carry such a player through the first chapters and the first boss, without an error.
 /// </summary>
 [Collection("Window")]
 public class CampaignTests
@@ -17,7 +17,7 @@ public class CampaignTests
     public CampaignTests(ITestOutputHelper output) => m_Out = output;
 
     [Fact]
-    public void An_idle_player_who_merges_and_seats_the_best_cannons_gets_through_chapter_eight()
+    public void An_idle_player_who_merges_and_seats_the_best_cannons_gets_past_the_first_boss()
     {
         var errors = new List<string>();
         void OnLog(LogLevel level, string text) { if (level >= LogLevel.Error) errors.Add(text); }
@@ -33,10 +33,11 @@ public class CampaignTests
             string Slot(int index) => bottom + "Panel_Equip/Image_Equip" + (index + 1);
             int Stored() => Enumerable.Range(0, Cells).Count(i => save.GetCannonLevelByIndex(i) > 0);
 
-            for (int round = 0; round < 20 && save.GetCurrentLevel() <= 8; round++)
+            for (int round = 0; round < 30 && save.GetCurrentLevel() <= LastChapter; round++)
             {
                 Assert.True(boot.Harness.StepUntil(() => game.StartButton!.ActiveSelf, 600), "the main screen did not come back");
                 ClaimLoginReward(boot, tree);
+                ConfirmNewHeroes(boot, tree);
                 ConfirmNewSkills(boot, tree);
                 // Buy until the board is full, merge every pair, and again while that gets anywhere.
                 for (bool progress = true; progress;)
@@ -76,6 +77,15 @@ public class CampaignTests
                 for (int s = 0; s < 5; s++)
                 {
                     if (!save.FireCannonIsUnlock(s)) continue;
+                    // A stored cannon of the seated one's level merges into it.
+                    int seated = save.GetCannonLevelBySlotIndex(s);
+                    int twin = seated == 0 ? -1 : Enumerable.Range(0, Cells).FirstOrDefault(i => save.GetCannonLevelByIndex(i) == seated, -1);
+                    if (twin >= 0)
+                    {
+                        UiScript.Drag(tree, Cell(twin) + "/Gun", Slot(s));
+                        boot.Step(30);
+                        ClaimNewLevels(boot, tree);
+                    }
                     int best = -1, bestLevel = save.GetCannonLevelBySlotIndex(s);
                     for (int i = 0; i < Cells; i++)
                         if (save.GetCannonLevelByIndex(i) > bestLevel) (best, bestLevel) = (i, save.GetCannonLevelByIndex(i));
@@ -88,26 +98,49 @@ public class CampaignTests
                 m_Out.WriteLine($"chapter {chapter}: coins {save.GetCoinCount()}, fire slots " +
                     string.Join(",", Enumerable.Range(0, 5).Select(save.GetCannonLevelBySlotIndex)));
                 UiScript.Tap(tree, game.StartButton!.GetPath());
-                Assert.True(boot.Harness.StepUntil(() => GameStateHelper.IsPlaying, 400), "chapter " + chapter + " did not start");
+                // A support hero may be offered: the seven-day hero is invited, a video hero declined.
+                Assert.True(boot.Harness.StepUntil(() =>
+                {
+                    if (UIExtension.GetUIForm(UIFormId.HeroSupport) is HeroSupportForm { Available: true } offer)
+                    {
+                        var answer = offer.ButtonInvite!.Node.ActiveSelf ? offer.ButtonInvite : offer.ButtonClose!;
+                        if (answer.Interactable) UiScript.Tap(tree, answer.Node.GetPath());
+                    }
+                    return GameStateHelper.IsPlaying;
+                }, 400), "chapter " + chapter + " did not start");
                 Assert.True(boot.Harness.StepUntil(() =>
                 {
                     if (game.Node.Find(GameForm.PickupItemName) is { } pickup) UiScript.Tap(tree, pickup.GetPath());
                     return boot.IsOpen(UIFormId.PassFailForm);
                 }, 30 * 900), "chapter " + chapter + " never ended");
                 boot.StepSeconds(2f);
+                boot.SkipComics();
                 var result = (PassFailForm)UIExtension.GetUIForm(UIFormId.PassFailForm)!;
-                m_Out.WriteLine(result.Data!.Successful ? "  won" : "  lost");
+                m_Out.WriteLine(result.Data!.Successful ? "  won" : "  lost, " + result.Data.RestProgress.ToString("0.00") + " left");
                 UiScript.Tap(tree, (result.Data.Successful ? result.CloseButton : result.BackButton).Node.GetPath());
                 boot.Step(60);
                 Assert.True(save.GetCoinCount() >= BigInteger.Zero);
             }
-            Assert.True(save.GetCurrentLevel() > 8, "still at chapter " + save.GetCurrentLevel());
+            Assert.True(save.GetCurrentLevel() > LastChapter, "still at chapter " + save.GetCurrentLevel());
         }
         finally { Log.Emitted -= OnLog; }
         Assert.Empty(errors);
     }
 
     private const int Cells = 12;
+    private const int LastChapter = 10;
+
+    // A chapter that brings a hero announces it; the player confirms each new hero.
+    private static void ConfirmNewHeroes(FlowBoot boot, SceneTree tree)
+    {
+        for (int i = 0; i < 4 && boot.Harness.StepUntil(() => boot.IsOpen(UIFormId.GetRoleForm), 10); i++)
+        {
+            var popup = (GetRoleForm)UIExtension.GetUIForm(UIFormId.GetRoleForm)!;
+            boot.StepSeconds(0.5f);
+            UiScript.Tap(tree, popup.BtnConfirm!.Node.GetPath());
+            boot.Harness.StepUntil(() => !boot.IsOpen(UIFormId.GetRoleForm), 60);
+        }
+    }
 
     // A pass into a skill's or tool's chapter announces it; the player confirms.
     private static void ConfirmNewSkills(FlowBoot boot, SceneTree tree)

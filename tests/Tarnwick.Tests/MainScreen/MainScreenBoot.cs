@@ -13,9 +13,10 @@ internal sealed class MainScreenBoot : IDisposable
 {
     private readonly Action<int> m_OnSound;
 
-    public MainScreenBoot(IKeyValueStore? store = null, DateTime? now = null, Tarnwick.Platform.Framework.Host.IHostActivity? host = null)
+    public MainScreenBoot(IKeyValueStore? store = null, DateTime? now = null, Tarnwick.Platform.Framework.Host.IHostActivity? host = null,
+        string? assetsRoot = null)
     {
-        Harness = new GameHarness(store: store, now: now, host: host);
+        Harness = new GameHarness(assetsRoot, store: store, now: now, host: host);
         if (!Harness.StepUntil(Harness.InProcedure<ProcedureMain>, 200))
             throw new InvalidOperationException(GameEntry.StartupError ?? "The game did not reach the main procedure.");
         Main = (ProcedureMain)GameEntry.Procedure.CurrentProcedure!;

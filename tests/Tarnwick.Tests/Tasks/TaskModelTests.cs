@@ -1,3 +1,5 @@
+using Tarnwick.Tests.Harness;
+
 namespace Tarnwick.Tests.Tasks;
 
 /// <summary>Drawing, progress, claims, chests and the red dot of the daily tasks.</summary>
@@ -5,14 +7,6 @@ namespace Tarnwick.Tests.Tasks;
 public class TaskModelTests
 {
     private static int TopCannonLevel => DataRows.MaxIdRow<DRWeapon>()!.Id;
-
-    // Draws a new batch with the picks given (category 1, 2, 3, 4 in turn; a replaced pick takes the next one).
-    private static void Redraw(TaskRig rig, params int[] picks)
-    {
-        rig.ScriptPicks(picks);
-        rig.Tasks.ManualCreateTask();
-        rig.Tasks.OnUpdate(0f, 0f);
-    }
 
     [Fact]
     public void EveryCategoryIsDrawnAtTheUnlockChapterAndNotBelowIt()
@@ -32,6 +26,23 @@ public class TaskModelTests
         }
     }
 
+    [Fact]
+    public void ACategoryWithoutADrawableRowIsSkippedWithAWarning()
+    {
+        string assets = GameHarness.CopyAssets();
+        try
+        {
+            string table = Path.Combine(assets, "Assets", "Game", "DataTables", "Task.txt");
+            File.WriteAllLines(table, File.ReadAllLines(table).Where(l => l.StartsWith('#') || l.Split('\t')[2] != "4"));
+            using var log = new Storage.LogCapture();
+            using var rig = new TaskRig(assetsRoot: assets);
+            Assert.Equal(new[] { 1, 2, 3 }, rig.Tasks.Tasks.Select(t => t.Class));
+            Assert.Null(rig.Data.GetTodayTask(4));
+            Assert.True(log.CountContaining("class 4") > 0);
+        }
+        finally { Directory.Delete(assets, true); }
+    }
+
     // Category 3 at chapter 20 offers, in table order, tasks 5, 6, 7, 10 and 14.
     [Theory]
     [InlineData(true, false, new[] { 0, 0, 2, 0, 0 }, 5)]   // no cannon level left: task 7 gives way to the first other
@@ -46,7 +57,7 @@ public class TaskModelTests
         if (skillsFull)
             foreach (var upgrade in DataRows.All<DRUpgrade>())
                 if (upgrade.Level > rig.Data.GetSkillLevel(upgrade.Category, 0)) rig.Data.SetSkillLevel(upgrade.Category, upgrade.Level);
-        Redraw(rig, picks);
+        rig.Redraw(picks);
         Assert.Equal(expected, rig.Tasks.Tasks[2].TaskId);
         Assert.Equal(expected, rig.Data.GetTodayTask(3)!.TaskId);
     }
@@ -59,7 +70,7 @@ public class TaskModelTests
     public void TheBrickTaskTargetIsTheWallsBricksRoundedUpToTens(int chapter, int wallChapter)
     {
         using var rig = new TaskRig(chapter: chapter);
-        Redraw(rig, 0, 2, 0, 0);
+        rig.Redraw(0, 2, 0, 0);
         var task = rig.Tasks.FindTask(TaskManager.TaskId_KillBricks)!;
         int perWall = DataRows.Get<DRTask>(8)!.Targets[TaskManager.Band(chapter)];
         var wall = DataRows.Get<DRChapter>(wallChapter)!;
@@ -87,7 +98,7 @@ public class TaskModelTests
     public void AClaimPaysOnceAndAStaleRowPaysNothing()
     {
         using var rig = new TaskRig();
-        Redraw(rig, 0, 0, 0, 0);   // task 9: diamonds
+        rig.Redraw(0, 0, 0, 0);   // task 9: diamonds
         var diamondTask = rig.Tasks.Tasks[3];
         int reward = DataRows.Get<DRTask>(diamondTask.TaskId)!.Reward;
         int before = rig.Data.GetDiamondCount();
@@ -101,7 +112,7 @@ public class TaskModelTests
 
         var stale = rig.Tasks.Tasks[0];
         TaskRig.Finish(stale);
-        Redraw(rig, 0, 0, 0, 0);
+        rig.Redraw(0, 0, 0, 0);
         var fresh = rig.Saved();
         rig.Tasks.ClaimTaskReward(stale);
         Assert.Equal(fresh, rig.Saved());
@@ -193,7 +204,7 @@ public class TaskModelTests
     {
         var host = new Services.FakeHost();
         using var rig = new TaskRig(host: host);
-        Redraw(rig, 0, 0, 0, 2);   // category 4 at chapter 20: tasks 9, 11, 12, 17
+        rig.Redraw(0, 0, 0, 2);   // category 4 at chapter 20: tasks 9, 11, 12, 17
         var task = rig.Tasks.FindTask(TaskManager.TaskId_WatchVideo)!;
         GameEntry.MobileSDK.ShowRewardVideo(new NoAdSource(), AdType.RefreshTasks);
         host.Bridge!.Post("OnRewardVideoCompleted", string.Empty);

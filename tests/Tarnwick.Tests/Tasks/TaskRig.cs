@@ -18,13 +18,14 @@ internal sealed class TaskRig : IDisposable
     private readonly IHostActivity? m_Host;
 
     /// <summary>A game at the chapter; with <paramref name="reopen"/> each start opens the store afresh (and a restart closes it).</summary>
-    public TaskRig(int chapter = 20, DateTime? now = null, Func<IKeyValueStore>? reopen = null, IHostActivity? host = null)
+    public TaskRig(int chapter = 20, DateTime? now = null, Func<IKeyValueStore>? reopen = null, IHostActivity? host = null,
+        string? assetsRoot = null)
     {
         m_Reopen = reopen;
         m_Host = host;
         Store = reopen?.Invoke() ?? new MemoryKeyValueStore();
         Store.SetInt(PersistentDataComponent.kCurrentLevel, chapter);
-        m_Boot = new MainScreenBoot(Store, now ?? new DateTime(2026, 12, 27, 12, 0, 0), m_Host);
+        m_Boot = new MainScreenBoot(Store, now ?? new DateTime(2026, 12, 27, 12, 0, 0), m_Host, assetsRoot);
     }
 
     public IKeyValueStore Store { get; private set; }
@@ -83,6 +84,14 @@ internal sealed class TaskRig : IDisposable
 
     public (int, int, int, int)[] Current() =>
         Tasks.Tasks.Select(t => (t.Class, t.TaskId, t.Status, t.CurrentValue)).ToArray();
+
+    /// <summary>Draws a new batch with the picks given (category 1, 2, 3, 4 in turn; a replaced pick takes the next one).</summary>
+    public void Redraw(params int[] picks)
+    {
+        ScriptPicks(picks);
+        Tasks.ManualCreateTask();
+        Tasks.OnUpdate(0f, 0f);
+    }
 
     /// <summary>Random ints answered from the list in turn (then the lowest).</summary>
     public void ScriptPicks(params int[] picks) => GameRandom.Current = new ScriptedRandom(picks);

@@ -218,4 +218,25 @@ public class BattleToolTests
         Assert.True(Vector2.Distance(last, button.Node.Position) < way * 0.1f);
         Assert.True(button.Image_Lighting!.GetComponent<Tween>()!.IsPlaying);
     }
+
+    [Fact]
+    public void A_tool_bonus_whose_flyer_cannot_load_still_gives_its_use()
+    {
+        using var boot = At(7);
+        boot.Game.GiveBonusTool(new Vector3(0f, 2f, 0f), null);
+        boot.Step(3);
+        Assert.Equal(1, GameEntry.PersistentData.GetToolCount(SkillCategory.Weak) + GameEntry.PersistentData.GetToolCount(SkillCategory.Freeze));
+        Assert.Null(boot.Game.Node.Find(GameForm.ToolFlyerName));
+    }
+
+    [Fact]
+    public void In_a_boss_chapter_the_laser_aims_at_the_boss_of_the_wall_being_played()
+    {
+        using var boot = At(10);
+        var background = boot.Flow.Main.GameBackground!;
+        Assert.True(boot.Flow.Harness.StepUntil(() => background.CurWall?.CurBoss?.CachedTransform != null, 300), "no boss stood");
+        var boss = background.CurWall!.CurBoss!.CachedTransform!.Position;
+        Assert.Equal(new Vector3(boss.X, boss.Y, 0f), boot.Game.LaserTarget());
+        Assert.NotEqual(Vector3.Zero, boot.Game.LaserTarget());
+    }
 }

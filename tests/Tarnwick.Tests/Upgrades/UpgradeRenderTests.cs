@@ -89,7 +89,7 @@ public class UpgradeRenderTests
         using (var boot = Battle(9))
         {
             boot.Game.PickItem(SkillCategory.Weak)!.button!.Click();
-            boot.Step(22);
+            boot.Step(28);
             Picture("b1-weak-freeze-greyed");
         }
         using (var boot = Battle(19))

@@ -37,6 +37,22 @@ public class UpgradeScreenTests
     }
 
     [Fact]
+    public void The_fail_screens_upgrade_suggestion_opens_the_screen_once_the_chapter_is_replayed()
+    {
+        // Chapter 19 with the first cannon only is lost within seconds.
+        using var boot = At(19);
+        Assert.True(boot.Flow.Harness.StepUntil(() => boot.Game.StartButton!.ActiveSelf, 300));
+        boot.Tap(boot.Game.StartButton!);
+        Assert.True(boot.Flow.Harness.StepUntil(() => UIExtension.GetUIForm(UIFormId.PassFailForm) is PassFailForm { Data.Successful: false }, 30 * 120),
+            "the chapter was not lost");
+        boot.Flow.StepSeconds(2f);
+        var result = (PassFailForm)UIExtension.GetUIForm(UIFormId.PassFailForm)!;
+        boot.Tap(result.BtnUpgrade, 3);
+        Assert.True(boot.Flow.Harness.StepUntil(() => boot.Screen is { Available: true }, 30 * 10), "the upgrade screen did not open");
+        Assert.Null(UIExtension.GetUIForm(UIFormId.PassFailForm));
+    }
+
+    [Fact]
     public void A_first_level_for_coins_then_the_next_for_coins_charges_the_tested_price_and_starts_then_upgrades_the_buff()
     {
         var cost0 = Row(Hurt, 0).Cost;
@@ -74,6 +90,23 @@ public class UpgradeScreenTests
         Assert.True(Shown(screen.PanelNotEnoughDiamond) && !screen.BtnDiamondBuy.Interactable && !Shown(screen.ImgDiamondBuyTip));
         Assert.False(screen.BuySkillForCoins());
         Assert.Equal(2, boot.Save.GetSkillLevel(Hurt, 0));
+    }
+
+    [Fact]
+    public void A_skill_upgrade_counts_toward_the_skill_upgrade_task_and_a_first_level_does_not()
+    {
+        var cost0 = Row(Hurt, 0).Cost;
+        using var boot = At(9, cost0 + Row(Hurt, 1).Cost);
+        var task = new TaskData { TaskId = SkillManager.UpgradeSkillTaskId, Class = 3, Target = 3, Status = 0 };
+        var tasks = boot.Flow.Main.TaskManager!;
+        tasks.Tasks.Clear();
+        tasks.Tasks.Add(task);
+        var screen = boot.Open();
+        boot.Tap(boot.Cell(Hurt).BtnSkill!);
+        boot.Tap(screen.BtnCoinBuy, 3);
+        Assert.Equal(0, task.CurrentValue);
+        boot.Tap(screen.BtnDiamondBuy, 3);
+        Assert.Equal(1, task.CurrentValue);
     }
 
     [Theory]

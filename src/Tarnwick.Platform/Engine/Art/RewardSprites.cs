@@ -19,9 +19,10 @@ public static class RewardSprites
             .Circle(64, 64, 56, Palette.ButtonGreen.Top, Palette.ButtonGreen.Bottom, Palette.ButtonGreen.Outline, 6)
             .Segment(36, 66, 56, 86, 16, Rgba.White).Segment(56, 86, 94, 44, 16, Rgba.White));
         book.Add(new SpriteRecipe("U_Task_Row", 192, 192).Sliced(64)
-            .RoundRect(6, 6, 180, 180, 40, Palette.PanelFill, Palette.PanelInset, Palette.PanelOutline, 5).WithShadow(0, 6, 8));
+            .RoundRect(6, 6, 180, 180, 40, Palette.PanelDark.Lighten(0.12f), Palette.PanelDarkBottom, Palette.PanelOutline, 5).WithShadow(0, 6, 8)
+            .RoundRect(14, 14, 164, 164, 32, Rgba.Transparent, null, Rgba.White.WithAlpha(0.25f), 3));
         book.Add(new SpriteRecipe("U_Task_RowClaimed", 192, 192).Sliced(64)
-            .RoundRect(6, 6, 180, 180, 40, ClaimedTop, ClaimedBottom, ClaimedRim, 5));
+            .RoundRect(6, 6, 180, 180, 40, Palette.PanelDark.Darken(0.2f), Palette.PanelDarkBottom.Darken(0.3f), Palette.PanelOutline, 5));
         book.Add(new SpriteRecipe("U_7days_Shine", 160, 160).Sliced(60)
             .RoundRect(10, 10, 140, 140, 44, Rgba.White.WithAlpha(0.0f), null, Rgba.White.WithAlpha(0.9f), 12)
             .RoundRect(2, 2, 156, 156, 52, Rgba.Transparent, null, Rgba.White.WithAlpha(0.4f), 8));

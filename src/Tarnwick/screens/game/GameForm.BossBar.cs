@@ -17,8 +17,16 @@ public sealed partial class GameForm
     public int CurPhase;
     public Node? BossSparkling;
 
+    // Every hit asks the bar: the phase size, the next boundary and the fills are kept between hits.
+    private readonly List<Image?> m_BossFills = new();
+    private DRBoss? m_BarBoss;
+    private BigInteger? m_BarBlood;
+    private BigInteger m_BarPer = BigInteger.Zero;
+    private BigInteger m_BarBoundary = BigInteger.Zero;
+    private int m_BarBoundaryPhase = -1;
+
     /// <summary>At the start of play: the bar of the chapter's (or the challenge's) boss, or no bar.</summary>
-    private void PrepareBossBloodBar()
+    public void PrepareBossBloodBar()
     {
         DRBoss? boss = null;
         if (IsMystery)
@@ -52,6 +60,7 @@ public sealed partial class GameForm
             rt.AnchoredPosition = new System.Numerics.Vector2(-BossBarWidth / 2f + width / 2f + i * (width + BossPhaseGap), 0f);
             segment.SetActive(true);
             BossBloodPhase.Add(segment);
+            m_BossFills.Add(segment.Find("Fill")?.GetComponent<Image>());
         }
         if (BossBloodPanel.Parent is { } parent) TweenModule.Find(parent, BossBarShowTween)?.Restart();
         if (BossBloodText != null) BossBloodText.Value = boss.Blood.CustomString(false);
@@ -66,10 +75,22 @@ public sealed partial class GameForm
     /// </summary>
     public bool UpdateBossBloodSlider(DRBoss boss, BigInteger cur)
     {
-        var per = Boss.PhaseSize(boss);
+        if (!ReferenceEquals(m_BarBoss, boss) || !ReferenceEquals(m_BarBlood, boss.Blood))
+        {
+            m_BarBoss = boss;
+            m_BarBlood = boss.Blood;
+            m_BarPer = Boss.PhaseSize(boss);
+            m_BarBoundaryPhase = -1;
+        }
+        var per = m_BarPer;
+        if (m_BarBoundaryPhase != CurPhase)
+        {
+            m_BarBoundary = per * CurPhase;
+            m_BarBoundaryPhase = CurPhase;
+        }
         int phases = Boss.PhaseCount(boss);
         bool paid = false;
-        if (cur < per * CurPhase)
+        if (cur < m_BarBoundary)
         {
             if (CurPhase != phases)
             {
@@ -81,12 +102,12 @@ public sealed partial class GameForm
             }
             CurPhase = (cur / per).ToInt();
         }
-        var share = cur % per;
-        for (int i = 0; i < BossBloodPhase.Count; i++)
+        // The share of the phase the hit points are in: the fraction of cur / per above CurPhase.
+        float share = Math.Clamp(cur.DivideFloat(per) - CurPhase, 0f, 1f);
+        for (int i = 0; i < m_BossFills.Count; i++)
         {
-            var image = BossBloodPhase[i].Find("Fill")?.GetComponent<Image>();
-            if (image == null) continue;
-            image.FillAmount = i < CurPhase ? 1f : i == CurPhase ? share.DivideFloatLessOne(per) : 0f;
+            var image = m_BossFills[i];
+            if (image != null) image.FillAmount = i < CurPhase ? 1f : i == CurPhase ? share : 0f;
         }
         if (cur <= BigInteger.Zero && BossBloodPanel?.Parent is { } parent) TweenModule.Find(parent, BossBarShowTween)?.Rewind();
         if (BossBloodText != null) BossBloodText.Value = cur.CustomString(false);
@@ -119,12 +140,13 @@ public sealed partial class GameForm
         foreach (var segment in BossBloodPhase)
             if (!segment.IsDestroyed) segment.Destroy();
         BossBloodPhase.Clear();
+        m_BossFills.Clear();
     }
 
     /// <summary>The bar under the top bar: a frame, one red segment per phase, the hit points, the flash.</summary>
     private static void BuildBossBarParts(Node root, GameForm form)
     {
-        var holder = root.Box("Panel_BossBlood", 0, -330, BossBarWidth + 120, 130).Anchor(0.5f, 1f);
+        var holder = root.Box("Panel_BossBlood", 0, -228, BossBarWidth + 120, 110).Anchor(0.5f, 1f);
         holder.AddComponent<CanvasGroup>().Alpha = 0f;
         holder.FadeTween(BossBarShowTween, 0f, 1f, 0.3f);
         var panel = form.BossBloodPanel = holder.Box("BossBlood", 30, 0, BossBarWidth + 24, BossBarHeight + 24)
@@ -132,7 +154,7 @@ public sealed partial class GameForm
         panel.Box("Icon", -BossBarWidth / 2f - 56f, 0, 96, 96).Image("Boss_Damage");
         var phases = panel.Box("Phases", 0, 0, BossBarWidth, BossBarHeight);
         var template = form.BossPhaseTemplate = phases.Box("Phase", 0, 0, 100, BossBarHeight).Tint(new Color(0.2f, 0.08f, 0.12f, 0.9f)).Hidden();
-        var fill = template.Fill("Fill").Tint(new Color(0.92f, 0.18f, 0.22f, 1f)).GetComponent<Image>()!;
+        var fill = template.Fill("Fill", 3, 3, 3, 3).Image("Bar_Fill_Red", sliced: true).GetComponent<Image>()!;
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Horizontal;
         form.BossBloodText = panel.Box("BossBloodText", 0, 2, BossBarWidth, BossBarHeight).Label("0", 40).GetComponent<Text>();

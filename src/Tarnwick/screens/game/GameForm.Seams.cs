@@ -10,11 +10,9 @@ public sealed partial class GameForm
     // Chapter flow steps owned by other parts of the screen: the chapter pages and the energy flyer.
     public void RefreshStage() { }
     private void FlyEnergy(Node effect, System.Numerics.Vector3 from, List<System.Numerics.Vector2> targets) { }
-    // The ClearScreen dragons' fire on the current wall or its boss.
-    private void SquadClearSkill(float param) { }
 
     // Feature buttons and chapter pages.
-    private void BindButtons() { }
+    private void BindButtons() => BindTaskButton();
     public void InitScrollStages() { }
     public void UpdateLevelPanel() { }
     private void UpdateFeatureButtons(bool animated) { }
@@ -23,7 +21,6 @@ public sealed partial class GameForm
     public void UpdateUpgradeTipStatus() { }
     public void UpdateBtnRelicState() { }
     public void ShowRelicEffect(BigInteger coin) { }
-    public void UpdateBtnTaskState() { }
     public void TryShowMysteryTip() { }
     public bool ShouldShowNotebookTip() => false;
     private void DestroyEffects() { }

@@ -96,7 +96,7 @@ public sealed partial class GameForm
     }
 
     // One use of a random unlocked tool; the flyer, when it loaded, carries its icon to the button.
-    private void GiveBonusTool(Vector3 pos, Node? prototype)
+    internal void GiveBonusTool(Vector3 pos, Node? prototype)
     {
         if (!Available) return;
         int chapter = GameEntry.PersistentData.GetCurrentLevel();

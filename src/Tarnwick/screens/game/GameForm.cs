@@ -66,9 +66,11 @@ public sealed partial class GameForm : IPxLayout
         InitTools();
         TeamSkill?.OnInit();
         BindButtons();
+        BindStoryButtons();
         BindUpgradeButton();
         BindRelicButton();
         BindMysteryButton();
+        BindSquadButton();
         InitStartButton();
         BindDamageRewardButton();
         UnlockDamageRewardLevel = RequiredInt("DoubleDamage_Chap");

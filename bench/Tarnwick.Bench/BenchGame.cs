@@ -1,0 +1,27 @@
+using Tarnwick.Platform.Framework.Logging;
+using Tarnwick.Platform.Framework.Storage;
+
+namespace Tarnwick.Bench;
+
+/// <summary>The real game booted headless for a battle benchmark: the shipped assets, an in-memory save, errors only.</summary>
+public static class BenchGame
+{
+    /// <summary>Boots and steps until the main procedure runs; answers it.</summary>
+    public static ProcedureMain BootToMain()
+    {
+        Log.MinimumLevel = LogLevel.Error;
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir != null && !Directory.Exists(Path.Combine(dir.FullName, "Assets", "Game"))) dir = dir.Parent;
+        string root = dir?.FullName ?? throw new InvalidOperationException("Assets/Game not found.");
+        GameEntry.Boot(new GameBootOptions { Store = new MemoryKeyValueStore(), AssetsRoot = root });
+        StepUntil(() => GameEntry.Procedure.CurrentProcedure is ProcedureMain, 1000);
+        return (ProcedureMain)GameEntry.Procedure.CurrentProcedure!;
+    }
+
+    /// <summary>Steps until the condition holds; throws when it did not within the frames.</summary>
+    public static void StepUntil(Func<bool> done, int frames)
+    {
+        for (int i = 0; i < frames && !done(); i++) GameEntry.Step();
+        if (!done()) throw new InvalidOperationException("The field did not get ready.");
+    }
+}
