@@ -121,7 +121,7 @@ public sealed partial class ChallengeForm
 
         // Help, over the panel.
         form.PanelHelp = bg.Box("PanelHelp", 0, -40, 1040, 480).Image(UiStyle.InsetPanel, sliced: true, raycast: true).Hidden();
-        form.PanelHelp.Box("Text", 0, 20, 960, 400).Label("Three free tries a day, then more after a wait.", UiStyle.SmallSize, UiStyle.TextDark,
+        form.PanelHelp.Box("Text", -50, 10, 860, 400).Label("Three free tries a day, then more after a wait.", UiStyle.SmallSize, UiStyle.TextDark,
             "Challenge_Help", TextAnchor.UpperLeft, outline: false, bold: false);
         form.BtnCloseHelp = PopupTemplate.CloseButton(form.PanelHelp, "BtnCloseHelp");
         return root;

@@ -48,12 +48,13 @@ public sealed partial class ChallengePassForm
     private static Node Row(Node frame, string name, float y, string label, string term, out Text condition, out Text value, out Text reward,
         string rewardIcon = UiStyle.Crystal)
     {
-        var row = frame.Box(name, 0, y, 860, 120).Image(UiStyle.InsetPanel, sliced: true);
-        condition = row.Box("TxtCondition", -130, 0, 420, 90).Label(label, UiStyle.SmallSize, UiStyle.TextDark, term, TextAnchor.MiddleLeft, outline: false)
+        // Dark rows: a met condition reads white, an open one grey.
+        var row = frame.Box(name, 0, y, 860, 120).Image(UiStyle.DarkPanel, sliced: true);
+        condition = row.Box("TxtCondition", -130, 0, 420, 90).Label(label, UiStyle.SmallSize, term: term, align: TextAnchor.MiddleLeft)
             .GetComponent<Text>()!;
-        value = row.Box("TxtValue", 150, 0, 160, 80).Label(string.Empty, UiStyle.SmallSize, UiStyle.TextDark, outline: false).GetComponent<Text>()!;
+        value = row.Box("TxtValue", 150, 0, 160, 80).Label(string.Empty, UiStyle.SmallSize).GetComponent<Text>()!;
         row.Box("Icon", 270, 0, 64, 64).Image(rewardIcon);
-        reward = row.Box("TxtRewardStar", 360, 0, 110, 80).Label("0", UiStyle.BodySize, UiStyle.TextDark, outline: false).GetComponent<Text>()!;
+        reward = row.Box("TxtRewardStar", 360, 0, 110, 80).Label("0", UiStyle.BodySize).GetComponent<Text>()!;
         return row;
     }
 
