@@ -142,7 +142,9 @@ public sealed partial class ChallengeForm : IPxLayout, IAdSource
 
         m_Tries.CheckCountdownAtOpen(now);
         m_AdChallengeCounting = false;
-        if (used >= m_Tries.FreeTries && !m_Tries.IsExhausted(used) && m_Tries.CountdownSecondsLeft(used, now) > 0)
+        var moment = GameEntry.PersistentData.GetMysteryAdChallengeTime();
+        // A countdown whose wait has already passed ends on the first frame.
+        if (moment != null && moment.Value != DateTime.MinValue && used >= m_Tries.FreeTries && !m_Tries.IsExhausted(used))
         {
             m_AdChallengeCounting = true;
             PanelAdChallenge.SetActive(true);

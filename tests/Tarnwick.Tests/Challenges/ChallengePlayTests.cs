@@ -26,6 +26,8 @@ public class ChallengePlayTests
             Assert.Same(m, screen.SelectedMystery);
             ChallengeBoot.Start(boot, screen);
             Assert.False(boot.IsOpen(UIFormId.ChallengeForm));
+            var start = boot.Analytics("GM_MysteryStart").Single();
+            Assert.Equal(("1", "0", "20"), (start["GM_MysteryID"], start["GM_Start"], start["GM_Chap"]));
             Assert.Equal(1, new MysteryTries(3, new[] { 30, 60 }, 5).Used(Tarnwick.Platform.Framework.Time.Clock.Now));
             Assert.True(boot.Harness.StepUntil(() => boot.IsOpen(UIFormId.ChallengePassForm), 30 * 240),
                 "the challenge was not won: " + string.Join(",", boot.Opened));

@@ -180,17 +180,7 @@ public sealed partial class GameForm
         TryShowMysteryTip();
         TotalComboTimes = TotalComboBrickCnt = 0;
         m_Mystery = m;
-        Global.GunSkillCounter = 0;
-        MFireFlag = false;
-        HideTreasure();
-        if (GoldBoxShownCor is { } gold)
-        {
-            Node.StopRoutine(gold);
-            GoldBoxShownCor = null;
-            HideBoxTip();
-        }
-        foreach (var slot in FireSlots())
-            if (slot.IsUnlocked()) slot.ShowStartTip();
+        ResetForStart();
         SoundExtension.PlayUISound(Constant.Sound.Start);
         if (m.LevelType == DRMystery.MysteryLevelType.Boss) MainProc?.TopBarForm?.SwitchToBossChallenge(m);
         else MainProc?.TopBarForm?.SwitchToNormalChallenge(m);
