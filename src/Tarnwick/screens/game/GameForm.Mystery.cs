@@ -6,17 +6,13 @@ using Tarnwick.Platform.Framework.UI;
 
 namespace Tarnwick;
 
-// Challenge mode on the game screen: entering from the mystery button, the preview of the chosen challenge in the
-// fire slots, its start, the values of its star conditions, the return to the challenge screen after a claim and
-// the way back to the chapters.
+// Challenge mode on the game screen: the preview of the chosen challenge in the fire slots, its start, the values
+// of its star conditions, the return to the challenge screen after a claim and the way back to the chapters.
 public sealed partial class GameForm
 {
     public const string MidDownTween = "Mid_Down";
-    public const string MidUpChallengeTween = "Mid_Up_Challenge";
     public const string BottomChallengeDownTween = "Bottom_Challenge_Down";
-    public const string BottomDownChallengeTween = "Bottom_Down_Challenge";
     public const string BottomUpChallengeTween = "Bottom_Up_Challenge";
-    public const string UnlockTipsTerm = "Unlock_Tips";
 
     private Tween? m_AnimationMovePanelBottomDownChallenge;
     private Tween? m_AnimationMovePanelBottomUpChallenge;
@@ -38,7 +34,7 @@ public sealed partial class GameForm
         Vector2 at = bottom.RectTransform!.AnchoredPosition;
         Vector2 settled = at - new Vector2(0f, ChallengeSettle);
         bottom.AddTween(BottomChallengeDownTween, TweenKind.AnchoredMove, PanelSlideSeconds, Ease.OutQuad, 0f).Vector(at, settled);
-        bottom.AddTween(BottomDownChallengeTween, TweenKind.AnchoredMove, PanelSlideSeconds, Ease.OutQuad, 0f).Vector(settled, at);
+        bottom.AddTween(MysteryBottomDownTween, TweenKind.AnchoredMove, PanelSlideSeconds, Ease.OutQuad, 0f).Vector(settled, at);
         var bump = equip.AddTween(BottomUpChallengeTween, TweenKind.Scale, 0.15f, Ease.OutQuad, 0f)
             .Vector(new Vector2(FireSlotScale * 1.08f), new Vector2(FireSlotScale));
         bump.Loops = 2;
@@ -46,68 +42,28 @@ public sealed partial class GameForm
         var mid = form.PanelMid!;
         Vector2 midAt = mid.RectTransform!.AnchoredPosition;
         Vector2 midUp = midAt + new Vector2(0f, 40f);
-        mid.AddTween(MidUpChallengeTween, TweenKind.AnchoredMove, PanelSlideSeconds, Ease.OutQuad, 0f).Vector(midUp, midAt);
+        mid.AddTween(MysteryMidUpTween, TweenKind.AnchoredMove, PanelSlideSeconds, Ease.OutQuad, 0f).Vector(midUp, midAt);
         mid.AddTween(MidDownTween, TweenKind.AnchoredMove, PanelSlideSeconds, Ease.OutQuad, 0f).Vector(midAt, midUp);
-    }
-
-    private void BindMysteryButton()
-    {
-        BtnMystery?.GetComponent<Button>()?.OnClick.AddListener(OnMysteryButtonClicked);
-        FindChallengeTweens();
     }
 
     private void FindChallengeTweens()
     {
         if (PanelBottom != null)
         {
-            m_AnimationMovePanelBottomDownChallenge = TweenModule.Find(PanelBottom, BottomDownChallengeTween);
+            m_AnimationMovePanelBottomDownChallenge = TweenModule.Find(PanelBottom, MysteryBottomDownTween);
             m_AnimationMovePanelBottomChallengeDown = TweenModule.Find(PanelBottom, BottomChallengeDownTween);
         }
         if (PanelRole != null) m_AnimationMovePanelBottomUpChallenge = TweenModule.Find(PanelRole, BottomUpChallengeTween);
     }
 
-    /// <summary>The mystery button: below its chapter a toast, else challenge mode and the challenge screen.</summary>
-    public void OnMysteryButtonClicked()
-    {
-        SoundExtension.PlayButtonTapSound();
-        if (GameStateHelper.GameState != GameState.Idle || IsMystery) return;
-        int chapter = Chapter?.Id ?? 0;
-        if (chapter < m_UnlockMysteryChapter)
-        {
-            UIExtension.ShowTipWithTerm(UnlockTipsTerm, m_UnlockMysteryChapter);
-            return;
-        }
-        EnterMystery();
-    }
-
-    /// <summary>Switches to challenge mode: the board makes way for the challenge screen, which opens.</summary>
-    public void EnterMystery()
-    {
-        GameModeHelper.Mystery();
-        StartButton?.SetActive(false);
-        PanelFunction?.SetActive(false);
-        PanelCombine?.SetActive(false);
-        var tweens = FormTweens.Module(Node);
-        if (PanelBottom != null) tweens.Restart(PanelBottom, BottomDownChallengeTween);
-        if (PanelMid != null) tweens.Restart(PanelMid, MidUpChallengeTween);
-        OpenChallengeForm();
-    }
-
     private void OpenChallengeForm() => m_ChallengeFormId = UIExtension.OpenUIForm(UIFormId.ChallengeForm);
-
-    /// <summary>Where the new-mode popup flies to: the mystery button.</summary>
-    public Vector2 GetMysteryButtonPosition() => BtnMystery?.Position ?? Vector2.Zero;
-
-    /// <summary>The chapter that unlocks challenges announces them.</summary>
-    private void AnnounceMysteryUnlock(int chapter)
-    {
-        if (chapter == m_UnlockMysteryChapter) UIExtension.OpenUIForm(UIFormId.NewMysteryForm);
-    }
 
     /// <summary>A challenge was chosen on the challenge screen: the fire slots preview it.</summary>
     public void OnPrepareMystery(object? sender, GameEventArgs e)
     {
         if (e is not PrepareMysteryEventArgs args) return;
+        // The challenge screen has its own start button.
+        StartButton?.SetActive(false);
         var n = args.Mystery;
         if (n != null && n == m_Mystery) return;
         foreach (var tool in Tools) tool.SetToolCount(0);
@@ -246,6 +202,7 @@ public sealed partial class GameForm
         PanelItem?.SetActive(false);
         PanelCombine?.SetActive(true);
         PanelFunction?.SetActive(true);
+        PanelRight?.SetActive(true);
         if (PanelMid != null) FormTweens.Module(Node).Restart(PanelMid, MidDownTween);
     }
 
