@@ -134,6 +134,7 @@ public sealed partial class ChallengeForm : IPxLayout, IAdSource
         PanelCountDown.SetActive(m_ShowCountDown);
         TxtTitle.Node.SetActive(false);
         TxtStage.Node.SetActive(true);
+        TxtStageName.Node.SetActive(true);
         BtnSquad.Node.SetActive(false);
         PanelHelp.SetActive(false);
         StartRoutine(LoadPages());
@@ -430,6 +431,8 @@ public sealed partial class ChallengeForm : IPxLayout, IAdSource
         PanelHelp.SetActive(show);
         TxtTitle.Node.SetActive(show);
         TxtStage.Node.SetActive(!show);
+        // The stage name shares the header line with the help title.
+        TxtStageName.Node.SetActive(!show);
     }
 
     private void OnBtnAdSpeedUpClicked()
