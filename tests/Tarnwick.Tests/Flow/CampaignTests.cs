@@ -97,7 +97,7 @@ public class CampaignTests
                 m_Out.WriteLine($"chapter {chapter}: coins {save.GetCoinCount()}, fire slots " +
                     string.Join(",", Enumerable.Range(0, 5).Select(save.GetCannonLevelBySlotIndex)));
                 UiScript.Tap(tree, game.StartButton!.GetPath());
-                Assert.True(boot.Harness.StepUntil(() => GameStateHelper.IsPlaying, 400), "chapter " + chapter + " did not start");
+                Assert.True(boot.StepUntilPlaying(400), "chapter " + chapter + " did not start");
                 Assert.True(boot.Harness.StepUntil(() =>
                 {
                     if (game.Node.Find(GameForm.PickupItemName) is { } pickup) UiScript.Tap(tree, pickup.GetPath());

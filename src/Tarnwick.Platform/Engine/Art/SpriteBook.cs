@@ -31,6 +31,7 @@ public sealed class SpriteBook
         MarkSprites.Register(book);
         RewardSprites.Register(book);
         RelicSprites.Register(book);
+        ShopSprites.Register(book);
         return book;
     }
 

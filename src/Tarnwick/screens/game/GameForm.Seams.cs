@@ -16,7 +16,11 @@ public sealed partial class GameForm
     private void SquadClearSkill(float param) { }
 
     // Feature buttons and chapter pages.
-    private void BindButtons() => BindTaskButton();
+    private void BindButtons()
+    {
+        BindTaskButton();
+        BindDrawButton();
+    }
     public void InitScrollStages() { }
     public void UpdateLevelPanel() { }
     private void UpdateFeatureButtons(bool animated) { }
