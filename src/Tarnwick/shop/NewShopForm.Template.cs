@@ -36,8 +36,12 @@ public sealed partial class NewShopForm
         rt.Pivot = new System.Numerics.Vector2(0.5f, 1f);
         list.Viewport = viewport.RectTransform;
         list.Content = rt;
-        var prototype = GunItem.BuildTemplate();
-        prototype.SetParent(content, false);
+        // The list pins each cell by its top edge; the row inside sits half a row lower so it fills the cell.
+        var prototype = content.AddChild("GunCell");
+        prototype.AddComponent<RectTransform>().SizeDelta = new System.Numerics.Vector2(960, list.CellHeight);
+        var row = GunItem.BuildTemplate();
+        row.SetParent(prototype, false);
+        row.RectTransform!.AnchoredPosition = new System.Numerics.Vector2(0f, -list.CellHeight / 2f);
         prototype.SetActive(false);
         list.CellPrototype = prototype;
         form.TxtTipRefresh = root.Box("TxtTipRefresh", 0, -395, 900, 50).Anchor(0.5f, 1f)
@@ -66,7 +70,7 @@ public sealed partial class NewShopForm
         var row = page.AddChild(name);
         row.AddComponent<RectTransform>().SizeDelta = new System.Numerics.Vector2(1020, height);
         row.Box("Header", 0, height / 2f - 34f, 1000, 64).Image("Badge", sliced: true, color: UiStyle.ToastFill)
-            .Caption("Text", title, UiStyle.BodySize, term);
+            .Fill("Text", 10, 10, 4, 4).Label(title, UiStyle.BodySize, UiStyle.CoinText, term);
         return row;
     }
 

@@ -11,7 +11,7 @@ public sealed partial class DrawForm
     /// <summary>The wheel with its six sector rewards and the pointer, the free and video buttons with their covers, and the spin hero.</summary>
     public static Node BuildTemplate()
     {
-        var root = PopupTemplate.Build<DrawForm>(AssetName, out var form, 980, 1560, "Lucky Wheel", "Draw_Title", out _, 40);
+        var root = PopupTemplate.Build<DrawForm>(AssetName, out var form, 980, 1500, "Lucky Wheel", "Draw_Title", out _, -60);
         var frame = root.Find("Frame")!;
         form.CloseButton = PopupTemplate.CloseButton(frame);
 
