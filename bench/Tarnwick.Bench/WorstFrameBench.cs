@@ -43,6 +43,12 @@ public class WorstFrameBench
     public void BuildFrame()
     {
         m_Wall.BuildWall();
+        SpawnBalls(ref m_Shot);
+    }
+
+    /// <summary>Exactly <see cref="BallCount"/> fired balls in flight, spread across the field from the bottom line up.</summary>
+    public static void SpawnBalls(ref int shot)
+    {
         // A ball of the last round that is still bouncing about goes, so that exactly 200 fly.
         foreach (var e in GameEntry.Entity.GetAllLoadedEntities())
             if (e is CannonBall { IsFlying: true } left) left.Hide();
@@ -50,7 +56,7 @@ public class WorstFrameBench
         var weapon = DataRows.Get<DRWeapon>(6)!;
         for (int i = 0; i < BallCount; i++)
         {
-            int k = m_Shot++;
+            int k = shot++;
             float x = -4f + (k * 37 % 80) * 0.1f;
             var start = new Vector3(x, -9f, 0f);
             var aim = new Vector2(x + ((k & 1) == 0 ? 2f : -2f), -6f);

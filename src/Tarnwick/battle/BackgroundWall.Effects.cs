@@ -1,17 +1,25 @@
 using System.Collections;
+using System.Numerics;
 using Tarnwick.Platform.Engine;
 using Tarnwick.Platform.Framework.Time;
 
 namespace Tarnwick;
 
-// The hand-over points to the special brick kinds and the hero-skill effects on the wall. The routines named here
-// are started where the kills and the timed bricks call for them; their effects come with those kinds.
+// What the special bricks set off when they die or run out, and the end of every running effect. Each family has
+// its own file: the speed, clock, hold, step and poison routines (BackgroundWall.Motion.cs), the lightning chain and
+// the volcano stones (BackgroundWall.Lightning.cs), the tools and the squad clear (BackgroundWall.Tools.cs), and the
+// hero skills (BackgroundWall.HeroSkills.cs). A brick's death stops a running effect of the same family first, so
+// the newest wins; the hero skills start theirs beside a running one.
 public sealed partial class BackgroundWall
 {
     private RoutineHandle SpeedChangeCor;
     private RoutineHandle PoisonCor;
     private RoutineHandle KeepPositionCor;
     private RoutineHandle TimeChangeCor;
+    // The poison look is on the cannons; the clock change's top-bar animation (1 faster, -1 slower, 0 none).
+    private bool m_Poisoned;
+    private int m_ClockAnim;
+    private readonly List<Brick> m_Scan = new(64);
 
     /// <summary>The death effect of the special kinds, by kind.</summary>
     private void PlaySpecialDeathEffect(Brick b, DRBrick row)
@@ -93,17 +101,9 @@ public sealed partial class BackgroundWall
         });
         CachedTransform.StartRoutine(StoneHurtCo());
         float fac = Param(row, 0);
-        int rows = GridRowCount;
-        for (int k = 0; k < rows; k++)
-        {
-            if (!BrickDict.TryGetValue(k, out var cells)) continue;
-            foreach (var brick in cells)
-            {
-                if (brick == null) continue;
-                if (!brick.GetInAttackRange()) return;
-                brick.HurtByVolcanoBrick(fac);
-            }
-        }
+        CollectInRange(m_Scan);
+        foreach (var brick in m_Scan) brick.HurtByVolcanoBrick(fac);
+        m_Scan.Clear();
     }
 
     private void RestartEffect(ref RoutineHandle handle, IEnumerator routine)
@@ -112,12 +112,18 @@ public sealed partial class BackgroundWall
         handle = CachedTransform.StartRoutine(routine);
     }
 
-    private static float Param(DRBrick row, int index) => index < row.Param.Length ? row.Param[index] : 0f;
+    private static float Param(DRBrick row, int index) => Param(row.Param, index);
+
+    private static float Param(float[] values, int index) => index < values.Length ? values[index] : 0f;
+
+    private static int Nearest(float[] values, int index) => (int)MathF.Round(Param(values, index), MidpointRounding.ToEven);
 
     /// <summary>A whole number from the rounded Param[a] to the rounded Param[b], both included.</summary>
-    private static int RandomInclusive(DRBrick row, int a, int b)
+    private static int RandomInclusive(DRBrick row, int a, int b) => RandomInclusive(row.Param, a, b);
+
+    private static int RandomInclusive(float[] values, int a, int b)
     {
-        int lo = ParamRounded(row, a), hi = ParamRounded(row, b);
+        int lo = Nearest(values, a), hi = Nearest(values, b);
         if (hi < lo) (lo, hi) = (hi, lo);
         return GameRandom.Range(lo, hi + 1);
     }
@@ -135,47 +141,68 @@ public sealed partial class BackgroundWall
         if (!node.IsDestroyed) node.Destroy();
     }
 
-    /// <summary>The lightning chain from a brick (with whether a hero skill last hit it).</summary>
-    public void LightningHurt(Brick from, bool forRole) { }
+    /// <summary>
+    /// Ends every running effect of the wall. A genuine start (<paramref name="closingSteps"/>) also plays their closing
+    /// steps: the poison leaves the cannons, the clock factor and its top-bar animation end, the marks and the arrow go.
+    /// A hidden wall only stops them.
+    /// </summary>
+    private void EndRunningEffects(bool closingSteps)
+    {
+        StopHandle(ref SpeedChangeCor);
+        StopHandle(ref TimeChangeCor);
+        StopHandle(ref KeepPositionCor);
+        StopHandle(ref PoisonCor);
+        StopLightningEffects();
+        if (closingSteps)
+        {
+            DestroySpeedArrow();
+            if (m_Poisoned) BattleLinks.EndBrickPosion();
+            if (m_ClockAnim != 0) StopClockAnim(m_ClockAnim > 0);
+            ReduceFac = 1f;
+            SpeedFac = 1f;
+            SpeedChanged = KeepPosition = false;
+            foreach (var marks in m_OpenMarks) CloseMarks(marks);
+        }
+        m_Poisoned = false;
+        m_ClockAnim = 0;
+        foreach (var marks in m_OpenMarks) ReturnMarks(marks, false);
+        m_OpenMarks.Clear();
+    }
 
-    /// <summary>Moves the wall up by some rows.</summary>
-    public IEnumerator StepUpCo(int steps, bool forRole) { yield break; }
+    private void StopHandle(ref RoutineHandle handle)
+    {
+        if (handle.IsRunning) CachedTransform.StopRoutine(handle);
+        handle = default;
+    }
 
-    /// <summary>A timed change of the wall's speed by <see cref="SpeedFac"/>.</summary>
-    public IEnumerator SpeedChangeCo(float duration, bool up, bool forRole) { yield break; }
+    /// <summary>
+    /// The bricks of the attack range, lowest rows first: rows by key from 0, cells by column, up to the first brick
+    /// that is not in range.
+    /// </summary>
+    private void CollectInRange(List<Brick> into)
+    {
+        into.Clear();
+        int rows = GridRowCount;
+        for (int k = 0; k < rows; k++)
+        {
+            if (!BrickDict.TryGetValue(k, out var cells)) continue;
+            foreach (var brick in cells)
+            {
+                if (brick == null) continue;
+                if (!brick.GetInAttackRange()) return;
+                into.Add(brick);
+            }
+        }
+    }
 
-    /// <summary>Holds the wall in place for a while.</summary>
-    public IEnumerator KeepPositionCo(float duration, bool forRole) { yield break; }
-
-    /// <summary>The volcano's falling stones.</summary>
-    public IEnumerator StoneHurtCo() { yield break; }
-
-    /// <summary>A timed change of how fast a challenge's time limit runs, by the factor.</summary>
-    public IEnumerator TimeConsumeChangeCo(float reduceFac, float duration, bool quickReduce) { yield break; }
-
-    /// <summary>The poison cloud of a PoisonCloud brick.</summary>
-    public IEnumerator PoisonCo(DRBrick d) { yield break; }
-
-    public void PlayStepUpEffect(bool forRole) { }
-
-    public void PlayStepDownEffect() { }
-
-    /// <summary>Stops the lightning effects.</summary>
-    public void StopLightningEffects() { }
-
-    /// <summary>Ends the running effects (speed, hold, poison, time, freeze); with their closing steps on a genuine start.</summary>
-    private void EndRunningEffects(bool closingSteps) { }
-
-    /// <summary>The weak tool on the wall's bricks, with the tool's buff.</summary>
-    public void StartWeakEffect(object? skillData) { }
-
-    public void EndWeakEffect() { }
-
-    /// <summary>The freeze tool holds the wall, with the tool's buff.</summary>
-    public void StartFreezeEffect(object? skillData) { }
-
-    public void EndFreezeEffect() { }
-
-    /// <summary>The hero skills that reach the wall (role-skill starts and landed throws).</summary>
-    private void SubscribeHeroSkills(bool on) { }
+    /// <summary>Loads an effect and plays it at a point: sound, its "Show" tween, destroyed by its "LightFade" tween.</summary>
+    private static void PlayShowFadeEffect(string name, int sound, Func<Vector2> at)
+    {
+        BattleEffects.Spawn(name, Vector2.Zero, node =>
+        {
+            BattleLinks.PlaySound(sound);
+            TweenModule.Find(node, "Show", TweenScope.Children)?.Restart();
+            BattleEffects.DestroyOnComplete(node, "LightFade");
+        }, at: at);
+    }
 }

@@ -78,8 +78,7 @@ public sealed partial class BackgroundWall
     private static bool IsDiamondKind(int kind) => kind == (int)BrickType.Diamond;
     private static bool IsCrystalKind(int kind) => kind == (int)BrickType.Crystal;
 
-    private static int ParamRounded(DRBrick row, int index) =>
-        index < row.Param.Length ? (int)MathF.Round(row.Param[index], MidpointRounding.ToEven) : 0;
+    private static int ParamRounded(DRBrick row, int index) => Nearest(row.Param, index);
 
     /// <summary>Counts a destroyed or fallen diamond or crystal brick of this level.</summary>
     private void CountTreasure(Brick x)

@@ -32,6 +32,13 @@ public static class BattleLinks
     public static Action<Vector2, bool> ManualFire = null!;
     public static Action ResetManulFire = null!;
     public static Action ReleaseGunSkill = null!;
+    /// <summary>The hold's countdown clock (a hero's or a brick's).</summary>
+    public static Action<bool> ShowCounterDown = null!;
+    /// <summary>The poison look on, every fire-slot cannon at that multiple of its rate; and off again.</summary>
+    public static Action<float> StartBrickPosion = null!;
+    public static Action EndBrickPosion = null!;
+    /// <summary>A paying hero skill has paid: its hero's skill icon goes.</summary>
+    public static Action<DRRole> EndResRoleSkill = null!;
     /// <summary>(boss row, hit points left) -> true when a phase reward was just paid; false without the screen.</summary>
     public static Func<DRBoss, BigInteger, bool> UpdateBossBloodSlider = null!;
 
@@ -46,6 +53,12 @@ public static class BattleLinks
     public static Action<float> UpdateTimeProgress = null!;
     public static Action PlayTimeAddAnim = null!;
     public static Action PlayTimeReduceAnim = null!;
+    public static Action PlaySpeedUpAnim = null!;
+    public static Action StopSpeedUpAnim = null!;
+    public static Action PlaySpeedDownAnim = null!;
+    public static Action StopSpeedDownAnim = null!;
+    /// <summary>World y of the top bar's settings button.</summary>
+    public static Func<float> ButtonSettingY = null!;
     /// <summary>Screen points (design pixels, y up) of the top bar's icons; none while the bar is not shown.</summary>
     public static Func<Vector2?> GetCoinIconTransform = null!;
     public static Func<Vector2?> GetDiamondIconTransform = null!;
@@ -58,6 +71,8 @@ public static class BattleLinks
     public static Action<int, int, bool> AddDiamond = null!;
     /// <summary>(value, source, showTip).</summary>
     public static Action<int, int, bool> AddCurrencyFragment = null!;
+    /// <summary>Diamonds straight onto the top bar (a hero's skill), unreported.</summary>
+    public static Action<int> AddRoleDiamond = null!;
 
     // Daily tasks: one step of progress to the task with that id when it exists and is in progress.
     public static Action<int> AddTaskProgress = null!;
@@ -124,6 +139,10 @@ public static class BattleLinks
         ManualFire = static (target, force) => Form?.ManualFire(new Vector3(target, 0f), force);
         ResetManulFire = static () => Form?.ResetManulFire();
         ReleaseGunSkill = static () => Form?.ReleaseGunSkill();
+        ShowCounterDown = static forRole => Form?.ShowCounterDown(forRole);
+        StartBrickPosion = static multiple => Form?.StartBrickPosion(multiple);
+        EndBrickPosion = static () => Form?.EndBrickPosion();
+        EndResRoleSkill = static role => Form?.EndResRoleSkill(role);
         UpdateBossBloodSlider = static (boss, cur) => Form?.UpdateBossBloodSlider(boss, cur) ?? false;
         GetCurrentGuideStep = static () => (int)GuideHelper.Instance.GetCurrentStep();
         PassGuide = static step => GuideHelper.Instance.PassGuide((GuideStep)step);
@@ -133,6 +152,11 @@ public static class BattleLinks
         UpdateTimeProgress = static value => Main?.TopBarForm?.UpdateTimeProgress(value);
         PlayTimeAddAnim = static () => Main?.TopBarForm?.PlayTimeAddAnim();
         PlayTimeReduceAnim = static () => Main?.TopBarForm?.PlayTimeReduceAnim();
+        PlaySpeedUpAnim = static () => Main?.TopBarForm?.PlaySpeedUpAnim();
+        StopSpeedUpAnim = static () => Main?.TopBarForm?.StopSpeedUpAnim();
+        PlaySpeedDownAnim = static () => Main?.TopBarForm?.PlaySpeedDownAnim();
+        StopSpeedDownAnim = static () => Main?.TopBarForm?.StopSpeedDownAnim();
+        ButtonSettingY = static () => Main?.TopBarForm?.ButtonSettingY ?? Global.TopBarPos;
         GetCoinIconTransform = static () => Main?.TopBarForm?.GetCoinIconTransform()?.WorldCenter;
         GetDiamondIconTransform = static () => Main?.TopBarForm?.GetDiamondIconTransform()?.WorldCenter;
         GetCurrencyFragmentIconTransform = static () => Main?.TopBarForm?.GetCurrencyFragmentIconTransform()?.WorldCenter;
@@ -151,6 +175,11 @@ public static class BattleLinks
             if (Main is { } main) main.AddCurrencyFragment(value, source, showTip);
             else Wallet.AddCurrencyFragment(value, null, out _);
         };
+        AddRoleDiamond = static value =>
+        {
+            if (Main?.TopBarForm is { } bar) bar.AddDiamond(value);
+            else Wallet.AddDiamond(value, out _);
+        };
         AddTaskProgress = static taskId =>
         {
             if (Main?.TaskManager?.FindTask(taskId) is { Status: 0 } task) task.IncreaseProgress(1);
@@ -159,6 +188,8 @@ public static class BattleLinks
         PlaySound = static soundId => SoundExtension.PlaySound(soundId);
         StopSound = static serialId => GameEntry.Sound.StopSound(serialId);
         Vibrate = static milliseconds => GameEntry.MobileSDK.Vibrate(milliseconds);
-        RoleFlyerArrived = static (_, _) => { };
+        // A hero's reward flyer reached the top bar: the hero's skill starts, and the wall pays it.
+        RoleFlyerArrived = static (sender, role) =>
+            GameEntry.Event.Fire(sender, ShooterEvent.Create(ShooterEvent.ShooterEventType.StartSkill, 0, role as DRRole, Vector2.Zero));
     }
 }

@@ -49,17 +49,18 @@ public static class BattleTemplates
         yield return (AssetUtility.GetEffectAssets("P_Sulfuric"), () => Burst("P_Sulfuric", "P_Glow", 10, 0.3f, 0.6f, 1.5f));
         yield return (AssetUtility.GetEffectAssets("P_SnowFlake_Small"), () => Burst("P_SnowFlake_Small", "P_Snow", 10, 0.2f, 0.8f, 1f));
         yield return (AssetUtility.GetEffectAssets("Explode_Brick"), () => Explosion("Explode_Brick", false, 2.2f));
-        yield return (AssetUtility.GetEffectAssets("Explode_RoleBrick"), () => Explosion("Explode_RoleBrick", false, 2.2f));
+        yield return (AssetUtility.GetEffectAssets("Explode_RoleBrick"), () => Explosion("Explode_RoleBrick", false, 2.2f, RoleBlast));
         yield return (AssetUtility.GetEffectAssets("Explode_Brick_Strong"), () => Explosion("Explode_Brick_Strong", false, 2.6f));
         yield return (AssetUtility.GetEffectAssets("Explode_Brick_Horizontal"), () => Explosion("Explode_Brick_Horizontal", true, 1f));
-        yield return (AssetUtility.GetEffectAssets("Explode_Brick_RoleHorizontal"), () => Explosion("Explode_Brick_RoleHorizontal", true, 1f));
+        yield return (AssetUtility.GetEffectAssets("Explode_Brick_RoleHorizontal"), () => Explosion("Explode_Brick_RoleHorizontal", true, 1f, RoleBlast));
         yield return (AssetUtility.GetEffectAssets("Explode_Brick_Horizontal_Strong"), () => Explosion("Explode_Brick_Horizontal_Strong", true, 1.2f));
         yield return (AssetUtility.GetEffectAssets("Damage_Critical"), BuildCritical);
         yield return (AssetUtility.GetEffectAssets("Damage_Special"), () => Number("Damage_Special", new Color(1f, 0.85f, 0.3f, 1f)));
         yield return (AssetUtility.GetEffectAssets("Blood_Add"), () => Number("Blood_Add", new Color(0.4f, 1f, 0.4f, 1f)));
         yield return (AssetUtility.GetEffectAssets("Flash"), () => Flash("Flash"));
-        yield return (AssetUtility.GetEffectAssets("FlashRole"), () => Flash("FlashRole"));
+        yield return (AssetUtility.GetEffectAssets("FlashRole"), () => Flash("FlashRole", RoleLightning));
         yield return (AssetUtility.GetEffectAssets("Wing"), () => Sprite("Wing", "Shine", new Vector2(1.6f, 1.2f), MaskOrder));
+        foreach (var template in ProjectileTemplates.All()) yield return template;
     }
 
     private static Node BuildGameBackground()
@@ -103,10 +104,31 @@ public static class BattleTemplates
         root.AddChild("BrickCont");
         for (int k = 1; k <= 7; k++)
         {
-            root.AddChild("Lightning" + k).SetActive(false);
-            root.AddChild("LightningRole" + k).SetActive(false);
+            AddLightningLine(root, "Lightning" + k, BrickLightning, BrickLightningEnd);
+            AddLightningLine(root, "LightningRole" + k, RoleLightning, RoleLightningEnd);
         }
         return root;
+    }
+
+    // A lightning brick's chain is electric blue, a hero's golden.
+    private static readonly Color BrickLightning = new(0.55f, 0.85f, 1f, 1f), BrickLightningEnd = new(0.75f, 0.55f, 1f, 0.9f);
+    private static readonly Color RoleLightning = new(1f, 0.92f, 0.35f, 1f), RoleLightningEnd = new(1f, 0.6f, 0.2f, 0.9f);
+
+    /// <summary>One of the wall's lightning lines: a line drawn anew every frame while the object is on.</summary>
+    private static void AddLightningLine(Node wall, string name, Color start, Color end)
+    {
+        var node = wall.AddChild(name);
+        var line = node.AddComponent<Line>();
+        line.StartWidth = 0.16f;
+        line.EndWidth = 0.08f;
+        line.StartColor = start;
+        line.EndColor = end;
+        line.SortingOrder = EffectOrder + 2;
+        var bolt = node.AddComponent<ChainLightning>();
+        // Finer and calmer than the line's defaults: bricks stand 1.5 units apart.
+        bolt.displacement = 1.6f;
+        bolt.detail = 0.3f;
+        node.SetActive(false);
     }
 
     private static Node BuildBrick()
@@ -227,7 +249,7 @@ public static class BattleTemplates
         return root;
     }
 
-    private static void ConfigureBurst(ParticleSystem system, int count, float size, float life, float speed, float gravity)
+    internal static void ConfigureBurst(ParticleSystem system, int count, float size, float life, float speed, float gravity)
     {
         system.MaxParticles = count;
         system.Duration = 0.1f;
@@ -273,7 +295,10 @@ public static class BattleTemplates
         return root;
     }
 
-    private static Node Explosion(string name, bool horizontal, float size)
+    // A hero's blasts burn violet, a brick's orange.
+    private static readonly Color RoleBlast = new(0.8f, 0.45f, 1f, 0.95f);
+
+    private static Node Explosion(string name, bool horizontal, float size, Color? tint = null)
     {
         var root = new Node(name);
         var pop = AddTween(root, "Pop", TweenKind.Scale, 0.15f);
@@ -284,7 +309,7 @@ public static class BattleTemplates
             var beam = line.AddComponent<Sprite>();
             beam.SpriteName = "Light";
             beam.Size = new Vector2(10.8f, 0.9f * size);
-            beam.Color = new Color(1f, 0.75f, 0.3f, 0.9f);
+            beam.Color = tint ?? new Color(1f, 0.75f, 0.3f, 0.9f);
             beam.SortingOrder = EffectOrder;
             var lineIn = AddTween(line, "LineIn", TweenKind.Scale, 0.25f);
             lineIn.Vector(Vector2.One, new Vector2(0.05f, 1f));
@@ -294,7 +319,7 @@ public static class BattleTemplates
             clear.Vector(Vector2.Zero, Vector2.One);
             clear.Delay = 0.25f;
             clear.AutoPlay = true;
-            AddSparks(big, size);
+            AddSparks(big, size, tint);
         }
         else
         {
@@ -302,24 +327,24 @@ public static class BattleTemplates
             var ring = small.AddComponent<Sprite>();
             ring.SpriteName = "P_Ring";
             ring.Size = new Vector2(size, size);
-            ring.Color = new Color(1f, 0.6f, 0.2f, 0.9f);
+            ring.Color = tint ?? new Color(1f, 0.6f, 0.2f, 0.9f);
             ring.SortingOrder = EffectOrder;
             var clear = AddTween(small, "Clear", TweenKind.Scale, 0.3f);
             clear.Vector(new Vector2(1.4f, 1.4f), new Vector2(0.6f, 0.6f));
             clear.Delay = 0.05f;
             clear.AutoPlay = true;
-            AddSparks(small, size);
+            AddSparks(small, size, tint);
         }
         return root;
     }
 
-    private static void AddSparks(Node parent, float size)
+    private static void AddSparks(Node parent, float size, Color? tint)
     {
         var sparks = parent.AddChild("Sparks");
         var system = sparks.AddComponent<ParticleSystem>();
         ConfigureBurst(system, 16, 0.25f, 0.5f, 4f * size, 0f);
         system.PlayOnAwake = true;
-        system.StartColor = new Color(1f, 0.8f, 0.4f, 1f);
+        system.StartColor = tint ?? new Color(1f, 0.8f, 0.4f, 1f);
         sparks.AddComponent<Sprite>().SpriteName = "P_Spark";
     }
 
@@ -381,9 +406,10 @@ public static class BattleTemplates
         return sprite;
     }
 
-    private static Node Flash(string name)
+    private static Node Flash(string name, Color? tint = null)
     {
         var root = Sprite(name, "Light", new Vector2(1.8f, 1.4f), EffectOrder);
+        if (tint is { } colour) root.GetComponent<Sprite>()!.Color = colour;
         AddTween(root, "Flash", TweenKind.Fade, 0.3f).Value(0f, 1f);
         return root;
     }

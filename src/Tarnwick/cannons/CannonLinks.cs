@@ -44,7 +44,7 @@ public static class CannonLinks
     public static Action<SkillCategory> ToolArrived = null!;
     /// <summary>
     /// (hero, hero row, fly type): the coin, diamond or crystal flyer of a hero's reward skill; its arrival fires the
-    /// <see cref="ShooterEvent"/> that pays. Until the field's flyers exist the event is fired at once.
+    /// <see cref="ShooterEvent"/> that pays.
     /// </summary>
     public static Action<Shooter, DRRole, int> FlyRoleReward = null!;
     /// <summary>The screen node under which UI items such as "Item_Get" are created; none while it is not open.</summary>
@@ -57,6 +57,40 @@ public static class CannonLinks
 
     private static BackgroundWall? CurrentWall => MainProcedure?.GameBackground?.CurWall;
 
+    /// <summary>
+    /// A hero's coins, diamonds or crystals fly from the hero to their top-bar icon; the arrival starts the skill that
+    /// pays. A flyer that cannot be made or has nowhere to go pays at once.
+    /// </summary>
+    private static void FlyHeroReward(Shooter shooter, DRRole role, int flyType)
+    {
+        string effect = flyType switch
+        {
+            Shooter.FlyRoleDiamond => "P_GetDiamond",
+            Shooter.FlyRoleCrystal => "P_GetCrystal",
+            _ => "P_GetCoin",
+        };
+        void PayNow() => BattleLinks.RoleFlyerArrived(shooter, role);
+        BattleEffects.Spawn(effect, shooter.WorldPosition, node =>
+        {
+            var move = node.GetComponent<ParMove>();
+            var icon = flyType switch
+            {
+                Shooter.FlyRoleDiamond => BattleLinks.GetDiamondIconTransform(),
+                Shooter.FlyRoleCrystal => BattleLinks.GetCurrencyFragmentIconTransform(),
+                _ => BattleLinks.GetCoinIconTransform(),
+            };
+            if (move == null || icon == null)
+            {
+                node.Destroy();
+                PayNow();
+                return;
+            }
+            move.FlyType = (MoveType)flyType;
+            move.ExtraData = role;
+            move.Play(icon.Value, true, true);
+        }, PayNow);
+    }
+
     /// <summary>Puts every link back to its neutral answer.</summary>
     public static void Reset()
     {
@@ -67,8 +101,14 @@ public static class CannonLinks
         HasVisibleBrick = static () => CurrentWall?.HasVisibleBrick() ?? true;
         InSpeedChanging = static () => CurrentWall?.SpeedChanged ?? false;
         InKeepPosition = static () => CurrentWall?.KeepPosition ?? false;
-        CanTriggerRefine = static () => false;
-        ShowLaser = static (_, _, _) => { };
+        CanTriggerRefine = static () => CurrentWall?.CanTriggerRefine() ?? false;
+        ShowLaser = static (at, target, skillData) => GameEntry.Entity.ShowLaser(
+            new LaserData(EntityExtension.GenerateSerialId(), Constant.EntityConst.Laser)
+            {
+                Position = at,
+                TargetPoint = target,
+                Data = skillData as SkillData,
+            });
         FindSkillEffect = static c => SkillManager.Manager.FindSkill(c)?.Effect;
         RoleSkill = static (role, index) => MainProcedure?.GameForm?.RoleSkill(role, index);
         DragonSkill = static param => MainProcedure?.GameForm?.DragonSkill(param);
@@ -81,8 +121,7 @@ public static class CannonLinks
             button.PlayGetAnimation();
             button.AddToolCount(1);
         };
-        FlyRoleReward = static (shooter, role, _) =>
-            GameEntry.Event.Fire(shooter, ShooterEvent.Create(ShooterEvent.ShooterEventType.StartSkill, shooter.SlotIndex, role, shooter.WorldPosition));
+        FlyRoleReward = FlyHeroReward;
         GameFormNode = static () => MainProcedure?.GameForm?.Node;
         GetChapterProgress = static () => MainProcedure?.TopBarForm?.GetChapterProgress() ?? 0f;
     }

@@ -102,6 +102,9 @@ public static class CannonTemplates
     {
         var root = new Node("LaserGun");
         root.AddComponent<RectTransform>().SizeDelta = new Vector2(120f, 120f);
+        // "LaserEvent" fades the gun, so it needs something to fade: without it the tween ends at once and never
+        // starts, and the beam is never fired.
+        root.AddComponent<CanvasGroup>();
         root.AddImage("Image_Laser", new SpriteRef(AssetUtility.SpriteAtlas_Scene, "Laser"), new Vector2(60f, 140f)).RaycastTarget = false;
         root.AddPanel(CannonUIItem.BallPosName, new Vector2(4f, 4f), new Vector2(0f, 70f));
         var laserIn = root.AddTween("LaserIn", TweenKind.Scale, 0.2f).Vector(Vector2.One, new Vector2(0.2f, 0.2f));

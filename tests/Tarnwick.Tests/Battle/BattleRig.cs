@@ -34,9 +34,9 @@ internal sealed class BattleRig
     public Vector2? CrystalIcon = new(700f, 1850f);
     public float? BrickEarning { get; set; }
 
-    private BattleRig()
+    private BattleRig(Tarnwick.Platform.Framework.Storage.IKeyValueStore? store = null)
     {
-        Harness = new GameHarness();
+        Harness = new GameHarness(store: store);
         Assert.True(Harness.StepUntil(Harness.InProcedure<ProcedureMain>, 200), GameEntry.StartupError ?? "no main procedure");
         // The field alone: the game screen's chapter flow would answer its reports.
         if (Harness.StepUntil(() => UIExtension.GetUIForm(UIFormId.GameForm) != null, 30))
@@ -82,9 +82,11 @@ internal sealed class BattleRig
     /// ","), steps until the whole wall has attached.
     /// </summary>
     public static BattleRig Start(string layout, string enemyHp = "100", string reward = "10", int moveType = 0,
-        string moveParam = "1", int defaultLines = 6, int chapterType = 1)
+        string moveParam = "1", int defaultLines = 6, int chapterType = 1, Tarnwick.Platform.Framework.Storage.IKeyValueStore? store = null,
+        Action<BattleRig>? rows = null)
     {
-        var rig = new BattleRig();
+        var rig = new BattleRig(store);
+        rows?.Invoke(rig);
         rig.PutLayout(layout);
         rig.PutChapter(enemyHp, reward, moveType, moveParam, defaultLines, chapterType);
         GameEntry.PersistentData.SetCurrentLevel(ChapterId);
@@ -161,6 +163,14 @@ internal sealed class BattleRig
         var row = new DRLayout();
         Assert.True(row.ParseDataRow("Test\t" + LayoutId + "\t" + layout, null));
         Rows.Put(row);
+    }
+
+    /// <summary>A brick kind with the test's own numbers in place of its table row.</summary>
+    public DRBrick PutBrick(BrickType kind, params float[] param)
+    {
+        var row = DataRows.Get<DRBrick>((int)kind)!.WithParams(param);
+        Rows.Put(row);
+        return row;
     }
 
     public void PutChapter(string enemyHp, string reward, int moveType, string moveParam, int defaultLines, int chapterType, int enemyType = 0)

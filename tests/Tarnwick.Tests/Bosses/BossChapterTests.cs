@@ -90,6 +90,7 @@ public class BossChapterTests
             var paid = save.GetCoinCount() - coinsBefore;
             Assert.True(paid >= row.ExtraReward + (Boss.PhaseCount(row) - 1) * row.PhaseReward, "paid " + paid);
             boot.StepSeconds(2f);
+            boot.SkipComics();
             UiScript.Tap(GameEntry.SceneTree, result.CloseButton.Node.GetPath());
             Assert.True(boot.Harness.StepUntil(() => save.GetCurrentLevel() == chapter + 1, 120), "not claimed");
         }
@@ -106,6 +107,9 @@ public class BossChapterTests
         Assert.True(boot.Harness.StepUntil(() => boot.Game.Node.Find(GameForm.PickupItemName) != null, 120), "no pickup");
         UiScript.Tap(GameEntry.SceneTree, boot.Game.Node.Find(GameForm.PickupItemName)!.GetPath());
         Assert.True(boot.Harness.StepUntil(() => boot.IsOpen(UIFormId.PassFailForm), 30 * 10), "no result screen");
+        // A chapter that tells a story plays its comic over the result screen.
+        boot.Step(2);
+        boot.SkipComics();
         return (PassFailForm)UIExtension.GetUIForm(UIFormId.PassFailForm)!;
     }
 

@@ -205,8 +205,8 @@ public class RoleSkillTests
         m_Fx.Playing();
         m_Fx.Step(20);
         Assert.Equal(0, hero.BrickKilledCount);
-        // With no reward flyer in place the paying event goes out at once.
-        Assert.Contains(m_Events, e => e.RoleData?.Id == 15);
+        // The crystals are on their way to the top bar: the hero shows its skill until they arrive.
+        Assert.True(hero.ImageSkill!.ActiveSelf);
     }
 
     [Fact]

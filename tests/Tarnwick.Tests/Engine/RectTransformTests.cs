@@ -28,6 +28,20 @@ public class RectTransformTests
         { new(0, 1), new(1, 1), new(0.5f, 1f), new(0, 30), Vector2.Zero, new(400, 30), new(540, 1060 - 15) },
     };
 
+    [Fact]
+    public void ChildrenKeepTheirPlaceInTheRectWhenItsPivotMoves()
+    {
+        var (_, panel) = Panel();
+        Node child = panel.AddChild("Child");
+        var rt = child.AddComponent<RectTransform>();
+        rt.SizeDelta = new Vector2(40, 20);
+        Assert.Equal(new Vector2(540, 960), rt.WorldCenter);
+        // Pivot at the top: the panel hangs below its position, and its centred child with it.
+        panel.RectTransform!.Pivot = new Vector2(0.5f, 1f);
+        Assert.Equal(panel.RectTransform.WorldCenter, rt.WorldCenter);
+        Assert.Equal(new Vector2(540, 860), rt.WorldCenter);
+    }
+
     [Theory]
     [MemberData(nameof(Cases))]
     public void AnchorsPivotAndOffsetsPlaceTheRect(Vector2 aMin, Vector2 aMax, Vector2 pivot, Vector2 sizeDelta,

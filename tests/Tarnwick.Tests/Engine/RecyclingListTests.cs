@@ -42,6 +42,7 @@ public class RecyclingListTests
         Node proto = content.AddChild("Cell");
         proto.AddComponent<RectTransform>().SizeDelta = new Vector2(500, 100);
         proto.AddComponent<Row>();
+        proto.AddChild("Label").AddComponent<RectTransform>().SizeDelta = new Vector2(200, 50);
         proto.SetActive(false);
         list.CellPrototype = proto;
         list.TotalCount = count;
@@ -65,6 +66,9 @@ public class RecyclingListTests
         Assert.Equal(last, list.LastIndex);
         Assert.Equal(Enumerable.Range(first, last - first + 1), Shown(list));
         Assert.Equal(first, list.IndexOf(list.CellOf(first)!));
+        // What a cell holds moves with it.
+        var cell = list.CellOf(last)!.RectTransform!;
+        Assert.Equal(cell.WorldCenter, cell.Node.Find("Label")!.RectTransform!.WorldCenter);
         if (first != start) return;
         // The first shown row's top edge is at the view's top.
         float top = list.CellOf(first)!.RectTransform!.WorldRect.YMax;

@@ -13,13 +13,13 @@ namespace Tarnwick.Tests.Flow;
 /// </summary>
 internal sealed class FlowBoot : IDisposable
 {
-    public FlowBoot(IKeyValueStore? store = null)
+    public FlowBoot(IKeyValueStore? store = null, string? assetsRoot = null)
     {
         // Links other tests may have replaced: the real field and cannons answer.
         CannonLinks.Reset();
         BattleLinks.Reset();
         Store = store ?? new MemoryKeyValueStore();
-        Harness = new GameHarness(store: Store, host: Host);
+        Harness = new GameHarness(assetsRoot, Store, host: Host);
         if (!Harness.StepUntil(Harness.InProcedure<ProcedureMain>, 200))
             throw new InvalidOperationException(GameEntry.StartupError ?? "The game did not reach the main procedure.");
         Main = (ProcedureMain)GameEntry.Procedure.CurrentProcedure!;
@@ -87,6 +87,20 @@ internal sealed class FlowBoot : IDisposable
             .ToList();
 
     public bool IsOpen(UIFormId id) => UIExtension.HasUIForm(id);
+
+    /// <summary>The story comic on screen, if any.</summary>
+    public StoryForm? Comic => GameEntry.UI.GetUIGroup(UIExtension.StoryGroupName)?.CurrentUIForm?.Logic as StoryForm;
+
+    /// <summary>Skips every comic on screen with its skip button, as a player would once it shows.</summary>
+    public void SkipComics()
+    {
+        while (Comic is { } comic)
+        {
+            Assert.True(Harness.StepUntil(() => comic.BtnSkip.Node.ActiveInHierarchy || Comic != comic, 200), "the comic has no skip button");
+            if (Comic == comic) Tarnwick.Platform.Engine.UiScript.Tap(GameEntry.SceneTree, comic.BtnSkip.Node.GetPath());
+            Harness.StepUntil(() => Comic != comic, 10);
+        }
+    }
 
     /// <summary>The host reports the pending rewarded video as watched (true) or failed, and the frame delivers it.</summary>
     public void VideoEnds(bool played)

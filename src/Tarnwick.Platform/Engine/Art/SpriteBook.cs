@@ -29,6 +29,8 @@ public sealed class SpriteBook
         EffectSprites.Register(book);
         BadgeSprites.Register(book);
         MarkSprites.Register(book);
+        ProjectileSprites.Register(book);
+        StorySprites.Register(book);
         RewardSprites.Register(book);
         RelicSprites.Register(book);
         ShopSprites.Register(book);

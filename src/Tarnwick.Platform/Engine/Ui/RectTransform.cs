@@ -21,7 +21,19 @@ public sealed class RectTransform : Component
 
     public Vector2 AnchorMin { get => m_AnchorMin; set { m_AnchorMin = value; Recompute(); } }
     public Vector2 AnchorMax { get => m_AnchorMax; set { m_AnchorMax = value; Recompute(); } }
-    public Vector2 Pivot { get => m_Pivot; set { m_Pivot = value; Recompute(); } }
+    public Vector2 Pivot
+    {
+        get => m_Pivot;
+        set
+        {
+            if (m_Pivot == value) return;
+            m_Pivot = value;
+            Recompute();
+            // The rect moved around the node's origin: children measured against it move with it.
+            if (Node != null)
+                for (int i = 0; i < Node.ChildCount; i++) Node.GetChild(i).RectTransform?.Recompute();
+        }
+    }
     public Vector2 SizeDelta { get => m_SizeDelta; set { m_SizeDelta = value; Recompute(); } }
     public Vector2 AnchoredPosition { get => m_AnchoredPosition; set { m_AnchoredPosition = value; Recompute(); } }
 

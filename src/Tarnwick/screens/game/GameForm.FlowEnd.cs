@@ -435,7 +435,7 @@ public sealed partial class GameForm
         if (support.HeroId != ChapterStartOffer.SevenDayHeroId && GameEntry.PersistentData.IsRoleUnlock(support.HeroId))
         {
             // A support hero that was won meanwhile stays in the slot.
-            UIExtension.OpenUIForm(UIFormId.GetRoleForm, support.HeroId);
+            GetRoleForm.Announce(support.HeroId);
             GameEntry.PersistentData.SetRoleIdBySlotIndex(support.OrgSlotIndex, support.HeroId);
             return;
         }

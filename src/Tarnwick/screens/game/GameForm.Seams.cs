@@ -12,8 +12,6 @@ public sealed partial class GameForm
     public void RefreshStage() { }
     private void MysteryPass(object? passData) => ResetStartStatus();
     private void FlyEnergy(Node effect, System.Numerics.Vector3 from, List<System.Numerics.Vector2> targets) { }
-    // The ClearScreen dragons' fire on the current wall or its boss.
-    private void SquadClearSkill(float param) { }
 
     // Feature buttons and chapter pages.
     private void BindButtons()

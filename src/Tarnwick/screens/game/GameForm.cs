@@ -66,8 +66,10 @@ public sealed partial class GameForm : IPxLayout
         InitTools();
         TeamSkill?.OnInit();
         BindButtons();
+        BindStoryButtons();
         BindUpgradeButton();
         BindRelicButton();
+        BindSquadButton();
         InitStartButton();
         BindDamageRewardButton();
         UnlockDamageRewardLevel = RequiredInt("DoubleDamage_Chap");

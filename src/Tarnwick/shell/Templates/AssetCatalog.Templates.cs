@@ -18,12 +18,15 @@ public static partial class AssetCatalog
         foreach (var template in MainScreenTemplates()) yield return template;
         foreach (var template in BoardTemplates()) yield return template;
         foreach (var template in HeroTemplates()) yield return template;
+        foreach (var template in SquadTemplates()) yield return template;
         foreach (var template in UpgradeTemplates()) yield return template;
         foreach (var template in RewardOfferTemplates()) yield return template;
         foreach (var template in ShopTemplates()) yield return template;
         foreach (var template in RewardTemplates()) yield return template;
         foreach (var template in RelicTemplates()) yield return template;
         foreach (var battle in BattleTemplates.All()) yield return battle;
+        foreach (var template in StoryTemplates()) yield return template;
+        foreach (var template in CollectionTemplates()) yield return template;
         foreach (var boss in BossTemplates.All()) yield return boss;
     }
 
