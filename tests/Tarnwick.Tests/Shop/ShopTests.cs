@@ -55,6 +55,29 @@ public class ShopTests
     }
 
     [Fact]
+    public void TheVideoCannonTipShowsOnceTodaysLimitIsUsedAndGoesAtMidnight()
+    {
+        using var boot = new FlowBoot();
+        SetNow(new DateTime(2026, 12, 27, 22, 0, 0));
+        int limit = ShopRules.ParamInt("ShopCannon_Adnum", NewShopForm.DefaultMaxAdBuyTimes);
+        Save.SetWeaponAdBuyTimes(new Pair<string, int>("2026-12-27", limit - 1));
+        var shop = OpenShop(boot, NewShopForm.ShopFormTab.Weapon);
+        Assert.False(shop.TxtTipRefresh.ActiveSelf);
+        shop.Close();
+        boot.Step(3);
+
+        Save.SetWeaponAdBuyTimes(new Pair<string, int>("2026-12-27", limit));
+        shop = OpenShop(boot, NewShopForm.ShopFormTab.Weapon);
+        Assert.True(shop.TxtTipRefresh.ActiveSelf);
+        shop.Close();
+        boot.Step(3);
+
+        SetNow(new DateTime(2026, 12, 28, 0, 0, 1));
+        shop = OpenShop(boot, NewShopForm.ShopFormTab.Weapon);
+        Assert.False(shop.TxtTipRefresh.ActiveSelf);
+    }
+
+    [Fact]
     public void TheTopBarOpensTheItemsTabWithoutTheTabSoundAndACoinPackSellsForExactlyItsPrice()
     {
         using var boot = new FlowBoot();
