@@ -49,7 +49,7 @@ public sealed partial class NewShopForm
 
         // Items tab: free currency, coin packs, tools and gifts in one scrolling page.
         var shop = form.PanelShop = root.Fill("PanelShop", 20, 20, PageTop, 40).Hidden();
-        var page = shop.VerticalScrollList(0, 24).Content!.Node;
+        var page = shop.VerticalScrollList(0, 12).Content!.Node;
         BuildFreeRow(form, page);
         BuildCoinRow(form, page);
         BuildToolRow(form, page);
@@ -79,7 +79,7 @@ public sealed partial class NewShopForm
 
     private static Node PriceButton(Node cell, string name, string sprite, string icon, float y, float width, out Text price)
     {
-        var button = cell.Box(name, 0, y, width, 100).Image(sprite, sliced: true).Clickable();
+        var button = cell.Box(name, 0, y, width, 86).Image(sprite, sliced: true).Clickable();
         button.Box("Icon", -width / 2f + 44f, 2, 60, 60).Image(icon);
         price = button.Box("Price", 24, 2, width - 90f, 70).Label("0", 40).GetComponent<Text>()!;
         return button;
@@ -96,17 +96,17 @@ public sealed partial class NewShopForm
 
     private static void BuildFreeRow(NewShopForm form, Node page)
     {
-        var row = Section(page, "Row_Free", 420, "Free", "Shop_Free");
+        var row = Section(page, "Row_Free", 360, "Free", "Shop_Free");
         // Daily diamonds, no video.
-        var daily = Cell(row, "FreeDailyDiamond", -340, -30, 320, 330);
+        var daily = Cell(row, "FreeDailyDiamond", -340, -32, 320, 290);
         var d = daily.AddComponent<FreeDailyDiamondItem>();
-        daily.Box("Icon", 0, 60, 140, 140).Image(UiStyle.Diamond);
-        d.TxtFreeCurrency = daily.Box("Amount", 0, -30, 280, 60).Label("5", UiStyle.HeadingSize, UiStyle.DiamondText).GetComponent<Text>()!;
-        var button = daily.Box("BtnFreeCurrency", 0, -110, 280, 96).Image(FreeDailyDiamondItem.ClaimableSprite, sliced: true).Clickable();
+        daily.Box("Icon", 0, 55, 120, 120).Image(UiStyle.Diamond);
+        d.TxtFreeCurrency = daily.Box("Amount", 0, -25, 280, 56).Label("5", UiStyle.HeadingSize, UiStyle.DiamondText).GetComponent<Text>()!;
+        var button = daily.Box("BtnFreeCurrency", 0, -95, 280, 86).Image(FreeDailyDiamondItem.ClaimableSprite, sliced: true).Clickable();
         d.TxtClaim = button.Fill("Text", 10, 10, 8, 8).Label("Free today", 36, term: "Day_Free").GetComponent<Text>()!;
         d.BtnFreeCurrency = button.GetComponent<Button>()!;
         d.ImgCDMask = daily.Fill("ImgCDMask").Tint(new Color(0.1f, 0.1f, 0.2f, 0.35f)).Hidden().GetComponent<Image>()!;
-        d.ImgTip = daily.Box("ImgTip", 140, 145, 44, 44).Image(UiStyle.RedDot).GetComponent<Image>()!;
+        d.ImgTip = daily.Box("ImgTip", 140, 125, 44, 44).Image(UiStyle.RedDot).GetComponent<Image>()!;
         form.DailyItem = d;
 
         form.FreeItems = new FreeCurrencyItem[]
@@ -118,14 +118,14 @@ public sealed partial class NewShopForm
 
     private static T VideoCell<T>(Node row, string name, float x, string icon, Color colour) where T : FreeCurrencyItem, new()
     {
-        var cell = Cell(row, name, x, -30, 320, 330);
+        var cell = Cell(row, name, x, -32, 320, 290);
         var item = cell.AddComponent<T>();
-        cell.Box("Icon", 0, 60, 140, 140).Image(icon);
-        item.TxtFreeCurrency = cell.Box("Amount", 0, -30, 280, 60).Label("10", UiStyle.HeadingSize, colour).GetComponent<Text>()!;
-        var button = OfferTemplates.VideoButton(cell, "BtnFreeCurrency", UiStyle.OrangeButton, "Free", "Common_Free", 0, -110, 280, 96);
+        cell.Box("Icon", 0, 55, 120, 120).Image(icon);
+        item.TxtFreeCurrency = cell.Box("Amount", 0, -25, 280, 56).Label("10", UiStyle.HeadingSize, colour).GetComponent<Text>()!;
+        var button = OfferTemplates.VideoButton(cell, "BtnFreeCurrency", UiStyle.OrangeButton, "Free", "Common_Free", 0, -95, 280, 86);
         item.BtnFreeCurrency = button.GetComponent<Button>()!;
         item.ImgCDMask = cell.Fill("ImgCDMask").Tint(new Color(0.1f, 0.1f, 0.2f, 0.35f)).Hidden().GetComponent<Image>()!;
-        var bar = item.FreeCurrencyCDBar = cell.Box("FreeCurrencyCDBar", 0, -110, 280, 96).Image("Btn_Grey", sliced: true, raycast: true).Hidden();
+        var bar = item.FreeCurrencyCDBar = cell.Box("FreeCurrencyCDBar", 0, -95, 280, 86).Image("Btn_Grey", sliced: true, raycast: true).Hidden();
         item.ImgProgress = Filled(bar, "ImgProgress", -24, 240, "Bar_Fill_Blue");
         item.TxtProgress = bar.Box("TxtProgress", 0, 14, 260, 50).Label("00:00", 34).GetComponent<Text>()!;
         return item;
@@ -133,15 +133,15 @@ public sealed partial class NewShopForm
 
     private static void BuildCoinRow(NewShopForm form, Node page)
     {
-        var row = Section(page, "Row_Coins", 420, "Coins", "Shop_Coins");
+        var row = Section(page, "Row_Coins", 360, "Coins", "Shop_Coins");
         var items = new ShopCoinItem[CoinPackCount];
         for (int i = 0; i < CoinPackCount; i++)
         {
-            var cell = Cell(row, "CoinItem" + (i + 1).ToString(CultureInfo.InvariantCulture), -340 + i * 340, -30, 320, 330);
+            var cell = Cell(row, "CoinItem" + (i + 1).ToString(CultureInfo.InvariantCulture), -340 + i * 340, -32, 320, 290);
             var item = cell.AddComponent<ShopCoinItem>();
-            cell.Box("Pile", 0, 70, 180, 150).Image("Coin_Pile_" + (i + 1).ToString(CultureInfo.InvariantCulture));
-            item.TxtCoin = cell.Box("TxtCoin", 0, -30, 290, 60).Label("0", UiStyle.HeadingSize, UiStyle.CoinText).GetComponent<Text>()!;
-            item.BtnBuy = PriceButton(cell, "BtnBuy", UiStyle.BlueButton, UiStyle.Diamond, -110, 280, out item.TxtDiamond).GetComponent<Button>()!;
+            cell.Box("Pile", 0, 60, 170, 130).Image("Coin_Pile_" + (i + 1).ToString(CultureInfo.InvariantCulture));
+            item.TxtCoin = cell.Box("TxtCoin", 0, -25, 290, 56).Label("0", UiStyle.HeadingSize, UiStyle.CoinText).GetComponent<Text>()!;
+            item.BtnBuy = PriceButton(cell, "BtnBuy", UiStyle.BlueButton, UiStyle.Diamond, -95, 280, out item.TxtDiamond).GetComponent<Button>()!;
             items[i] = item;
         }
         form.CoinItems = items;
@@ -149,16 +149,16 @@ public sealed partial class NewShopForm
 
     private static void BuildToolRow(NewShopForm form, Node page)
     {
-        var row = Section(page, "Row_Tools", 400, "Tools", "Shop_Tools");
+        var row = Section(page, "Row_Tools", 340, "Tools", "Shop_Tools");
         var items = new ShopToolItem[ToolCellCount];
         for (int i = 0; i < ToolCellCount; i++)
         {
-            var cell = Cell(row, "ToolItem" + (i + 1).ToString(CultureInfo.InvariantCulture), -375 + i * 250, -30, 236, 310);
+            var cell = Cell(row, "ToolItem" + (i + 1).ToString(CultureInfo.InvariantCulture), -375 + i * 250, -32, 236, 270);
             var item = cell.AddComponent<ShopToolItem>();
-            item.ImgSkill = cell.Box("ImgSkill", 0, 50, 150, 150).Image("Skill_Weak").GetComponent<Image>()!;
-            cell.Box("Count", 60, -10, 100, 50).Label("x1", 36, UiStyle.CoinText);
-            item.BtnBuy = PriceButton(cell, "BtnBuy", UiStyle.BlueButton, UiStyle.Diamond, -100, 210, out item.TxtDiamond).GetComponent<Button>()!;
-            var bar = item.SkillProgressBar = cell.Box("SkillProgressBar", 0, -100, 210, 100).Image("Btn_Grey", sliced: true, raycast: true).Hidden();
+            item.ImgSkill = cell.Box("ImgSkill", 0, 40, 130, 130).Image("Skill_Weak").GetComponent<Image>()!;
+            cell.Box("Count", 60, -15, 100, 50).Label("x1", 36, UiStyle.CoinText);
+            item.BtnBuy = PriceButton(cell, "BtnBuy", UiStyle.BlueButton, UiStyle.Diamond, -85, 210, out item.TxtDiamond).GetComponent<Button>()!;
+            var bar = item.SkillProgressBar = cell.Box("SkillProgressBar", 0, -85, 210, 86).Image("Btn_Grey", sliced: true, raycast: true).Hidden();
             item.ImgProgress = Filled(bar, "ImgProgress", -24, 180, "Bar_Fill_Blue");
             item.TxtProgress = bar.Box("TxtProgress", 0, 14, 200, 50).Label("00:00", 32).GetComponent<Text>()!;
             var block = item.PanelBlock = cell.Fill("PanelBlock").Image(UiStyle.DarkPanel, sliced: true, raycast: true).Hidden();
@@ -171,24 +171,24 @@ public sealed partial class NewShopForm
 
     private static void BuildGiftRow(NewShopForm form, Node page)
     {
-        var row = Section(page, "Row_Gifts", 460, "Gift packs", "Shop_Gifts");
+        var row = Section(page, "Row_Gifts", 380, "Gift packs", "Shop_Gifts");
         form.GiftItem1 = GiftCell(row, "GiftItem1", -255, "Coin_Pile_2", UiStyle.CoinText);
         form.GiftItem2 = GiftCell(row, "GiftItem2", 255, UiStyle.Diamond, UiStyle.DiamondText);
     }
 
     private static ShopGiftItem GiftCell(Node row, string name, float x, string icon, Color colour)
     {
-        var cell = Cell(row, name, x, -30, 490, 370);
+        var cell = Cell(row, name, x, -32, 490, 310);
         var item = cell.AddComponent<ShopGiftItem>();
-        var bg = cell.Box("Image_IconBGL", -120, 50, 200, 200).Box("Image_BG", 0, 0, 200, 200).Image("Shine", color: new Color(1f, 0.95f, 0.7f, 0.6f));
-        bg.Box("Image_Diamond", 0, 0, 150, 150).Image(icon);
-        item.TxtCoinCount = cell.Box("TxtCoinCount", 110, 90, 240, 60).Label("0", UiStyle.HeadingSize, colour).GetComponent<Text>()!;
-        cell.Box("ToolIcon", 60, 10, 70, 70).Image("Icon_Bomb");
-        item.TxtToolCount = cell.Box("TxtToolCount", 150, 10, 140, 60).Label("+ tools", 32, term: "Shop_GiftTools").GetComponent<Text>()!;
-        var button = OfferTemplates.VideoButton(cell, "BtnBuy", UiStyle.OrangeButton, "0/3", null, 0, -110, 420, 110);
+        var bg = cell.Box("Image_IconBGL", -120, 40, 180, 180).Box("Image_BG", 0, 0, 180, 180).Image("Shine", color: new Color(1f, 0.95f, 0.7f, 0.6f));
+        bg.Box("Image_Diamond", 0, 0, 130, 130).Image(icon);
+        item.TxtCoinCount = cell.Box("TxtCoinCount", 110, 75, 240, 60).Label("0", UiStyle.HeadingSize, colour).GetComponent<Text>()!;
+        cell.Box("ToolIcon", 60, 5, 64, 64).Image("Icon_Bomb");
+        item.TxtToolCount = cell.Box("TxtToolCount", 150, 5, 140, 60).Label("+ tools", 32, term: "Shop_GiftTools").GetComponent<Text>()!;
+        var button = OfferTemplates.VideoButton(cell, "BtnBuy", UiStyle.OrangeButton, "0/3", null, 0, -95, 420, 96);
         item.BtnBuy = button.GetComponent<Button>()!;
         item.TxtAdCount = button.Find("Text")!.GetComponent<Text>()!;
-        var panel = cell.Box("Panel_CD", 0, -110, 420, 110).Image("Btn_Grey", sliced: true, raycast: true).Hidden();
+        var panel = cell.Box("Panel_CD", 0, -95, 420, 96).Image("Btn_Grey", sliced: true, raycast: true).Hidden();
         item.Slider = Filled(panel, "Slider", -28, 380, "Bar_Fill_Blue");
         item.CDText = panel.Box("CDText", 0, 14, 380, 50).Label("00:00", 34).GetComponent<Text>()!;
         return item;
