@@ -14,6 +14,9 @@ public sealed partial class DrawForm
         var root = PopupTemplate.Build<DrawForm>(AssetName, out var form, 980, 1500, "Lucky Wheel", "Draw_Title", out _, -60);
         var frame = root.Find("Frame")!;
         form.CloseButton = PopupTemplate.CloseButton(frame);
+        var nudge = form.CloseButton.Node.ScaleTween(ZoomTweenId, 1f, 1.15f, 0.2f, Ease.OutQuad).GetComponent<Tween>()!;
+        nudge.Loops = 2;
+        nudge.LoopType = LoopType.Yoyo;
 
         // The spin hero: picture, unlock text and progress.
         var hero = frame.Box("Panel_Role", 0, 540, 860, 200).Image(UiStyle.InsetPanel, sliced: true);
@@ -32,7 +35,27 @@ public sealed partial class DrawForm
         fill.FillMethod = FillMethod.Horizontal;
         form.ImgProgress = fill;
         form.TxtProgress = progress.Box("TxtProgress", 0, 0, 300, 44).Label("0/10", 30).GetComponent<Text>()!;
-        form.ImageBubble = hero.Box("ImageBubble", 0, 0, 10, 10).ScaleTween(BubbleTweenId, 0.6f, 1f, 0.4f, Ease.OutBack);
+        form.ImageBubble = hero.Box("ImageBubble", 90, 0, 560, 150).Image("Bubble", sliced: true, color: new Color(1f, 1f, 1f, 0f))
+            .ScaleTween(BubbleTweenId, 0.6f, 1f, 0.4f, Ease.OutBack);
+        // The unlock show: the picture jumps and shakes, the pills and the glow light up, the bamboo or the rope sways.
+        role.MoveTween(RoleJumpTweenId, 0f, 30f, 0.25f, Ease.OutQuad).GetComponent<Tween>()!.LoopType = LoopType.Yoyo;
+        role.GetComponent<Tween>()!.Loops = 2;
+        var shake = role.AddTween(RoleShakeTweenId, TweenKind.Rotate, 0.08f, Ease.InOutSine, 0f).Vector(new System.Numerics.Vector2(8f, 0f), new System.Numerics.Vector2(-8f, 0f));
+        shake.Loops = -1;
+        shake.LoopType = LoopType.Yoyo;
+        role.ScaleTween(RoleShowTweenId, 0.6f, 1f, 0.35f, Ease.OutBack);
+        form.ImgRoleNode = role;
+        form.ImageEffect1 = hero.Find("ImageEffect1")!.GetComponent<Image>()!;
+        form.ImageEffect2 = hero.Find("ImageEffect2")!.GetComponent<Image>()!;
+        form.ImageEffect = hero.Box("ImageEffect", -320, 0, 230, 230).Image("Light", color: new Color(1f, 0.95f, 0.6f, 0f))
+            .FadeTween(FadeTweenId, 0.9f, 0f, 0.6f);
+        form.Bamboo = hero.Box("Bamboo", -410, -40, 40, 120).Image("Bar_Fill_Green").Hidden();
+        form.Bamboo.AddTween(SwayTweenId, TweenKind.Rotate, 0.3f, Ease.InOutSine, 0f).Vector(new System.Numerics.Vector2(6f, 0f), new System.Numerics.Vector2(-6f, 0f)).LoopType = LoopType.Yoyo;
+        form.Rope = hero.Box("Rope", -320, 90, 12, 60).Image("Bar_Fill_Orange").Hidden();
+        form.Rope.AddTween(SwayTweenId, TweenKind.Rotate, 0.3f, Ease.InOutSine, 0f).Vector(new System.Numerics.Vector2(6f, 0f), new System.Numerics.Vector2(-6f, 0f)).LoopType = LoopType.Yoyo;
+        form.TextDesc2 = hero.Box("TextDesc2", 90, -78, 560, 40).Label(string.Empty, 26, UiStyle.TextMuted, outline: false).GetComponent<Text>()!;
+        form.PWing = hero.Burst("PWing", new Color(1f, 0.95f, 0.6f), 24, 18f);
+        form.PSpack = hero.Burst("PSpack", new Color(0.7f, 0.9f, 1f), 24, 18f);
 
         // The wheel: it turns under the fixed pointer; sector k's reward sits at 90 - (k - 1) x 60 degrees.
         var drawBase = form.ImageDrawBase = frame.Box("ImageDrawBase", 0, 20, WheelSize + 40, WheelSize + 40)

@@ -15,6 +15,8 @@ public sealed partial class DrawForm : AnimateCloseFormBase, IAdSource
     public const string FadeTweenId = "Fade";
     public const string ZoomTweenId = "Zoom";
     public const string BubbleTweenId = "Bubble";
+    public const string RoleJumpTweenId = "Jump", RoleShakeTweenId = "Shake", RoleShowTweenId = "Show", SwayTweenId = "Sway";
+    public const string PillSprite = "Pill";
     public const int FreeWay = 1, VideoWay = 2;
     public const int DiamondWay = 9, CrystalFrom = 4;
 
@@ -29,6 +31,10 @@ public sealed partial class DrawForm : AnimateCloseFormBase, IAdSource
     public Text TxtRoleLocked = null!, TxtRoleUnlocked = null!, TxtProgress = null!;
     public Node PanelProgress = null!, ImageBubble = null!;
     public Image ImgProgress = null!;
+    public Node ImgRoleNode = null!, ImageEffect = null!, Bamboo = null!, Rope = null!;
+    public Image ImageEffect1 = null!, ImageEffect2 = null!;
+    public Text TextDesc2 = null!;
+    public ParticleSystem PWing = null!, PSpack = null!;
 
     public DRSkillItem? toolItem1, toolItem2;
     public bool isDrawing;
@@ -42,6 +48,10 @@ public sealed partial class DrawForm : AnimateCloseFormBase, IAdSource
     public ProcedureMain? m_ProcedureMain;
 
     private float m_SpinFrom, m_SpinTo, m_SpinDuration, m_SpinTime;
+    private System.Numerics.Vector2 orgPos;
+    // The decoration and its particles that play when the bubble of an unlock has shown.
+    private Node? m_PairNode;
+    private ParticleSystem? m_PairParticles;
     private bool m_Turning;
     private int? m_SpinSound;
 
@@ -52,6 +62,9 @@ public sealed partial class DrawForm : AnimateCloseFormBase, IAdSource
     {
         base.OnInit(userData);
         bigBonusTimes = ShopRules.ParamInt("Draw_BigBonus", 0);
+        orgPos = ImgRoleNode.RectTransform!.AnchoredPosition;
+        var bubble = TweenModule.Find(ImageBubble, BubbleTweenId);
+        if (bubble != null) bubble.OnComplete = _ => OnBubbleShown();
         FreeButton.OnClick.AddListener(OnFreeClicked);
         AdButton.OnClick.AddListener(OnAdClicked);
         CloseButton.OnClick.AddListener(OnCloseClicked);
@@ -60,6 +73,7 @@ public sealed partial class DrawForm : AnimateCloseFormBase, IAdSource
     protected override void OnOpen(object? userData)
     {
         base.OnOpen(userData);
+        ImgRoleNode.RectTransform!.AnchoredPosition = orgPos;
         m_ProcedureMain = GameEntry.Procedure?.CurrentProcedure as ProcedureMain;
         BoardLinks.TopBarAlwaysOnTop(true);
         ShowSectors();
@@ -277,8 +291,11 @@ public sealed partial class DrawForm : AnimateCloseFormBase, IAdSource
             TxtRoleUnlocked.Node.SetActive(true);
             TxtRoleLocked.Node.SetActive(false);
             PanelProgress.SetActive(false);
+            Rope.SetActive(false);
+            ShowPills();
             var last = m_SpinRolesId.Length > 1 ? DataRows.Get<DRRole>(m_SpinRolesId[1]) : null;
             if (last != null) ImgRole.LoadSprite(last.Icon, AssetUtility.SpriteAtlas_Hero);
+            (m_PairNode, m_PairParticles) = (Bamboo, PWing);
         }
         else
         {
@@ -290,8 +307,38 @@ public sealed partial class DrawForm : AnimateCloseFormBase, IAdSource
             TxtRoleUnlocked.Node.SetActive(false);
             TxtRoleLocked.Node.SetActive(true);
             PanelProgress.SetActive(true);
+            bool second = index == 1;
+            Rope.SetActive(!second);
+            Bamboo.SetActive(second);
+            if (second)
+            {
+                TextDesc2.Term = "Role10_UnlockTip";
+                ShowPills();
+                if (PSpack.IsPlaying) PSpack.Stop();
+                (m_PairNode, m_PairParticles) = (Bamboo, PWing);
+            }
+            else (m_PairNode, m_PairParticles) = (Rope, PSpack);
         }
         if (unlockRole) FormTweens.Module(Node).Restart(ImageBubble, BubbleTweenId);
+    }
+
+    private void ShowPills()
+    {
+        ImageEffect1.LoadSprite(PillSprite, AssetUtility.SpriteAtlas_Scene);
+        ImageEffect2.LoadSprite(PillSprite, AssetUtility.SpriteAtlas_Scene);
+    }
+
+    // The bubble of an unlock has shown: the glow, the pair's particles, the jump, the close button's nudge, the sway.
+    private void OnBubbleShown()
+    {
+        if (!Available) return;
+        var tweens = FormTweens.Module(Node);
+        tweens.Restart(ImageEffect, FadeTweenId);
+        m_PairParticles?.Play();
+        tweens.Restart(ImgRoleNode, RoleJumpTweenId);
+        tweens.Restart(CloseButton.Node, ZoomTweenId);
+        tweens.Pause(ImgRoleNode, RoleShakeTweenId);
+        if (m_PairNode != null) tweens.Restart(m_PairNode, SwayTweenId);
     }
 
     private void AdvanceSpinRole()
@@ -358,5 +405,7 @@ public sealed partial class DrawForm : AnimateCloseFormBase, IAdSource
         if (!isShutdown) BoardLinks.TopBarAlwaysOnTop(false);
         m_ProcedureMain = null;
         FormTweens.RewindAll(Node, true);
+        if (PWing.IsPlaying) PWing.Stop();
+        if (PSpack.IsPlaying) PSpack.Stop();
     }
 }
