@@ -46,7 +46,10 @@ public class ShopTests
     {
         using var boot = new FlowBoot();
         Save.SetCannonMaxLevel(maxLevel);
-        var shop = OpenShop(boot, NewShopForm.ShopFormTab.Weapon);
+        // The game screen's shop button opens the Weapon tab.
+        Save.SetCurrentLevel(boot.Game.m_UnlockShopChapter);
+        boot.Game.OnBtnShopClicked();
+        var shop = boot.OpenForm<NewShopForm>(UIFormId.ShopForm);
         Assert.Equal(firstRow, shop.CalcScrollIndex());
         Assert.Equal(firstRow, shop.GunListView.FirstIndex);
         var top = shop.GunListView.CellOf(firstRow)!.GetComponentInChildren<GunItem>(true)!;

@@ -34,6 +34,23 @@ public class DrawTests
         Assert.Equal(end * 0.75f, DrawRules.AngleAt(0f, end, 0.5f), 3);
     }
 
+    [Theory]
+    [InlineData(0, false, 0, 0)]
+    [InlineData(9, false, 0, 9)]
+    [InlineData(12, true, 1, 2)]
+    [InlineData(40, true, -1, 0)]
+    public void TheNextSpinHeroCountsTheDrawsLeftAfterTheHeroesBeforeItAndSkipsUnknownIds(int drawn, bool firstUnlocked, int index, int progress)
+    {
+        using var boot = new FlowBoot();
+        var first = DataRows.Get<DRRole>(11)!;
+        var second = DataRows.Get<DRRole>(12)!;
+        var ids = new[] { 999, first.Id, second.Id };
+        bool Unlocked(int id) => id == first.Id ? firstUnlocked : drawn >= first.UnlockValue + second.UnlockValue;
+        var (i, p) = DrawRules.NextSpinHero(ids, Unlocked, id => DataRows.Get<DRRole>(id), drawn);
+        Assert.Equal(index < 0 ? -1 : index + 1, i);
+        Assert.Equal(progress, p);
+    }
+
     private static DrawForm Open(FlowBoot boot)
     {
         UIExtension.OpenUIForm(UIFormId.DrawForm);
@@ -55,6 +72,8 @@ public class DrawTests
         GameEntry.Event.Subscribe(GameFormEvent.EventId, Count);
         try
         {
+            // The game screen's wheel button opens it from its chapter on.
+            Save.SetCurrentLevel(boot.Game.m_UnlockDrawChapter);
             boot.Game.OnBtnDrawClicked();
             var form = boot.OpenForm<DrawForm>(UIFormId.DrawForm);
             Assert.False(form.CDObject.ActiveSelf);

@@ -226,6 +226,7 @@ public sealed partial class GameForm
     {
         MainProc?.PlayBattleBackgroundMusic(Chapter?.Type == DRChapter.LevelType.Boss);
         PanelFunction?.SetActive(false);
+        PanelRight?.SetActive(false);
         PanelCombine?.SetActive(false);
         PanelItem?.SetActive(true);
         GameStateHelper.PrepareGame();
