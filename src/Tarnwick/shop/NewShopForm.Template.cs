@@ -36,12 +36,8 @@ public sealed partial class NewShopForm
         rt.Pivot = new System.Numerics.Vector2(0.5f, 1f);
         list.Viewport = viewport.RectTransform;
         list.Content = rt;
-        // The list pins each cell by its top edge; the row inside sits half a row lower so it fills the cell.
-        var prototype = content.AddChild("GunCell");
-        prototype.AddComponent<RectTransform>().SizeDelta = new System.Numerics.Vector2(960, list.CellHeight);
-        var row = GunItem.BuildTemplate();
-        row.SetParent(prototype, false);
-        row.RectTransform!.AnchoredPosition = new System.Numerics.Vector2(0f, -list.CellHeight / 2f);
+        var prototype = GunItem.BuildTemplate();
+        prototype.SetParent(content, false);
         prototype.SetActive(false);
         list.CellPrototype = prototype;
         form.TxtTipRefresh = root.Box("TxtTipRefresh", 0, -395, 900, 50).Anchor(0.5f, 1f)

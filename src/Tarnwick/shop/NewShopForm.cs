@@ -54,7 +54,7 @@ public sealed partial class NewShopForm : IPxLayout
         TxtItem = TItem.Node.GetComponentInChildren<Text>(true);
         TSkill.OnClick.AddListener(() => SwitchTab(false));
         TItem.OnClick.AddListener(() => SwitchTab(true));
-        GunListView.OnCellIndexed.AddListener(c => c.Cell.GetComponentInChildren<GunItem>(true)?.Bind(c.Index));
+        GunListView.OnCellIndexed.AddListener(c => c.Cell.GetComponent<GunItem>()?.Bind(c.Index));
         foreach (var c in CoinItems) c.Init();
         foreach (var t in ToolItems) t.Init();
         foreach (var f in FreeItems) f.Init();

@@ -52,7 +52,7 @@ public class ShopTests
         var shop = boot.OpenForm<NewShopForm>(UIFormId.ShopForm);
         Assert.Equal(firstRow, shop.CalcScrollIndex());
         Assert.Equal(firstRow, shop.GunListView.FirstIndex);
-        var top = shop.GunListView.CellOf(firstRow)!.GetComponentInChildren<GunItem>(true)!;
+        var top = shop.GunListView.CellOf(firstRow)!.GetComponent<GunItem>()!;
         Assert.Equal(shop._Weapons[firstRow].Id, top.Weapon!.Id);
         Assert.False(shop.ItemsTabOn);
     }
