@@ -33,6 +33,8 @@ public sealed class SpriteBook
         StorySprites.Register(book);
         RewardSprites.Register(book);
         RelicSprites.Register(book);
+        ChallengeSprites.Register(book);
+        ShopSprites.Register(book);
         return book;
     }
 
