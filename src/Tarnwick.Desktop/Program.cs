@@ -32,10 +32,11 @@ public static class Program
 
         SqliteKeyValueStore store;
         string dataDir;
+        string? damagedSave;
         try
         {
             dataDir = DataDirectory.Resolve(options.DataDir);
-            store = SqliteKeyValueStore.OpenInDirectory(dataDir);
+            store = SqliteKeyValueStore.OpenInDirectoryOrSetAside(dataDir, DateTime.Now, out damagedSave);
             Log.Info("Save store: {0}", store.FilePath);
         }
         catch (KeyValueStoreException ex)
@@ -65,6 +66,7 @@ public static class Program
                 SoundBackend = new RaylibSoundBackend(audio),
                 Host = host,
                 TimeServerUrl = options.TimeServer,
+                DamagedSaveKeptAs = damagedSave,
             });
             app.Run();
             GameEntry.Framework.Shutdown();
