@@ -52,7 +52,7 @@ public static class Program
             ?? LanguageInfo.ForCulture(CultureInfo.CurrentUICulture.Name);
         var graphics = new DesktopGraphics(DesktopGraphics.FindAssetsRoot(), chineseStart: language != LanguageInfo.English);
         using (store)
-        using (var app = new DesktopApp(options, graphics))
+        using (var app = new DesktopApp(options, graphics) { Probe = options.CrashProbeSeed is int seed ? new CrashProbe(store, seed, Console.Out) : null })
         using (var audio = new RaylibAudio(ResourceComponent.FindRootPath(AppContext.BaseDirectory, Directory.GetCurrentDirectory())
                    ?? AppContext.BaseDirectory))
         {
@@ -78,7 +78,7 @@ public static class Program
 /// <summary>Command-line options of the desktop build.</summary>
 public sealed class DesktopOptions
 {
-    public const string Usage = "usage: Tarnwick.Desktop [--data-dir DIR] [--frames N] [--screenshot FILE.png] [--videos play|fail|none] [--time-server URL]";
+    public const string Usage = "usage: Tarnwick.Desktop [--data-dir DIR] [--frames N] [--screenshot FILE.png] [--videos play|fail|none] [--time-server URL] [--crash-probe SEED]";
 
     public string? DataDir { get; private set; }
     public int Frames { get; private set; } = -1;
@@ -87,6 +87,8 @@ public sealed class DesktopOptions
     public VideoMode Videos { get; private set; } = VideoMode.Play;
     /// <summary>The time server for this run only, over the "TimeServer.Url" setting.</summary>
     public string? TimeServer { get; private set; }
+    /// <summary>Plays on its own and traces every commit, for the kill runner (see <see cref="CrashProbe"/>).</summary>
+    public int? CrashProbeSeed { get; private set; }
 
     public static DesktopOptions Parse(string[] args)
     {
@@ -119,6 +121,11 @@ public sealed class DesktopOptions
                     break;
                 case "--time-server":
                     options.TimeServer = Next();
+                    break;
+                case CrashProbe.Option:
+                    if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int seed))
+                        throw new ArgumentException(CrashProbe.Option + " takes a number (the seed of its touches).");
+                    options.CrashProbeSeed = seed;
                     break;
                 default:
                     throw new ArgumentException($"Unknown option '{arg}'.");

@@ -68,6 +68,10 @@ public sealed class SqliteKeyValueStore : KeyValueStoreBase, IDisposable
     /// <summary>True while the file refuses writes (full disk, lost lock); values stay in memory meanwhile.</summary>
     public bool IsFailing => m_Failing;
 
+    /// <summary>Raised before a commit writes the pending changes, and after it did (not when it was refused).</summary>
+    public event Action? Committing;
+    public event Action? Committed;
+
     /// <summary>Opens (or creates) the store file <see cref="FileName"/> in the directory.</summary>
     public static SqliteKeyValueStore OpenInDirectory(string directory) => Open(Path.Combine(directory, FileName));
 
@@ -254,6 +258,7 @@ public sealed class SqliteKeyValueStore : KeyValueStoreBase, IDisposable
     private bool TryCommit()
     {
         SqliteTransaction? tx = null;
+        Committing?.Invoke();
         try
         {
             tx = m_Connection.BeginTransaction();
@@ -316,6 +321,7 @@ public sealed class SqliteKeyValueStore : KeyValueStoreBase, IDisposable
         m_PendingDeleteAll = false;
         if (m_Failing) Log.Info("The save store '{0}' is written again.", FilePath);
         m_Failing = false;
+        Committed?.Invoke();
         return true;
     }
 
