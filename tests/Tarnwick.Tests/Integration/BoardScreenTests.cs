@@ -141,6 +141,26 @@ public class BoardScreenTests
     }
 
     [Fact]
+    public void A_cannon_dropped_on_a_locked_cell_goes_back_to_its_own()
+    {
+        using var boot = new MainScreenBoot();
+        var tree = GameEntry.SceneTree;
+        var game = boot.Game;
+        string cells = game.Node.GetPath() + "/Panel_Bottom/Panel_Combine/Panel_Slot/Image_CombineBoard";
+        game.OnBuyButtonClicked();
+        boot.Step(20);
+        Assert.True(tree.Find(cells + "9/Mask")!.ActiveSelf);
+
+        Assert.True(UiScript.Drag(tree, cells + "1/Gun", cells + "9"));
+        boot.Step(20);
+        Assert.Equal(1, GameEntry.PersistentData.GetCannonLevelByIndex(0));
+        Assert.Equal(0, GameEntry.PersistentData.GetCannonLevelByIndex(8));
+        Assert.NotNull(tree.Find(cells + "1/Gun"));
+        Assert.Null(tree.Find(cells + "9/Gun"));
+        Assert.Empty(game.Board.CheckInvariant());
+    }
+
+    [Fact]
     public void The_board_stands_again_after_a_restart_on_the_same_save()
     {
         var store = new MemoryKeyValueStore();

@@ -97,14 +97,16 @@ public sealed partial class StorageBoard
         for (int i = 0; i < Cells.Count; i++)
         {
             Node cell = Cells[i];
-            if (i >= FirstLockableCell)
+            // An open cell hides its lock cover; a locked one shows it (drops onto it are refused).
+            if (m_Save.SlotIsUnlock(i))
             {
-                if (m_Save.SlotIsUnlock(i))
-                {
-                    cell.FindChild(MaskName)?.SetActive(false);
-                    cell.FindChild(HighLightName)?.SetActive(false);
-                }
-                else BindUnlockButton(cell, i);
+                cell.FindChild(MaskName)?.SetActive(false);
+                cell.FindChild(HighLightName)?.SetActive(false);
+            }
+            else
+            {
+                cell.FindChild(MaskName)?.SetActive(true);
+                BindUnlockButton(cell, i);
             }
             int level = StorageLevel(i);
             if (level > 0)
