@@ -39,6 +39,25 @@ public sealed partial class GuideHelper
     /// <summary>The squad guide: pauses the game and points at the team skill button.</summary>
     public void SquadGuide() => SquadGuideCore();
 
+    /// <summary>A step of the hero guide on the squad screen (it acts only while that guide runs).</summary>
+    public void GuideRole(GuideStep step) => GuideRoleCore(step);
+
+    /// <summary>The hero guide ends with the squad screen's close.</summary>
+    public void PassGuideRole() => PassGuideRoleCore();
+
+    /// <summary>The replace-all guide points at a squad card's replace-all button.</summary>
+    public void GuideReplaceAll(Tarnwick.Platform.Engine.Node button) => GuideReplaceAllCore(button);
+
+    /// <summary>The replace-all guide is done: saved passed.</summary>
+    public void PassReplaceAll()
+    {
+        GameEntry.PersistentData.PassReplaceAll();
+        PassReplaceAllCore();
+    }
+
+    /// <summary>Opens the squad screen for the replace-all guide: five slots, hero 1 selected.</summary>
+    public void PreGuideReplaceAll() => UIExtension.OpenUIForm(UIFormId.SquadForm, new SquadFormData(5, 1));
+
     private static int SavedStep => GameEntry.PersistentData.GetIntValue(PersistentDataComponent.kSeqGuideNumber, DefaultSeqGuideNumber);
 
     partial void StartCore(GameForm gameForm);
@@ -47,4 +66,8 @@ public sealed partial class GuideHelper
     partial void PassGuideBuyRoleCore();
     partial void ExtraGunSkillGuideCore();
     partial void SquadGuideCore();
+    partial void GuideRoleCore(GuideStep step);
+    partial void PassGuideRoleCore();
+    partial void GuideReplaceAllCore(Tarnwick.Platform.Engine.Node button);
+    partial void PassReplaceAllCore();
 }

@@ -37,6 +37,7 @@ public class CampaignTests
             {
                 Assert.True(boot.Harness.StepUntil(() => game.StartButton!.ActiveSelf, 600), "the main screen did not come back");
                 ClaimLoginReward(boot, tree);
+                ConfirmNewHeroes(boot, tree);
                 ConfirmNewSkills(boot, tree);
                 // Buy until the board is full, merge every pair, and again while that gets anywhere.
                 for (bool progress = true; progress;)
@@ -97,7 +98,16 @@ public class CampaignTests
                 m_Out.WriteLine($"chapter {chapter}: coins {save.GetCoinCount()}, fire slots " +
                     string.Join(",", Enumerable.Range(0, 5).Select(save.GetCannonLevelBySlotIndex)));
                 UiScript.Tap(tree, game.StartButton!.GetPath());
-                Assert.True(boot.Harness.StepUntil(() => GameStateHelper.IsPlaying, 400), "chapter " + chapter + " did not start");
+                // A support hero may be offered: the seven-day hero is invited, a video hero declined.
+                Assert.True(boot.Harness.StepUntil(() =>
+                {
+                    if (UIExtension.GetUIForm(UIFormId.HeroSupport) is HeroSupportForm { Available: true } offer)
+                    {
+                        var answer = offer.ButtonInvite!.Node.ActiveSelf ? offer.ButtonInvite : offer.ButtonClose!;
+                        if (answer.Interactable) UiScript.Tap(tree, answer.Node.GetPath());
+                    }
+                    return GameStateHelper.IsPlaying;
+                }, 400), "chapter " + chapter + " did not start");
                 Assert.True(boot.Harness.StepUntil(() =>
                 {
                     if (game.Node.Find(GameForm.PickupItemName) is { } pickup) UiScript.Tap(tree, pickup.GetPath());
@@ -119,6 +129,18 @@ public class CampaignTests
 
     private const int Cells = 12;
     private const int LastChapter = 10;
+
+    // A chapter that brings a hero announces it; the player confirms each new hero.
+    private static void ConfirmNewHeroes(FlowBoot boot, SceneTree tree)
+    {
+        for (int i = 0; i < 4 && boot.Harness.StepUntil(() => boot.IsOpen(UIFormId.GetRoleForm), 10); i++)
+        {
+            var popup = (GetRoleForm)UIExtension.GetUIForm(UIFormId.GetRoleForm)!;
+            boot.StepSeconds(0.5f);
+            UiScript.Tap(tree, popup.BtnConfirm!.Node.GetPath());
+            boot.Harness.StepUntil(() => !boot.IsOpen(UIFormId.GetRoleForm), 60);
+        }
+    }
 
     // A pass into a skill's or tool's chapter announces it; the player confirms.
     private static void ConfirmNewSkills(FlowBoot boot, SceneTree tree)
