@@ -53,7 +53,7 @@ public partial class GameEntry
         GameStateHelper.Reset();
         GameModeHelper.Reset();
 
-        Framework = new GameFramework();
+        Framework = new FrameLoop();
         Event = new EventComponent();
         Resource = new ResourceComponent();
         if (options.AssetsRoot != null) Resource.RootPath = options.AssetsRoot;

@@ -11,7 +11,7 @@ namespace Tarnwick;
 public partial class GameEntry
 {
     /// <summary>The frame loop that steps every service at 30 Hz.</summary>
-    public static GameFramework Framework { get; private set; } = new();
+    public static FrameLoop Framework { get; private set; } = new();
 
     /// <summary>Frame rate and game speed.</summary>
     public static BaseComponent Base => Framework.Base;
