@@ -11,7 +11,7 @@ public sealed class GameHarness
 {
     public GameHarness(string? assetsRoot = null, IKeyValueStore? store = null, int screenWidth = 1080, int screenHeight = 1920,
         ISoundBackend? soundBackend = null, IHostActivity? host = null, string? timeServerUrl = null, IWebTransport? webTransport = null,
-        IClock? clock = null, DateTime? now = null)
+        IClock? clock = null, DateTime? now = null, string? damagedSaveKeptAs = null)
     {
         Store = store ?? new MemoryKeyValueStore();
         Clock.Current = clock ?? new ManualClock(now ?? new DateTime(2026, 12, 27, 12, 0, 0, DateTimeKind.Utc));
@@ -26,6 +26,7 @@ public sealed class GameHarness
             Host = host,
             TimeServerUrl = timeServerUrl,
             WebTransport = webTransport,
+            DamagedSaveKeptAs = damagedSaveKeptAs,
         });
     }
 
