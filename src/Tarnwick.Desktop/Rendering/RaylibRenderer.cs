@@ -88,6 +88,10 @@ public sealed partial class RaylibRenderer
                     DrawImage(image, item.GroupAlpha);
                     break;
                 case Text text: DrawText(text, item.GroupAlpha); break;
+                case HoleMask hole:
+                    _g.Font.EndOutlines();
+                    DrawHoleMask(hole, item.GroupAlpha);
+                    break;
             }
         }
         _g.Font.EndOutlines();

@@ -52,7 +52,7 @@ public class BossChapterTests
     internal static void Start(FlowBoot boot)
     {
         UiScript.Tap(GameEntry.SceneTree, boot.Game.StartButton!.GetPath());
-        Assert.True(boot.Harness.StepUntil(() => GameStateHelper.IsPlaying, 400), "the chapter did not start: " + string.Join(",", boot.ToastTerms) + " opened " + string.Join(",", boot.Opened));
+        Assert.True(boot.Harness.StepUntil(boot.PlayingPastNotes, 400), "the chapter did not start: " + string.Join(",", boot.ToastTerms) + " opened " + string.Join(",", boot.Opened));
     }
 
     [Theory]
@@ -197,7 +197,7 @@ public class BossChapterTests
         // The offer's revive: it closes and tells the screen.
         UIExtension.CloseUIForm(UIFormId.ReviveForm);
         boot.Notify(GameFormEventType.Revive);
-        Assert.True(boot.Harness.StepUntil(() => GameStateHelper.IsPlaying, 200), "play did not resume");
+        Assert.True(boot.Harness.StepUntil(boot.PlayingPastNotes, 200), "play did not resume");
         Assert.True(boss.GetBlood() <= left);
         Assert.True(boss.Position.Y > BossTemplates.DropPosition.Y - 1f, "the boss did not come back to the top");
         StepToFailScreen(boot);

@@ -10,5 +10,6 @@ public sealed partial class GameForm
     {
         SoundExtension.PlayButtonTapSound();
         UIExtension.OpenUIForm(UIFormId.RelicForm);
+        PassRelicGuide();
     }
 }
