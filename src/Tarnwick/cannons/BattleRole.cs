@@ -52,6 +52,8 @@ public sealed class BattleRole : Component
         if (ImgRole != null)
         {
             m_ReplaceButton = ImgRole.Node.GetComponent<Button>() ?? ImgRole.Node.AddComponent<Button>();
+            // The card shows its own replace look; a disabled button must not fade the hero.
+            m_ReplaceButton.Transition = ButtonTransition.Scale;
             m_ReplaceButton.OnClick.AddListener(() =>
             {
                 SoundExtension.PlaySound(Constant.Sound.ButtonTap);
@@ -144,10 +146,16 @@ public sealed class BattleRole : Component
         card.AddImage("ImgRole", SpriteRef.None, new Vector2(160f, 160f), new Vector2(0f, 20f));
         card.AddImage("ImgBand", SpriteRef.None, new Vector2(60f, 60f), new Vector2(-60f, 90f)).RaycastTarget = false;
         card.AddImage("ImgPlus", new SpriteRef(AssetUtility.SpriteAtlas_UI, "Icon_Plus"), new Vector2(70f, 70f)).RaycastTarget = false;
-        card.AddImage("ImgSlotLock", new SpriteRef(AssetUtility.SpriteAtlas_UI, "Dim"), new Vector2(190f, 240f)).RaycastTarget = false;
-        card.AddImage("ImgLock", new SpriteRef(AssetUtility.SpriteAtlas_UI, "Icon_Lock"), new Vector2(70f, 70f)).RaycastTarget = false;
+        // The locks show only where the card says so (the first slot is never locked).
+        var slotLock = card.AddImage("ImgSlotLock", new SpriteRef(AssetUtility.SpriteAtlas_UI, "Dim"), new Vector2(190f, 240f));
+        slotLock.RaycastTarget = false;
+        slotLock.Node.SetActive(false);
+        var heroLock = card.AddImage("ImgLock", new SpriteRef(AssetUtility.SpriteAtlas_UI, "Icon_Lock"), new Vector2(70f, 70f));
+        heroLock.RaycastTarget = false;
+        heroLock.Node.SetActive(false);
         var lockText = card.AddText("TxtLock", string.Empty, 30, new Vector2(180f, 40f), new Vector2(0f, -90f));
         lockText.Term = "Unlock_Tips";
+        lockText.Node.SetActive(false);
         return card.AddComponent<BattleRole>();
     }
 }

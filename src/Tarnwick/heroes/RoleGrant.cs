@@ -28,6 +28,6 @@ public static class RoleGrant
         var save = GameEntry.PersistentData;
         save.SetIsRoleUnlock(roleId, true);
         if (MarksNew(way, role)) save.AddNewRoleId(roleId);
-        if (Announces(way)) UIExtension.OpenUIForm(UIFormId.GetRoleForm, roleId);
+        if (Announces(way)) GetRoleForm.Announce(roleId);
     }
 }

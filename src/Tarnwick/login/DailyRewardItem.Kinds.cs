@@ -50,10 +50,7 @@ public sealed class RoleDailyRewardItem : DailyRewardItem
             Log.Warning("The seven-day hero {0} has no Role row; the day gives nothing.", RoleId);
             return;
         }
-        var data = GameEntry.PersistentData;
-        data.SetIsRoleUnlock(RoleId, true);
-        data.AddNewRoleId(RoleId);
-        UIExtension.OpenUIForm(UIFormId.GetRoleForm, RoleId);
+        RoleGrant.Grant(RoleId, RoleGrantWay.SevenDays);
     }
 }
 

@@ -16,7 +16,7 @@ public static class GuideHandTemplates
         var icon = root.Box("Icon_Hand", 40, -50, 120, 120).Image("Icon_Hand");
         icon.ScaleTween(GuideHelper.InTween, 0.3f, 1f, 0.25f, Ease.OutBack);
         Loop(icon.ScaleTween("Guide_Zoom", 1f, 0.82f, 0.45f, Ease.InOutSine), "Guide_Zoom", LoopType.Yoyo);
-        Loop(icon.MoveTween("Guide_Combine", -196, 0, 0.9f, Ease.InOutSine), "Guide_Combine", LoopType.Restart);
+        Loop(icon.MoveTween("Guide_Combine", 196, 0, 0.9f, Ease.InOutSine), "Guide_Combine", LoopType.Restart);
         Loop(icon.MoveTween("Guide_SettleL", -196, 190, 1f, Ease.InOutSine), "Guide_SettleL", LoopType.Restart);
         Loop(icon.MoveTween("Guide_SettleR", 196, 190, 1f, Ease.InOutSine), "Guide_SettleR", LoopType.Restart);
         Tip(root, "Tips", "Tips_In", "Tap here to aim!", ManualFireTipTerm);
@@ -36,7 +36,7 @@ public static class GuideHandTemplates
 
     private static void Tip(Node hand, string name, string tween, string text, string term)
     {
-        var tip = hand.Box(name, 0, 150, 640, 110).Image(UiStyle.DarkPanel, sliced: true);
+        var tip = hand.Box(name, 0, -230, 640, 110).Image(UiStyle.DarkPanel, sliced: true);
         tip.Box("Text", 0, 0, 600, 90).Label(text, UiStyle.BodySize, term: term);
         tip.ScaleTween(tween, 0f, 1f, 0.3f, Ease.OutBack);
         tip.LocalScale = Vector2.Zero;

@@ -191,7 +191,7 @@ public sealed partial class GuideHelper
                 break;
             case GuideStep.RoleStep2 when GuideHands.ContainsKey(GuideStep.RoleStep1):
                 DestoryGuideHand(GuideStep.RoleStep1);
-                if (squad is ISquadGuideTargets targets && targets.GetGuideRole() is { } hero && HandTemplate != null)
+                if (squad is SquadForm targets && targets.GetGuideRole() is { } hero && HandTemplate != null)
                     GuideHands[step] = PlaceHand(squad.Node, hero.Position, 1);
                 break;
             case GuideStep.RoleStep3 when GuideHands.ContainsKey(GuideStep.RoleStep2):
@@ -236,7 +236,6 @@ public sealed partial class GuideHelper
     /// <summary>The replace-all guide opens the squad screen with five battle slots and hero 1.</summary>
     public void PreGuideReplaceAll()
     {
-        if (Save.HasPassReplaceAll()) return;
         UIExtension.OpenUIForm(UIFormId.SquadForm, new SquadFormData(5, 1));
     }
 
@@ -244,7 +243,7 @@ public sealed partial class GuideHelper
     public void GuideReplaceAll(Node changeAllButton)
     {
         if (Save.HasPassReplaceAll()) return;
-        OpenOrRetarget((GuideStep.ReplaceAllRole, changeAllButton));
+        OpenOrRetarget(new Pair<GuideStep, Node>(GuideStep.ReplaceAllRole, changeAllButton));
         var squad = UIExtension.GetUIForm(UIFormId.SquadForm);
         if (squad != null && HandTemplate != null && !GuideHands.ContainsKey(GuideStep.ReplaceAllRole))
             GuideHands[GuideStep.ReplaceAllRole] = PlaceHand(squad.Node, changeAllButton.Position + new Vector2(0, 20), 1);
@@ -252,9 +251,9 @@ public sealed partial class GuideHelper
 
     public void PassReplaceAll()
     {
+        Save.PassReplaceAll();
         CloseMask(animated: true);
         DestoryGuideHand(GuideStep.ReplaceAllRole);
-        Save.PassReplaceAll();
         GameEntry.MobileSDK.SendEvent_Guide((int)GuideStep.ReplaceAllRole);
     }
 
@@ -360,12 +359,4 @@ public sealed partial class GuideHelper
             tweens.PlayThen(CircleObj, RingTween, () => tweens.Restart(hand, tip, TweenScope.Children), TweenScope.Self, restart: true);
         }, TweenScope.Children, restart: true);
     }
-}
-
-/// <summary>The squad screen's objects the hero guide points at.</summary>
-public interface ISquadGuideTargets
-{
-    Node? GetGuideRole();
-    Node? GetGuideInfoPanel();
-    Node? GetGuideAssignRole();
 }

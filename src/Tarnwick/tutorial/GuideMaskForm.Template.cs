@@ -16,6 +16,8 @@ public sealed partial class GuideMaskForm
         hole.RaycastTarget = true;
         mask.FadeTween(InTween, 0f, 0.72f, 0.25f);
         mask.FadeTween(OutTween, 0.72f, 0f, 0.2f);
+        // The mask stands over a paused battle: its fades run on real time.
+        foreach (var tween in mask.Components.OfType<Tween>()) tween.UseRealTime = true;
         form.MaskImage = hole;
         mask.AddComponent<GuideMaskTouch>().Form = form;
         return root;

@@ -48,15 +48,35 @@ public sealed partial class GuideMaskForm : IPxLayout, IRaycastFilter
             case Brick brick:
                 ShowBrickNote(brick);
                 break;
-            case (GuideStep.BuyRole, Node button):
-                HitRect(button);
+            case Pair<GuideStep, Node> { First: GuideStep.BuyRole } pair:
+                HitRect(pair.Second);
                 ShowRoleTip();
                 break;
-            case (GuideStep.ReplaceAllRole, Node button):
-                HitRect(button);
+            case Pair<GuideStep, Node> { First: GuideStep.ReplaceAllRole } pair:
+                HitRect(pair.Second);
                 break;
         }
     }
+
+    protected override void OnUpdate(float elapseSeconds, float realElapseSeconds)
+    {
+        base.OnUpdate(elapseSeconds, realElapseSeconds);
+        // A popup (a new hero, a result, a reward) sits under the mask's group: while one is open the mask steps
+        // aside, so the popup can be answered, and comes back when it closes.
+        bool covered = PopupOpen();
+        if (MaskImage.Node.ActiveSelf == covered) MaskImage.Node.SetActive(!covered);
+    }
+
+    private static bool PopupOpen()
+    {
+        var group = GameEntry.UI.GetUIGroup(PopupGroup);
+        if (group == null) return false;
+        int count = group.UIFormCount;
+        if (group.HasUIForm(AssetUtility.GetUIFormAsset(TopBarForm.AssetName))) count--;
+        return count > 0;
+    }
+
+    private const string PopupGroup = "Popup";
 
     protected override void OnClose(bool isShutdown, object? userData)
     {
@@ -94,9 +114,9 @@ public sealed partial class GuideMaskForm : IPxLayout, IRaycastFilter
         GuideStep.ReplaceGun => game?.GetPutCombinGunGuideObject(),
         GuideStep.SquadSkill => game?.GetSquadGuideObject(),
         GuideStep.RoleStep1 => game?.GetSquadButton(),
-        GuideStep.RoleStep2 => (UIExtension.GetUIForm(UIFormId.SquadForm) as ISquadGuideTargets)?.GetGuideRole(),
-        GuideStep.RoleStep3 => (UIExtension.GetUIForm(UIFormId.SquadForm) as ISquadGuideTargets)?.GetGuideInfoPanel(),
-        GuideStep.RoleStep4 => (UIExtension.GetUIForm(UIFormId.SquadForm) as ISquadGuideTargets)?.GetGuideAssignRole(),
+        GuideStep.RoleStep2 => (UIExtension.GetUIForm(UIFormId.SquadForm) as SquadForm)?.GetGuideRole(),
+        GuideStep.RoleStep3 => (UIExtension.GetUIForm(UIFormId.SquadForm) as SquadForm)?.GetGuideInfoPanel(),
+        GuideStep.RoleStep4 => (UIExtension.GetUIForm(UIFormId.SquadForm) as SquadForm)?.GetGuideAssignRole(),
         GuideStep.RoleStep5 => (GameEntry.Procedure.CurrentProcedure as ProcedureMain)?.TopBarForm?.GetSettingObject(),
         _ => null,
     };
@@ -199,14 +219,13 @@ public sealed partial class GuideMaskForm : IPxLayout, IRaycastFilter
 
     private void ShowRoleTip()
     {
-        ItemResourceHelper.SharedInstance.LoadTemplate(AssetUtility.GetUIFormAsset(RoleBuyTipAsset), asset =>
+        ItemResourceHelper.SharedInstance.LoadTemplate(AssetUtility.GetUIItemAssets(RoleBuyTip.AssetName), asset =>
         {
             if (asset is not Node template || !Node.ActiveInHierarchy) return;
             NewRoleTip = template.Instantiate(MaskImage.Node);
+            NewRoleTip.GetComponent<RoleBuyTip>()?.SetData();
         }, error => FailNote("the buy-hero tip", error, false));
     }
-
-    public const string RoleBuyTipAsset = "U_RoleBuyTip";
 
     // A note that cannot be made closes the mask, so the flow waiting on it goes on.
     private void FailNote(string what, string error, bool brickNote)

@@ -29,6 +29,8 @@ public class CampaignTests
             var game = boot.Game;
             var save = GameEntry.PersistentData;
             var tree = GameEntry.SceneTree;
+            // This player follows the tutorial's main line; the hero guide on the squad screen is left out.
+            save.PassRoleGuide(true);
             string bottom = game.Node.GetPath() + "/Panel_Bottom/";
             string Cell(int index) => bottom + "Panel_Combine/Panel_Slot/Image_CombineBoard" + (index + 1);
             string Slot(int index) => bottom + "Panel_Equip/Image_Equip" + (index + 1);
@@ -39,6 +41,7 @@ public class CampaignTests
                 Assert.True(boot.Harness.StepUntil(() => game.StartButton!.ActiveSelf, 600), "the main screen did not come back");
                 FollowGuide(boot);
                 ClaimLoginReward(boot, tree);
+                ConfirmNewHeroes(boot, tree);
                 ConfirmNewSkills(boot, tree);
                 // Buy until the board is full, merge every pair, and again while that gets anywhere.
                 for (bool progress = true; progress;)
@@ -99,14 +102,24 @@ public class CampaignTests
                 m_Out.WriteLine($"chapter {chapter}: coins {save.GetCoinCount()}, fire slots " +
                     string.Join(",", Enumerable.Range(0, 5).Select(save.GetCannonLevelBySlotIndex)));
                 UiScript.Tap(tree, game.StartButton!.GetPath());
-                Assert.True(boot.Harness.StepUntil(() => Tutorial.GuidePlayer.Follow(boot) && false || GameStateHelper.IsPlaying, 400), "chapter " + chapter + " did not start");
+                // A support hero may be offered: the seven-day hero is invited, a video hero declined.
+                Assert.True(boot.Harness.StepUntil(() =>
+                {
+                    if (UIExtension.GetUIForm(UIFormId.HeroSupport) is HeroSupportForm { Available: true } offer)
+                    {
+                        var answer = offer.ButtonInvite!.Node.ActiveSelf ? offer.ButtonInvite : offer.ButtonClose!;
+                        if (answer.Interactable) UiScript.Tap(tree, answer.Node.GetPath());
+                    }
+                    Tutorial.GuidePlayer.Follow(boot);
+                    return GameStateHelper.IsPlaying;
+                }, 400), "chapter " + chapter + " did not start: " + GameStateHelper.GameState + ", tutorial at " + GuideHelper.Instance.GetCurrentStep()
+                    + ", hands " + string.Join(",", GuideHelper.Instance.GuideHands.Keys) + ", opened " + string.Join(",", boot.Opened.TakeLast(6)));
                 Assert.True(boot.Harness.StepUntil(() =>
                 {
                     if (Tutorial.GuidePlayer.Follow(boot)) return false;
                     if (game.Node.Find(GameForm.PickupItemName) is { } pickup) UiScript.Tap(tree, pickup.GetPath());
                     return boot.IsOpen(UIFormId.PassFailForm);
                 }, 30 * 900), "chapter " + chapter + " never ended: " + GameStateHelper.GameState + ", tutorial at " + GuideHelper.Instance.GetCurrentStep()
-                    + ", guns " + string.Join(",", Enumerable.Range(0, 5).Select(i => game.FireSlot(i)?.Gun is { } g ? $"{g.FireFlag}/{g.forceManual}" : "-"))
                     + ", mask " + ((UIExtension.GetUIForm(UIFormId.GuideMaskForm) as GuideMaskForm)?.ClickRect?.Node.GetPath() ?? "none"));
                 boot.StepSeconds(2f);
                 boot.SkipComics();
@@ -132,6 +145,18 @@ public class CampaignTests
         boot.Step(10);
     }
     private const int LastChapter = 10;
+
+    // A chapter that brings a hero announces it; the player confirms each new hero.
+    private static void ConfirmNewHeroes(FlowBoot boot, SceneTree tree)
+    {
+        for (int i = 0; i < 4 && boot.Harness.StepUntil(() => boot.IsOpen(UIFormId.GetRoleForm), 10); i++)
+        {
+            var popup = (GetRoleForm)UIExtension.GetUIForm(UIFormId.GetRoleForm)!;
+            boot.StepSeconds(0.5f);
+            UiScript.Tap(tree, popup.BtnConfirm!.Node.GetPath());
+            boot.Harness.StepUntil(() => !boot.IsOpen(UIFormId.GetRoleForm), 60);
+        }
+    }
 
     // A pass into a skill's or tool's chapter announces it; the player confirms.
     private static void ConfirmNewSkills(FlowBoot boot, SceneTree tree)

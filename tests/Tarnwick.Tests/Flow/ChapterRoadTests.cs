@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tarnwick.Desktop.Rendering;
 using Tarnwick.Platform.Engine;
 using Tarnwick.Tests.Rendering;
 
@@ -13,12 +12,7 @@ namespace Tarnwick.Tests.Flow;
 [Collection("Window")]
 public class ChapterRoadTests
 {
-    private static void Shot(string name)
-    {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return;
-        Directory.CreateDirectory(WindowFixture.OutputDir);
-        Assert.True(RenderTool.RenderToPng(GameEntry.SceneTree, Path.Combine(WindowFixture.OutputDir, "road-" + name + ".png")));
-    }
+    private static void Shot(string name) => WindowFixture.SaveGameShot("road-" + name + ".png");
 
     private static void Tap(FlowBoot boot, Node node)
     {
@@ -109,7 +103,13 @@ public class ChapterRoadTests
         var result = (PassFailForm)UIExtension.GetUIForm(UIFormId.PassFailForm)!;
         Tap(boot, result.CloseButton.Node);
         Assert.True(boot.Harness.StepUntil(() => save.GetCurrentLevel() == 2, 60));
-        Assert.True(boot.Harness.StepUntil(() => game.StartButton!.ActiveSelf && !boot.IsOpen(UIFormId.PassFailForm), 200));
+        // Chapter 2 brings hero 2: its popup announces it, and the player confirms.
+        Assert.True(boot.Harness.StepUntil(() => boot.IsOpen(UIFormId.GetRoleForm), 60));
+        boot.StepSeconds(0.6f);
+        Shot("06b-new-hero");
+        Tap(boot, ((GetRoleForm)UIExtension.GetUIForm(UIFormId.GetRoleForm)!).BtnConfirm!.Node);
+        Assert.True(boot.Harness.StepUntil(() => game.StartButton!.ActiveSelf && !boot.IsOpen(UIFormId.PassFailForm)
+            && !boot.IsOpen(UIFormId.GetRoleForm), 200));
         Assert.Equal(2, game.Chapter!.Id);
         Assert.True(save.FireCannonIsUnlock(1));
         Assert.Equal(2, game.FireSlot(1)!.Role!.Id);

@@ -150,16 +150,23 @@ public class ChapterStartTests
     }
 
     [Fact]
-    public void AnOfferThatCannotOpenGoesOnToThePreparation()
+    public void TheSevenDayHeroJoinsByInviteAndTheChapterIsPrepared()
     {
         using var boot = new FlowBoot();
         var game = boot.Game;
         game.Chapter = DataRows.Get<DRChapter>(5);
         boot.Seat(0, 1);
         game.OnStartButtonClicked();
-        // Chapter 5 is the chapter before the seven-day reward: the support-hero offer has no form yet.
+        // Chapter 5 is the chapter before the seven-day reward: its hero is offered for slot 0.
+        var offer = boot.OpenForm<HeroSupportForm>(UIFormId.HeroSupport);
+        Assert.False(offer.ButtonAd!.Node.ActiveSelf || offer.ButtonDiamond!.Node.ActiveSelf || offer.ButtonClose!.Node.ActiveSelf);
+        offer.ButtonInvite!.OnClick.Invoke();
+        offer.ButtonInvite.OnClick.Invoke();
         Assert.True(boot.Harness.StepUntil(() => GameStateHelper.GameState == GameState.PrepareStart, 60));
-        Assert.Null(game.HeroSupportData);
+        Assert.Equal(101, game.HeroSupportData?.HeroId);
+        Assert.Equal(101, game.FireSlot(0)!.Role!.Id);
+        Assert.Equal(0, GameEntry.PersistentData.GetIntimacyByRoleId(101));
+        Assert.False(GameEntry.PersistentData.IsRoleUnlock(101));
     }
 
     [Fact]

@@ -23,7 +23,7 @@ public class RoleGrantTests
         Assert.True(save.IsRoleUnlock(hero));
         Assert.Equal(marksNew, save.HasNewRole());
         Assert.Equal(marksNew, save.GetNewRoleIds()?.Contains(hero) == true);
-        Assert.Equal(announces, rig.FailedOpens.Contains(AssetUtility.GetUIFormAsset("GetRoleForm")));
+        Assert.Equal(announces, rig.Boot.Opened.Contains(AssetUtility.GetUIFormAsset("GetRoleForm")));
     }
 
     [Fact]
@@ -45,6 +45,6 @@ public class RoleGrantTests
         rig.Step(3);
         Assert.True(save.IsRoleUnlock(7));
         Assert.Contains(7, save.GetNewRoleIds()!);
-        Assert.Contains(AssetUtility.GetUIFormAsset("GetRoleForm"), rig.FailedOpens);
+        Assert.Contains(AssetUtility.GetUIFormAsset("GetRoleForm"), rig.Boot.Opened);
     }
 }

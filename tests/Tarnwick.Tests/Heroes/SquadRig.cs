@@ -82,6 +82,19 @@ internal sealed class SquadRig : IDisposable
         return Enumerable.Range(0, GameForm.FireSlotCount).Any(RingShown);
     }
 
+    /// <summary>Opens the squad screen with its data and waits for every squad card.</summary>
+    public SquadForm OpenSquadScreen(int maxRoleCount, int selected = 1)
+    {
+        UIExtension.OpenUIForm(UIFormId.SquadForm, new SquadFormData(maxRoleCount, selected));
+        var form = Boot.OpenForm<SquadForm>(UIFormId.SquadForm);
+        Boot.Harness.StepUntil(() => form.SquadItems.Count == DataRows.All<DRSquad>().Count, 60);
+        Step(2);
+        return form;
+    }
+
+    /// <summary>The squad card of a squad id.</summary>
+    public static SquadItem Card(SquadForm form, int squadId) => form.SquadItems.First(c => c.Squad?.Id == squadId);
+
     public void Playing()
     {
         GameStateHelper.Start();

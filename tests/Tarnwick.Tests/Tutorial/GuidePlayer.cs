@@ -16,7 +16,7 @@ internal static class GuidePlayer
         var tree = GameEntry.SceneTree;
         var guide = GuideHelper.Instance;
         var game = boot.Game;
-        if (UIExtension.GetUIForm(UIFormId.RelicForm) is RelicForm relics && guide.HasPassGuide(GuideStep.GetRelic)
+        if (UIExtension.GetUIForm(UIFormId.RelicForm) is RelicForm && guide.HasPassGuide(GuideStep.GetRelic)
             && UIExtension.GetUIForm(UIFormId.GuideMaskForm) == null && boot.Main.TopBarForm?.BtnBack is { } back && back.Node.ActiveInHierarchy)
             return UiScript.Tap(tree, back.Node.GetPath());
         if (UIExtension.GetUIForm(UIFormId.GuideMaskForm) is not GuideMaskForm mask || mask.Closing || !mask.Node.ActiveInHierarchy) return false;

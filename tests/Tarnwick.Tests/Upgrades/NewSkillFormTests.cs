@@ -49,6 +49,12 @@ public class NewSkillFormTests
         var item = Item(SkillCategory.Freeze);
         PassInto(boot, item.UnlockChapter);
         boot.Step(15);
+        // Chapter 7 also brings a hero: its popup is confirmed first.
+        if (UIExtension.GetUIForm(UIFormId.GetRoleForm) is GetRoleForm hero)
+        {
+            hero.BtnConfirm!.OnClick.Invoke();
+            boot.Step(15);
+        }
         var popup = (NewSkillForm)UIExtension.GetUIForm(UIFormId.NewSkillForm)!;
         Assert.Contains(Constant.Sound.NewSkillTool, boot.Sounds);
         Vector2 target = boot.Game.GetUpgradeButtonPosition();

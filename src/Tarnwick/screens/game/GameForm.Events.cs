@@ -85,7 +85,7 @@ public sealed partial class GameForm
                 FillWeaponSkills(true);
                 break;
             case GameFormEventType.FreeDrew:
-                UpdateBtnDrawState(true, -1);
+                UpdateBtnDrawState(-1, true);
                 break;
             case GameFormEventType.CollectFormClosed:
             case GameFormEventType.CollectNewBrick:
@@ -152,6 +152,7 @@ public sealed partial class GameForm
         if (e is not ResourceChangedEvent ne) return;
         LastResourceFlag = ne.ResFlag;
         UpdateBuyButton(false, false);
+        if (ne.ResFlag is 2 or 3) TryShowSquadTip();
         UpdateUpgradeTipStatus();
     }
 

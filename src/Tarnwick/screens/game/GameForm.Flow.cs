@@ -198,11 +198,14 @@ public sealed partial class GameForm
             case GameFormEventType.SevenDayHeroSupport:
                 HeroSupportData = (sender as IHeroSupportSource)?.HeroSupportFormData;
                 FireSlot(0)?.ChangeShooter(payload as DRRole);
+                // The support hero belongs to no squad: the squad of the other four is not offered.
+                ShowSquadButton();
                 PrepareGame();
                 break;
             case GameFormEventType.CommonHeroSupport:
                 HeroSupportData = (sender as IHeroSupportSource)?.HeroSupportFormData;
                 if (HeroSupportData != null) FireSlot(HeroSupportData.OrgSlotIndex)?.ChangeShooter(payload as DRRole);
+                ShowSquadButton();
                 PrepareGame();
                 break;
             case GameFormEventType.HeroSupportMiss:
@@ -223,6 +226,7 @@ public sealed partial class GameForm
     {
         MainProc?.PlayBattleBackgroundMusic(Chapter?.Type == DRChapter.LevelType.Boss);
         PanelFunction?.SetActive(false);
+        PanelRight?.SetActive(false);
         PanelCombine?.SetActive(false);
         PanelItem?.SetActive(true);
         GameStateHelper.PrepareGame();

@@ -224,6 +224,7 @@ public sealed partial class GameForm
     public void OnFormClosed(object? sender, GameEventArgs e)
     {
         if (e is not CloseUIFormCompleteEventArgs closed) return;
+        RefreshDotsAfterClose(closed);
         if (m_ExtraTreasureFormId != null && closed.SerialId == m_ExtraTreasureFormId)
         {
             var data = closed.UserData as LevelData ?? m_ExtraTreasureData;
@@ -264,12 +265,7 @@ public sealed partial class GameForm
         var save = GameEntry.PersistentData;
         var tweens = FormTweens.Module(Node);
         RefreshStage();
-        if (id == UnlockNotebookChapter && BtnNotebook != null)
-        {
-            BtnNotebook.SetActive(true);
-            tweens.Restart(BtnNotebook, "Show");
-            NotebookTip?.SetActive(true);
-        }
+        RevealNotebookAfterPass(id);
         if (id >= UnlockDamageRewardLevel && DamageRewardButton != null)
         {
             DamageRewardButton.SetActive(true);
@@ -285,7 +281,6 @@ public sealed partial class GameForm
         save.SetCurrentLevel(id);
         MainProc?.TopBarForm?.SettingGuide();
         UpdateLevelPanel();
-        if (CurLevelText != null) ChapterLabel.Show(CurLevelText, id);
         MainProc?.TryShowDailyReward(false);
 
         var tasks = MainProc?.TaskManager;
@@ -411,6 +406,7 @@ public sealed partial class GameForm
             PanelItem?.SetActive(false);
             PanelCombine?.SetActive(true);
             PanelFunction?.SetActive(true);
+            PanelRight?.SetActive(true);
             SetStartButtonInteractable(true);
             if (m_OpenFormIdAfterFailed != null || m_ShowDoubleDamageEffect != null) StartRoutine(AfterFailRoutine());
         }
@@ -440,7 +436,7 @@ public sealed partial class GameForm
         if (support.HeroId != ChapterStartOffer.SevenDayHeroId && GameEntry.PersistentData.IsRoleUnlock(support.HeroId))
         {
             // A support hero that was won meanwhile stays in the slot.
-            UIExtension.OpenUIForm(UIFormId.GetRoleForm, support.HeroId);
+            GetRoleForm.Announce(support.HeroId);
             GameEntry.PersistentData.SetRoleIdBySlotIndex(support.OrgSlotIndex, support.HeroId);
             return;
         }

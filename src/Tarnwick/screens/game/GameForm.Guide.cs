@@ -6,8 +6,6 @@ namespace Tarnwick;
 // The objects the tutorial points at on the game screen, and the relic step's check.
 public sealed partial class GameForm
 {
-    public const string RelicFramePath = "Panel_Right/Panel_RelicFrame";
-    public const string SquadFramePath = "Panel_Right/Panel_Squad";
     public const string PutFireGuideName = "PutFireGuideObject", CompoundGuideName = "CompoundGuideObject",
         BoundsGuideName = "GuideBoundsObject", ReplaceGuideName = "ReplaceGuideObject", SkillSlotGuideName = "SkillSlotGuideObject";
 
@@ -61,12 +59,6 @@ public sealed partial class GameForm
     }
 
     private const string PopupGroup = "Popup";
-
-    /// <summary>The relic button opened the relic screen: the relic step is passed.</summary>
-    private static void PassRelicGuide()
-    {
-        if (GuideHelper.Instance.GetCurrentStep() == GuideStep.Relic) GuideHelper.Instance.PassGuide(GuideStep.Relic);
-    }
 
     private Node? Cell(int index) => index < SlotList.Count ? SlotList[index] : null;
 

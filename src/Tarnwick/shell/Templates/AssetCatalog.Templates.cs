@@ -18,6 +18,7 @@ public static partial class AssetCatalog
         foreach (var template in MainScreenTemplates()) yield return template;
         foreach (var template in BoardTemplates()) yield return template;
         foreach (var template in HeroTemplates()) yield return template;
+        foreach (var template in SquadTemplates()) yield return template;
         foreach (var template in UpgradeTemplates()) yield return template;
         foreach (var template in RewardOfferTemplates()) yield return template;
         foreach (var template in RewardTemplates()) yield return template;
