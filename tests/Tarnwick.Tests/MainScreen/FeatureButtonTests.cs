@@ -159,6 +159,11 @@ public class FeatureButtonTests
             }
             Assert.True(game.BtnNotebook!.ActiveSelf);
             Assert.DoesNotContain(GameButton.UnlockSoundId, sounds);
+
+            // The tutorial's hands find the relic and squad frames; the relic frame slides in with "Move_Left".
+            Assert.Same(game.BtnRelic!.Parent, game.Node.Find(GameForm.RelicFramePath));
+            Assert.Same(game.BtnSquad!.Parent, game.Node.Find(GameForm.SquadFramePath));
+            Assert.NotNull(TweenModule.Find(game.BtnRelic.Parent!, GameForm.RelicFrameMoveTween));
         }
         finally
         {
@@ -247,6 +252,41 @@ public class FeatureButtonTests
         foreach (var b in DataRows.All<DRBrick>()) save.SetBrickRewardDelivered(b.Id);
         boot.Notify(GameFormEvent.GameFormEventType.CollectFormClosed);
         Assert.False(Dot(game.BtnBrickCollect!).ActiveSelf);
+    }
+
+    [Fact]
+    public void Closing_the_squad_screen_and_the_story_map_refreshes_their_dots()
+    {
+        using var boot = At(21);
+        var game = boot.Game;
+        var save = GameEntry.PersistentData;
+        var hero = DataRows.All<DRRole>().FirstOrDefault(r => r.SquadId != 1 && r.RoleUnlockType == DRRole.UnlockType.Fragment && !save.IsRoleUnlock(r.Id));
+        Assert.NotNull(hero);
+        save.SetHasNewRole(false);
+        save.SetDiamondCount(0);
+        save.SetCurrencyFragment(0);
+        boot.Step(2);
+        var squadDot = game.BtnSquad!.Find("ImgTip")!;
+        Assert.False(squadDot.ActiveSelf);
+
+        // Crystals change without a notice: only the screen's closing shows the dot.
+        save.SetCurrencyFragment(hero!.UnlockValue);
+        boot.Step(20);
+        Assert.False(squadDot.ActiveSelf);
+        UIExtension.OpenUIForm(UIFormId.SquadForm, new SquadFormData(1, 1));
+        var squads = boot.OpenForm<SquadForm>(UIFormId.SquadForm);
+        UIExtension.CloseUIForm(squads);
+        Assert.True(boot.Harness.StepUntil(() => squadDot.ActiveSelf, 30));
+
+        // A story finished behind the map's back lights the notebook when the map closes.
+        foreach (var story in save.GetAllUnlockStoriesInfo()) save.AddOrUpdateStory(new StoryInfo(story.StoryId, StoryState.Claimed, false));
+        game.OnShowStory(null, null!);
+        Assert.False(game.NotebookTip!.ActiveSelf);
+        UIExtension.OpenUIForm(UIFormId.MapForm);
+        var map = boot.OpenForm<MapForm>(UIFormId.MapForm);
+        save.AddOrUpdateStory(new StoryInfo(2, StoryState.Finished, false));
+        UIExtension.CloseUIForm(map);
+        Assert.True(boot.Harness.StepUntil(() => game.NotebookTip.ActiveSelf, 60));
     }
 
     [Fact]

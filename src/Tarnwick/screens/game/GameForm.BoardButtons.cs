@@ -59,7 +59,7 @@ public sealed partial class GameForm
         form.AutoCombineFill.FillMethod = FillMethod.Radial360;
         form.AutoCombineFill.FillAmount = 0f;
         form.AutoCombineText = button.Box("Time", 0, 0, 170, 40).Label(string.Empty, 28).GetComponent<Text>();
-        form.AutoCombineTip = button.Box("Tip", 0, 78, 110, 40).Image("Badge", sliced: true, color: UiStyle.ToastFill).Hidden();
+        form.AutoCombineTip = button.Box("Tip", -104, 20, 110, 40).Image("Badge", sliced: true, color: UiStyle.ToastFill).Hidden();
         form.AutoCombineTip.Box("Text", 0, 0, 104, 36).Label("Free", 24, term: "AutoCombine_Free");
         button.AddTween(AutoCombineActivateTweenId, TweenKind.Rotate, 0.6f, Ease.InOutSine, 0f).Value(8f, -8f);
         var activate = TweenModule.Find(button, AutoCombineActivateTweenId, TweenScope.Self)!;

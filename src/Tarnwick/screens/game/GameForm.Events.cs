@@ -38,7 +38,8 @@ public sealed partial class GameForm
                 }
                 break;
             case GameFormEventType.ChapterReady:
-                StartButton?.SetActive(true);
+                // In challenge mode the challenge screen has the start button.
+                if (!IsMystery) StartButton?.SetActive(true);
                 if (GoldBoxNeedShowCnt > 0) GoldBoxShownCor = StartGoldBoxRoutine();
                 break;
             case GameFormEventType.ThingsDropped:

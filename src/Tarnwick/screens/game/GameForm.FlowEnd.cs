@@ -216,7 +216,7 @@ public sealed partial class GameForm
                 TextSuccess.SetActive(false);
             }
             if (PanelRole != null) FormTweens.Module(Node).Restart(PanelRole, PanelRoleResetTween);
-            if (IsMystery) OpenAwaited(UIFormId.ChallengePassForm, levelData, ResetStartStatus);
+            if (IsMystery) OpenAwaited(UIFormId.ChallengePassForm, BuildChallengePassData(levelData), ResetStartStatus);
             else OpenResultScreen(levelData);
         }));
     }
@@ -240,8 +240,9 @@ public sealed partial class GameForm
         GameStateHelper.Idle();
         if (IsMystery)
         {
+            if (passData is MysteryPassData pass) SendEvent_MysteryEnd(pass.LevelData, true, pass.Stars, pass.BonusIds);
             BackgroundCommonEvent.Fire(this, BgCommonEventType.LevelPass, m_Mystery);
-            MysteryPass(passData);
+            MysteryPass();
         }
         else
         {
@@ -391,7 +392,7 @@ public sealed partial class GameForm
         var tweens = FormTweens.Module(Node);
         if (IsMystery)
         {
-            UIExtension.OpenUIForm(UIFormId.ChallengeForm);
+            OpenChallengeForm();
         }
         else
         {

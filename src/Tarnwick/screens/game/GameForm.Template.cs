@@ -131,6 +131,7 @@ public sealed partial class GameForm
             .GetComponent<Text>();
         form.ImageSkill = root.Box("ImageSkill", 0, ToolRowTop + 40, 500, 60).Anchor(0.5f, 0f).Label("Tap twice for the skill", 32, term: "Skill_Double_Tips").Hidden();
         form.TextSuccess = root.Box("TextSuccess", 0, 200, 900, 160).Label("Success!", 110, UiStyle.CoinText, "Level_Success").Hidden();
+        BuildChallengeParts(form, equip);
         BuildFlowParts(root, form, equip);
         BuildToolParts(form);
         BuildBossBarParts(root, form);

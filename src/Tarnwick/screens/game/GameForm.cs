@@ -66,6 +66,7 @@ public sealed partial class GameForm : IPxLayout
         InitTools();
         TeamSkill?.OnInit();
         BindButtons();
+        FindChallengeTweens();
         InitStartButton();
         UnlockDamageRewardLevel = RequiredInt("DoubleDamage_Chap");
     }
