@@ -102,7 +102,7 @@ public class CampaignTests
                 m_Out.WriteLine($"chapter {chapter}: coins {save.GetCoinCount()}, fire slots " +
                     string.Join(",", Enumerable.Range(0, 5).Select(save.GetCannonLevelBySlotIndex)));
                 UiScript.Tap(tree, game.StartButton!.GetPath());
-                // A support hero may be offered: the seven-day hero is invited, a video hero declined.
+                // A support hero may be offered (the seven-day hero is invited, a video hero declined), and the supply declined.
                 Assert.True(boot.Harness.StepUntil(() =>
                 {
                     if (UIExtension.GetUIForm(UIFormId.HeroSupport) is HeroSupportForm { Available: true } offer)
@@ -110,6 +110,8 @@ public class CampaignTests
                         var answer = offer.ButtonInvite!.Node.ActiveSelf ? offer.ButtonInvite : offer.ButtonClose!;
                         if (answer.Interactable) UiScript.Tap(tree, answer.Node.GetPath());
                     }
+                    if (UIExtension.GetUIForm(UIFormId.SpecialSupplyForm) is SpecialSupplyForm { Available: true } supply
+                        && supply.StartButton.Interactable) UiScript.Tap(tree, supply.StartButton.Node.GetPath());
                     Tutorial.GuidePlayer.Follow(boot);
                     return GameStateHelper.IsPlaying;
                 }, 400), "chapter " + chapter + " did not start: " + GameStateHelper.GameState + ", tutorial at " + GuideHelper.Instance.GetCurrentStep()
