@@ -196,8 +196,9 @@ public sealed partial class SquadForm : IPxLayout
             t += GameEntry.Base.FrameStep;
             yield return null;
         }
-        if (SelectedRole_BtnChange != null)
-            UIExtension.OpenUIForm(UIFormId.GuideMaskForm, new Pair<GuideStep, Node>(GuideStep.BuyRole, SelectedRole_BtnChange.Node));
+        // The hole stands on the panel's shown button: buy for a hero not yet had, else change.
+        var target = SelectedRole_BtnBuy is { } buy && buy.Node.ActiveSelf ? buy.Node : SelectedRole_BtnChange?.Node;
+        if (target != null) UIExtension.OpenUIForm(UIFormId.GuideMaskForm, new Pair<GuideStep, Node>(GuideStep.BuyRole, target));
     }
 
     private IEnumerator ScrollToNewRoutine(int n)
@@ -558,8 +559,8 @@ public sealed partial class SquadForm : IPxLayout
         Close();
     }
 
-    /// <summary>The tutorial's anchors: the second squad card's guide mark, the second fire-slot card's, the change button.</summary>
-    public Node? GetGuideRole() => m_SquadItems.Count > 1 ? m_SquadItems[1].GetGuideRole() : null;
+    /// <summary>The tutorial's anchors: the guide hero on its squad card, the second fire-slot card's mark, the change button.</summary>
+    public Node? GetGuideRole() => m_SquadItems.Select(card => card.GetGuideRole()).FirstOrDefault(hero => hero != null);
 
     public Node? GetGuideAssignRole() => BattleRoles.Length > 1 ? BattleRoles[1].Node.FindDeep("Image_Guide2") : null;
 

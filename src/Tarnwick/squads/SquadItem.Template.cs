@@ -54,7 +54,6 @@ public static class SquadItemTemplate
             news[i].SetActive(false);
             tips[i] = hero.Box("Tip", 58, 68, 36, 36).Image(UiStyle.RedDot).Hidden();
         }
-        root.Box(SquadItem.GuideName, -400 + 160, -35, 110, 110).Image("Icon_Hand").Hidden();
         card.BtnRoles = buttons;
         card.ImgRoles = owned;
         card.ImgDisabledRoles = locked;

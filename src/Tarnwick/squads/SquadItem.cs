@@ -11,7 +11,6 @@ namespace Tarnwick;
 public sealed class SquadItem : Component, IUpdatable
 {
     public const string JumpTween = "Jump";
-    public const string GuideName = "Image_Guide";
 
     public Text? TxtTeamName;
     public Text? TxtTeamSkill;
@@ -161,7 +160,7 @@ public sealed class SquadItem : Component, IUpdatable
     private void StartGuides(DRSquad squad)
     {
         var save = GameEntry.PersistentData;
-        if (squad.Id == m_Roles.Length - 1 && !save.HasPassRoleGuide())
+        if (GetGuideRole() != null && !save.HasPassRoleGuide())
             StartRoutine(AfterHalfSecond(() => GuideHelper.Instance.GuideRole(GuideStep.RoleStep2)));
         else if (squad.Id == 1 && save.GetCurrentLevel() == SquadForm.ReplaceAllGuideChapter && !save.HasPassReplaceAll() && BtnReplaceAll != null)
         {
@@ -273,7 +272,12 @@ public sealed class SquadItem : Component, IUpdatable
         NewTips[i].SetActive(true);
     }
 
-    public Node? GetGuideRole() => Node.FindDeep(GuideName);
+    /// <summary>The hero guide's hero on this card: its button, which the player taps (null when not on this card).</summary>
+    public Node? GetGuideRole()
+    {
+        int i = Array.FindIndex(m_Roles, r => r.Id == SquadForm.GuideHeroId);
+        return i >= 0 && i < BtnRoles.Length ? BtnRoles[i].Node : null;
+    }
 
     private void OnRoleClicked(int i)
     {

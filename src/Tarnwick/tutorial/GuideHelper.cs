@@ -37,7 +37,8 @@ public sealed partial class GuideHelper
     public readonly record struct HandPlace(UIFormId Form, string Path, Vector2 Offset, int Animation);
 
     public const string RelicClaimPath = "Store/BtnClaim";
-    public const string SettingGuidePath = "Background/Button_Settings/GuidePlace";
+    /// <summary>The bar's close button, which in a full-screen form's layout stands where the settings button was.</summary>
+    public const string CloseGuidePath = "Background/Button_Close";
 
     /// <summary>Where each main-line step's hand goes.</summary>
     public static readonly IReadOnlyDictionary<GuideStep, HandPlace> HandPlaces = new Dictionary<GuideStep, HandPlace>
@@ -205,7 +206,7 @@ public sealed partial class GuideHelper
             case GuideStep.RoleStep5:
                 DestoryGuideHand(GuideStep.RoleStep3);
                 DestoryGuideHand(GuideStep.RoleStep4);
-                CreateGuideHandFormUI(step, new HandPlace(UIFormId.TopBarForm, SettingGuidePath, Vector2.Zero, 1));
+                CreateGuideHandFormUI(step, new HandPlace(UIFormId.TopBarForm, CloseGuidePath, Vector2.Zero, 1));
                 break;
         }
     }
@@ -294,7 +295,7 @@ public sealed partial class GuideHelper
         (GameForm game, GameForm.RelicFramePath) => game.GetRelicButtonGuideObject(),
         (GameForm game, GameForm.SquadFramePath) => game.GetSquadButton(),
         (RelicForm relic, _) => relic.GetClaimGuideObject(),
-        (TopBarForm top, SettingGuidePath) => top.GetSettingObject(),
+        (TopBarForm top, CloseGuidePath) => top.BtnClose?.Node,
         _ => null,
     };
 

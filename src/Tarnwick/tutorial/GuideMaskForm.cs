@@ -117,7 +117,8 @@ public sealed partial class GuideMaskForm : IPxLayout, IRaycastFilter
         GuideStep.RoleStep2 => (UIExtension.GetUIForm(UIFormId.SquadForm) as SquadForm)?.GetGuideRole(),
         GuideStep.RoleStep3 => (UIExtension.GetUIForm(UIFormId.SquadForm) as SquadForm)?.GetGuideInfoPanel(),
         GuideStep.RoleStep4 => (UIExtension.GetUIForm(UIFormId.SquadForm) as SquadForm)?.GetGuideAssignRole(),
-        GuideStep.RoleStep5 => (GameEntry.Procedure.CurrentProcedure as ProcedureMain)?.TopBarForm?.GetSettingObject(),
+        // The last hero step closes the squad screen by the bar's close button.
+        GuideStep.RoleStep5 => (GameEntry.Procedure.CurrentProcedure as ProcedureMain)?.TopBarForm?.BtnClose?.Node,
         _ => null,
     };
 

@@ -29,8 +29,6 @@ public class CampaignTests
             var game = boot.Game;
             var save = GameEntry.PersistentData;
             var tree = GameEntry.SceneTree;
-            // This player follows the tutorial's main line; the hero guide on the squad screen is left out.
-            save.PassRoleGuide(true);
             string bottom = game.Node.GetPath() + "/Panel_Bottom/";
             string Cell(int index) => bottom + "Panel_Combine/Panel_Slot/Image_CombineBoard" + (index + 1);
             string Slot(int index) => bottom + "Panel_Equip/Image_Equip" + (index + 1);
@@ -43,6 +41,8 @@ public class CampaignTests
                 ClaimLoginReward(boot, tree);
                 ConfirmNewHeroes(boot, tree);
                 ConfirmNewSkills(boot, tree);
+                // A new hero's popup may lead on to the hero guide on the squad screen.
+                FollowGuide(boot);
                 // Buy until the board is full, merge every pair, and again while that gets anywhere.
                 for (bool progress = true; progress;)
                 {
@@ -133,6 +133,7 @@ public class CampaignTests
             }
             Assert.True(save.GetCurrentLevel() > LastChapter, "still at chapter " + save.GetCurrentLevel());
             Assert.True(GuideHelper.Instance.HasPassGuide(GuideStep.UseTool), "the tutorial stopped before the tool, at " + GuideHelper.Instance.GetCurrentStep());
+            Assert.True(save.HasPassRoleGuide(), "the hero guide was not followed");
         }
         finally { Log.Emitted -= OnLog; }
         Assert.Empty(errors);
@@ -140,11 +141,15 @@ public class CampaignTests
 
     private const int Cells = 12;
 
-    // Between chapters the tutorial may wait on the relic button or its screen.
+    // Between chapters the tutorial may wait on the relic button or its screen, or lead through the squad screen
+    // (whose steps come half a second apart).
     private static void FollowGuide(FlowBoot boot)
     {
-        for (int i = 0; i < 10 && Tutorial.GuidePlayer.Follow(boot); i++) boot.Step(20);
-        boot.Step(10);
+        for (int i = 0, idle = 0; i < 30 && idle < 3; i++)
+        {
+            idle = Tutorial.GuidePlayer.Follow(boot) ? 0 : idle + 1;
+            boot.Step(20);
+        }
     }
     private const int LastChapter = 10;
 

@@ -37,6 +37,15 @@ internal static class GuidePlayer
         if (Shows(GuideStep.GetRelic) && UIExtension.GetUIForm(UIFormId.RelicForm) is RelicForm open && open.Node.ActiveInHierarchy)
             return UiScript.Tap(tree, open.GetClaimGuideObject().GetPath());
         if (paused && Shows(GuideStep.UseTool) && game.GetToolGuideObject() is { } tool) return UiScript.Tap(tree, tool.GetPath());
+        // The squad screen's guides: the buy tip is read and closed; the hero and replace-all steps are touched in their hole.
+        if (mask.NewRoleTip?.GetComponent<RoleBuyTip>()?.CloseButton is { } tipClose && tipClose.Node.ActiveInHierarchy)
+            return UiScript.Tap(tree, tipClose.Node.GetPath());
+        bool squadStep = guide.GuideHands.Keys.Any(k => k is >= GuideStep.RoleStep1 and <= GuideStep.RoleStep5 or GuideStep.ReplaceAllRole);
+        if (squadStep && mask.ClickRect is { } hole)
+        {
+            tree.Pointer.QueueTap(hole.WorldCenter);
+            return true;
+        }
         return false;
     }
 }
