@@ -134,6 +134,11 @@ public class CampaignTests
             Assert.True(save.GetCurrentLevel() > LastChapter, "still at chapter " + save.GetCurrentLevel());
             Assert.True(GuideHelper.Instance.HasPassGuide(GuideStep.UseTool), "the tutorial stopped before the tool, at " + GuideHelper.Instance.GetCurrentStep());
             Assert.True(save.HasPassRoleGuide(), "the hero guide was not followed");
+            // Every main-line step up to the tool was shown and passed in its turn, the relic claim among them.
+            var passed = boot.Analytics("GM_Guide").Select(e => int.Parse(e["GM_Step"], System.Globalization.CultureInfo.InvariantCulture)).ToList();
+            m_Out.WriteLine("tutorial steps passed: " + string.Join(",", passed));
+            var mainLine = passed.Where(step => step < (int)GuideStep.Done).ToList();
+            Assert.Equal(Enumerable.Range((int)GuideStep.StartChallenge, GuideStep.UseTool - GuideStep.StartChallenge + 1), mainLine.Take(8));
         }
         finally { Log.Emitted -= OnLog; }
         Assert.Empty(errors);

@@ -16,9 +16,16 @@ internal static class GuidePlayer
         var tree = GameEntry.SceneTree;
         var guide = GuideHelper.Instance;
         var game = boot.Game;
+        // After the claim the multiplied-income offer may come up: this player declines it.
+        if (UIExtension.GetUIForm(UIFormId.RelicIncomeMultipleForm) is RelicIncomeMultipleForm offer)
+            return offer.BtnClose.Interactable && offer.BtnClose.Node.ActiveInHierarchy && UiScript.Tap(tree, offer.BtnClose.Node.GetPath());
+        // The relic claimed, the player leaves its screen by the bar's close button.
         if (UIExtension.GetUIForm(UIFormId.RelicForm) is RelicForm && guide.HasPassGuide(GuideStep.GetRelic)
-            && UIExtension.GetUIForm(UIFormId.GuideMaskForm) == null && boot.Main.TopBarForm?.BtnBack is { } back && back.Node.ActiveInHierarchy)
-            return UiScript.Tap(tree, back.Node.GetPath());
+            && UIExtension.GetUIForm(UIFormId.GuideMaskForm) == null && boot.Main.TopBarForm is { } bar)
+        {
+            var leave = bar.BtnClose is { } c && c.Node.ActiveInHierarchy ? c : bar.BtnBack;
+            if (leave != null && leave.Node.ActiveInHierarchy) return UiScript.Tap(tree, leave.Node.GetPath());
+        }
         if (UIExtension.GetUIForm(UIFormId.GuideMaskForm) is not GuideMaskForm mask || mask.Closing || !mask.Node.ActiveInHierarchy) return false;
         if (mask.NewBrickForm?.Find("Button_Close") is { } close) return UiScript.Tap(tree, close.GetPath());
         bool paused = GameStateHelper.GameState == GameState.Pause;

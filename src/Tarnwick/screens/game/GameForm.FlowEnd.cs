@@ -225,6 +225,7 @@ public sealed partial class GameForm
     {
         if (e is not CloseUIFormCompleteEventArgs closed) return;
         RefreshDotsAfterClose(closed);
+        RecheckRelicGuide();
         if (m_ExtraTreasureFormId != null && closed.SerialId == m_ExtraTreasureFormId)
         {
             var data = closed.UserData as LevelData ?? m_ExtraTreasureData;

@@ -60,6 +60,20 @@ public sealed partial class GameForm
 
     private const string PopupGroup = "Popup";
 
+    // The chapter end's check meets the result's popups (a new skill, the login reward) and waits: once a popup closes
+    // on the idle main screen the relic step is checked again, so it comes before the next chapter's steps.
+    private void RecheckRelicGuide()
+    {
+        if (GuideHelper.Instance.GetCurrentStep() != GuideStep.Relic || GameStateHelper.GameState != GameState.Idle) return;
+        var tweens = GameEntry.SceneTree.Tweens;
+        tweens.CallNextFrame(() =>
+        {
+            if (GuideHelper.Instance.GuideHands.ContainsKey(GuideStep.Relic) || GameStateHelper.GameState != GameState.Idle) return;
+            if (GameModeHelper.GameMode != GameMode.General || MainProc?.TopBarForm?.State != TopBarState.Normal) return;
+            CheckRelicGuide();
+        });
+    }
+
     private Node? Cell(int index) => index < SlotList.Count ? SlotList[index] : null;
 
     // An invisible box over two widgets, so a drag from one to the other stays in the tutorial's hole.
