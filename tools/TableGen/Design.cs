@@ -99,7 +99,8 @@ internal static class Design
     }
 
     public static int LayoutRows(int chapter) => Math.Min(36, 9 + (int)Math.Floor(chapter * 0.45));
-    public static int DefaultLines(int chapter) => chapter <= 10 ? 6 : 7;
+    // Rows shown at the start: with a seventh the wall starts so low that chapter 11 was lost within seconds.
+    public static int DefaultLines(int chapter) => 6;
     // The first chapters crawl slower, so a new player with the starting cannon has time to learn to merge.
     private static readonly double[] OpeningCrawlSpeeds = [0.045, 0.065, 0.08];
 
