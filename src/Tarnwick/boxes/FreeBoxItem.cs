@@ -34,7 +34,10 @@ public partial class FreeBoxItem : Component
             BoxButton.OnClick.RemoveAllListeners();
             BoxButton.OnClick.AddListener(BoxButtonClicked);
         }
-        TweenModule.Find(Node, LightScaleTweenId, TweenScope.Children)?.Play();
+        // The glow pulses from the first frame the box is live (its tween may join the scene after this component).
+        var glow = TweenModule.Find(Node, LightScaleTweenId, TweenScope.Children);
+        if (glow != null && glow.IsLive) glow.Play();
+        else if (glow != null) glow.AutoPlay = true;
     }
 
     protected override void OnEnable()

@@ -57,6 +57,8 @@ public sealed partial class TreasureForm : AnimateCloseFormBase, IAdSource
         BtnClaim.Node.SetActive(m_IsCoin);
         PanelMultiple.SetActive(m_IsCoin);
         CloseButton.Node.SetActive(!m_IsCoin);
+        var ad = BtnAdClaim.Node.RectTransform!;
+        ad.AnchoredPosition = new System.Numerics.Vector2(m_IsCoin ? 190f : 0f, ad.AnchoredPosition.Y);
         if (m_IsCoin)
         {
             RewardText.Value = (m_Chapter?.BonusCoin ?? BigInteger.Zero).CustomString(false);

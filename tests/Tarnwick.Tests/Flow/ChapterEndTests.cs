@@ -168,6 +168,14 @@ public class ChapterEndTests
         Assert.Null(boot.Game.m_UnlockRoleIdByRelic);
     }
 
+    [Theory]
+    // A brick on the top row would float its pickup under the top bar, one at a side off the screen.
+    [InlineData(540f, 1800f, 540f, 1440f)]
+    [InlineData(20f, 1200f, 130f, 1200f)]
+    [InlineData(1070f, 900f, 950f, 1100f)]
+    public void APickupStartsWithinReachOfAFinger(float x, float y, float expectedX, float expectedY) =>
+        Assert.Equal(new System.Numerics.Vector2(expectedX, expectedY), GameForm.PickupScreenPoint(new System.Numerics.Vector2(x, y)));
+
     [Fact]
     public void AWonBossChapterGoesStraightToTheSuccessText()
     {

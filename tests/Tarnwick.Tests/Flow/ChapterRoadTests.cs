@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tarnwick.Desktop.Rendering;
 using Tarnwick.Platform.Engine;
 using Tarnwick.Tests.Rendering;
 
@@ -13,12 +12,7 @@ namespace Tarnwick.Tests.Flow;
 [Collection("Window")]
 public class ChapterRoadTests
 {
-    private static void Shot(string name)
-    {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return;
-        Directory.CreateDirectory(WindowFixture.OutputDir);
-        Assert.True(RenderTool.RenderToPng(GameEntry.SceneTree, Path.Combine(WindowFixture.OutputDir, "road-" + name + ".png")));
-    }
+    private static void Shot(string name) => WindowFixture.SaveGameShot("road-" + name + ".png");
 
     private static void Tap(FlowBoot boot, Node node)
     {

@@ -11,6 +11,14 @@ public sealed class WindowFixture : IDisposable
 
     public void Dispose() => RenderTool.Shutdown();
 
+    /// <summary>Under a display, saves the game's whole scene as <paramref name="file"/> in <see cref="OutputDir"/>.</summary>
+    public static void SaveGameShot(string file)
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return;
+        Directory.CreateDirectory(OutputDir);
+        Assert.True(RenderTool.RenderToPng(GameEntry.SceneTree, Path.Combine(OutputDir, file)));
+    }
+
     /// <summary>One frame of a tree through the real renderer, as an image with rows top to bottom; the caller unloads it.</summary>
     public static Raylib_cs.Image Render(SceneTree tree)
     {

@@ -56,7 +56,7 @@ public sealed partial class GameForm
             var item = (Node.Tree ?? GameEntry.SceneTree).Instantiate(prototype, Node);
             m_Pickup = item;
             var camera = (Node.Tree ?? GameEntry.SceneTree).Camera;
-            item.Position = camera.WorldToScreen(new Vector2(scenePos.X, scenePos.Y));
+            item.Position = PickupScreenPoint(camera.WorldToScreen(new Vector2(scenePos.X, scenePos.Y)));
             if (itemSprite != null) item.Find("Image_Item")?.GetComponent<Image>()?.LoadSprite(itemSprite);
             FormTweens.Module(Node).Restart(item, PickupShowTween);
             bool taken = false;
@@ -70,6 +70,16 @@ public sealed partial class GameForm
             });
         }, _ => callback());
     }
+
+    // Lowest and highest screen y of a pickup's start: after floating up it stays clear of the top bar and above the
+    // cannons, and it stays inside the screen's sides, so it can always be tapped.
+    private const float PickupMinY = 1100f;
+    private const float PickupMaxY = 1440f;
+    private const float PickupMarginX = 130f;
+
+    /// <summary>Where a pickup starts for a brick at that screen point: the brick's spot kept within reach.</summary>
+    public static Vector2 PickupScreenPoint(Vector2 brickScreenPoint) =>
+        new(Math.Clamp(brickScreenPoint.X, PickupMarginX, 1080f - PickupMarginX), Math.Clamp(brickScreenPoint.Y, PickupMinY, PickupMaxY));
 
     /// <summary>The pickup item: a glowing round button with the relic (or treasure) icon that floats up a little.</summary>
     public static Node BuildPickupTemplate()
