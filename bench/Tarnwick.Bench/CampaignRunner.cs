@@ -13,7 +13,7 @@ namespace Tarnwick.Bench;
 /// procedures, the desktop stand-in host whose videos play, a manual clock that moves on with every frame and by a
 /// minute between two plays. Prints per chapter its tries, wins, losses and game time, then the totals.
 /// Options: `--to N` stops after chapter N; `--save DIR` plays on the save store in DIR (a copy of a save reached
-/// earlier plays a range of chapters); `--no-merge` plays the player who never merges; `--rounds N` caps the plays.
+/// earlier plays a range of chapters); `--no-merge` plays the player who never merges; `--rounds N` caps the plays; `--seed N` seeds the game's random numbers (1234).
 /// </summary>
 public static class CampaignRunner
 {
@@ -26,7 +26,7 @@ public static class CampaignRunner
 
     public static int Run(string[] args)
     {
-        int last = 100, maxRounds = 3000;
+        int last = 100, maxRounds = 3000, seed = 1234;
         string? saveDir = null;
         bool merges = true;
         for (int i = 0; i < args.Length; i++)
@@ -37,6 +37,7 @@ public static class CampaignRunner
                 case "--rounds": maxRounds = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--save": saveDir = args[++i]; break;
                 case "--no-merge": merges = false; break;
+                case "--seed": seed = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 default: Console.Error.WriteLine("unknown option " + args[i]); return 2;
             }
         }
@@ -46,6 +47,7 @@ public static class CampaignRunner
         IKeyValueStore store = saveDir == null ? new MemoryKeyValueStore() : SqliteKeyValueStore.OpenInDirectory(Directory.CreateDirectory(saveDir).FullName);
         var host = new DesktopHost(hostDir, () => GameEntry.SceneTree);
         var clock = new ManualClock(new DateTime(2026, 12, 27, 9, 0, 0, DateTimeKind.Utc));
+        GameRandom.Current = new SeededRandom(seed);
         BenchGame.BootToMain(store, host, clock);
         var player = new IdlePlayer { Merges = merges, AcceptsVideos = true, AfterFrame = host.Tick };
         var save = GameEntry.PersistentData;
@@ -71,7 +73,9 @@ public static class CampaignRunner
                 if (Environment.GetEnvironmentVariable("TARNWICK_CAMPAIGN_TRACE") != null)
                     Console.Error.WriteLine($"{round.Chapter} {(round.Won ? "won" : "lost " + round.RestProgress.ToString("0.00", CultureInfo.InvariantCulture))} "
                         + $"{round.GameSeconds:0}s coins {save.GetCoinCount().CustomString(false)} slots "
-                        + string.Join(",", Enumerable.Range(0, 5).Select(save.GetCannonLevelBySlotIndex)));
+                        + string.Join(",", Enumerable.Range(0, 5).Select(save.GetCannonLevelBySlotIndex))
+                        + " board " + string.Join(",", Enumerable.Range(0, IdlePlayer.Cells).Select(save.GetCannonLevelByIndex))
+                        + $" buys level {save.GetDefaultCannonLevel()} for {((ProcedureMain)GameEntry.Procedure.CurrentProcedure!).GameForm!.CannonCost.CustomString(false)}");
             }
         }
         catch (InvalidOperationException ex) { stop = ex.Message; }

@@ -5,7 +5,7 @@ namespace Tarnwick.Tests.Flow;
 
 /// <summary>
 /// An idle player on the booted game, by touch only: buys while there is room and money, merges every pair, merges a
-/// stored cannon into a seated one of its level, seats the best cannons, starts, takes the pickups, answers every
+/// stored cannon into a seated one of its level and seated pairs, sells the stored cannons below the buy level, seats the best cannons, starts, takes the pickups, answers every
 /// popup and claims or replays. Each frame is a thirtieth of a second and moves a manual clock on by as much; between
 /// two plays the player waits <see cref="WaitBetweenPlays"/>. Shared by the campaign test and the campaign runner.
 /// </summary>
@@ -32,6 +32,8 @@ public sealed class IdlePlayer
 
     /// <summary>Game seconds stepped so far, waits included.</summary>
     public double ElapsedSeconds { get; private set; }
+
+    private bool m_LostLast;
 
     private static SceneTree Tree => GameEntry.SceneTree;
     private static PersistentDataComponent Save => GameEntry.PersistentData;
@@ -68,7 +70,8 @@ public sealed class IdlePlayer
 
     private void Require(Func<bool> condition, int maxFrames, string what)
     {
-        if (!StepUntil(condition, maxFrames)) throw new InvalidOperationException(what);
+        if (!StepUntil(condition, maxFrames))
+            throw new InvalidOperationException(what + " (open: " + string.Join(", ", GameEntry.UI.GetAllLoadedUIForms().Select(f => Path.GetFileNameWithoutExtension(f.UIFormAssetName))) + ")");
     }
 
     /// <summary>One play from the main screen: the board set, the chapter played, the result answered.</summary>
@@ -114,6 +117,7 @@ public sealed class IdlePlayer
         var result = (PassFailForm)UIExtension.GetUIForm(UIFormId.PassFailForm)!;
         var data = result.Data!;
         var round = new Round(chapter, data.Successful, data.IsBoss, data.RestProgress, played);
+        m_LostLast = !data.Successful;
         var close = data.Successful
             ? AcceptsVideos && result.ClaimButton.Node.ActiveInHierarchy ? result.ClaimButton : result.CloseButton
             : result.BackButton;
@@ -138,12 +142,65 @@ public sealed class IdlePlayer
         ConfirmNewSkills();
     }
 
-    /// <summary>Buys until the board is full or money runs out, merges every pair, seats the best cannons.</summary>
+    /// <summary>
+    /// Buys until the board is full or money runs out, merges every pair, seats the best cannons; then merges every
+    /// pair of seated cannons (a new level raises the buy button's), and again while that merged anything.
+    /// </summary>
     private void SetBoard()
+    {
+        for (int pass = 0; pass < 8; pass++)
+        {
+            BuyAndMerge();
+            SeatBest();
+            if (!Merges || !MergeSeated()) break;
+        }
+        SeatBest();
+    }
+
+    /// <summary>
+    /// Drags one seated cannon onto another of its level; true when one merged. The emptied slot is filled from the
+    /// board, so the player merges when the board holds a cannon at most one level below (the slots fire harder
+    /// then), or after a lost play, when the board holds any cannon (the new level raises the buy level).
+    /// </summary>
+    private bool MergeSeated()
+    {
+        int stored = Enumerable.Range(0, Cells).Select(Save.GetCannonLevelByIndex).DefaultIfEmpty(0).Max();
+        for (int i = 0; i < 5; i++)
+            for (int j = i + 1; j < 5; j++)
+            {
+                int level = Save.GetCannonLevelBySlotIndex(i);
+                if (level <= 0 || level != Save.GetCannonLevelBySlotIndex(j)) continue;
+                if (stored == 0 || (stored < level - 1 && !m_LostLast)) continue;
+                UiScript.Drag(Tree, Slot(j) + "/Gun", Slot(i));
+                Step(30);
+                ClaimNewLevels();
+                if (Save.GetCannonLevelBySlotIndex(j) == 0) return true;
+            }
+        return false;
+    }
+
+    /// <summary>Sells the stored cannons below the buy level: no purchase will pair with them, and they take room.</summary>
+    private void SellOutdone()
+    {
+        int buyLevel = Save.GetDefaultCannonLevel();
+        for (int i = 0; i < Cells; i++)
+        {
+            int level = Save.GetCannonLevelByIndex(i);
+            if (level <= 0 || level >= buyLevel) continue;
+            UiScript.Drag(Tree, Cell(i) + "/Gun", Bottom + CannonDrop.BinButtonName + "/" + CannonDrop.BinName);
+            Step(30);
+            if (UIExtension.GetUIForm(UIFormId.SaleConfirmForm) is SaleConfirmForm sale) Tap(sale.ConfirmButton);
+            Require(() => !IsOpen(UIFormId.SaleConfirmForm), 60, "the sale popup did not close");
+            Step(10);
+        }
+    }
+
+    private void BuyAndMerge()
     {
         for (bool progress = true; progress;)
         {
             progress = false;
+            SellOutdone();
             for (int b = 0; b < Cells; b++)
             {
                 int before = Stored();
@@ -184,6 +241,10 @@ public sealed class IdlePlayer
                     }
             }
         }
+    }
+
+    private void SeatBest()
+    {
         for (int s = 0; s < 5; s++)
         {
             if (!Save.FireCannonIsUnlock(s)) continue;
@@ -254,8 +315,20 @@ public sealed class IdlePlayer
 
     private void ClaimNewLevels()
     {
+        // Now and then a purchase offers a higher level for a video instead.
+        if (UIExtension.GetUIForm(UIFormId.GunUpgradeForm) is GunUpgradeForm upgrade)
+        {
+            Step(10);
+            Tap(AcceptsVideos ? upgrade.BtnAd : upgrade.BtnClose);
+            StepUntil(() => !IsOpen(UIFormId.GunUpgradeForm), AcceptsVideos ? 300 : 60);
+            if (IsOpen(UIFormId.GunUpgradeForm)) Tap(upgrade.BtnClose);
+            Require(() => !IsOpen(UIFormId.GunUpgradeForm), 60, "the upgrade offer did not close");
+        }
         while (UIExtension.GetUIForm(UIFormId.CannonUnlockForm) is { } unlock)
         {
+            // A new level may bring a comic over its popup.
+            Step(5);
+            SkipComics();
             UiScript.Tap(Tree, unlock.Node.FindDeep("NormalButton")!.GetPath());
             Require(() => UIExtension.GetUIForm(UIFormId.CannonUnlockForm) == null, 60, "the new-level popup did not close");
             Step(5);
