@@ -21,7 +21,7 @@ public static partial class DesktopStart
     /// <summary>The published build, made afresh from the sources next to the benchmarks.</summary>
     public static (string Measured, bool? Met) MeasurePublished()
     {
-        string? folder = Publish(out string problem);
+        string? folder = Publish(AppName, out string problem);
         if (folder == null) return (problem, false);
         return Measure(folder);
     }
@@ -71,21 +71,31 @@ public static partial class DesktopStart
         return ($"{median} ms (median of {Starts}: {string.Join(", ", times)} ms)", median < 1000);
     }
 
-    // `dotnet publish` of the desktop project into a temporary folder; null with the reason when it can not be made.
-    private static string? Publish(out string problem)
+    private static readonly Dictionary<string, string> s_Published = new();
+
+    /// <summary>
+    /// `dotnet publish` of a project under src/ or bench/ into a temporary folder (once a run); null with the reason
+    /// when it can not be made.
+    /// </summary>
+    public static string? Publish(string appName, out string problem)
     {
+        problem = "";
+        if (s_Published.TryGetValue(appName, out string? done)) return done;
         string? project = null;
         for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null && project == null; d = d.Parent)
         {
-            string candidate = Path.Combine(d.FullName, "src", AppName, AppName + ".csproj");
-            if (File.Exists(candidate)) project = candidate;
+            foreach (string folder in new[] { "src", "bench" })
+            {
+                string candidate = Path.Combine(d.FullName, folder, appName, appName + ".csproj");
+                if (File.Exists(candidate)) project = candidate;
+            }
         }
         if (project == null)
         {
-            problem = "the desktop project was not found above the benchmarks";
+            problem = $"the project {appName} was not found above the benchmarks";
             return null;
         }
-        string output = Path.Combine(Path.GetTempPath(), "tarnwick-published-desktop");
+        string output = Path.Combine(Path.GetTempPath(), "tarnwick-published-" + appName + "-" + Environment.ProcessId);
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (string a in new[] { "publish", project, "-c", "Release", "-o", output, "--nologo" }) psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;
@@ -98,7 +108,7 @@ public static partial class DesktopStart
             problem = "dotnet publish failed: " + last.Trim();
             return null;
         }
-        problem = "";
+        s_Published[appName] = output;
         return output;
     }
 

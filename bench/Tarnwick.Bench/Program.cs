@@ -17,6 +17,13 @@ public static class Program
             Console.WriteLine("plain Release build: " + DesktopStart.MeasureBuild().Measured);
             return 0;
         }
+        if (args.Length > 0 && args[0] == "window")
+        {
+            var w = WindowFigures.Measure(out string problem);
+            if (w == null) { Console.WriteLine(problem); return 1; }
+            Console.WriteLine($"bare window: {w.Bare}\nbare window with a design-size target: {w.BareWithTarget}\ngame: {w.Game}");
+            return 0;
+        }
         if (args.Length > 0 && args[0] == "chapter") return args.Length > 1 && args[1] == "profile" ? ChapterSimulation.PrintProfile() : ChapterSimulation.Print();
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;

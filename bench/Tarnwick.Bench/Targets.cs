@@ -75,11 +75,28 @@ public static class Targets
             () => ($"{Chapter.BattleAllocatedPerFrame.ToString("0", CultureInfo.InvariantCulture)} B, {Chapter.ZeroAllocationShare.ToString("P0", CultureInfo.InvariantCulture)} of frames none", true)),
         new("renderer: one 1080 x 1920 frame of 300 sprites, 300 outlined texts, 200 particles", "< 33 ms (the frame at 30 fps)",
             () => HasDisplay ? RendererFrame() : ("needs a display", null)),
-        new("start to interactive main screen in the published desktop build (first frame drawn)", "< 1 s",
-            DesktopStart.MeasurePublished),
+        new("start to interactive main screen, published build, beside the bare window's first frame", "<= 1.5 x the bare window",
+            () => Window(w => ($"{w.Game.FirstFrameMs:0} ms vs {w.Bare.FirstFrameMs:0} ms: {WindowFigures.Ratio(w.Game.FirstFrameMs, w.Bare.FirstFrameMs)}",
+                w.Game.FirstFrameMs <= 1.5 * w.Bare.FirstFrameMs))),
+        new("CPU of the idle main screen over 150 frames at 30 fps, 540 x 960 window, beside the bare window", "<= 3 x the bare window",
+            () => Window(w => ($"{WindowFigures.Cores(w.Game.Cores)} vs {WindowFigures.Cores(w.Bare.Cores)}: {WindowFigures.Ratio(w.Game.Cores, w.Bare.Cores)}",
+                w.Game.Cores <= 3 * w.Bare.Cores))),
+        new("resident memory at the main screen, beside the bare window", "<= the bare window + 50 MB",
+            () => Window(w => ($"{WindowFigures.Mb(w.Game.ResidentMb)} vs {WindowFigures.Mb(w.Bare.ResidentMb)}: + {WindowFigures.Mb(w.Game.ResidentMb - w.Bare.ResidentMb)}",
+                w.Game.ResidentMb <= w.Bare.ResidentMb + 50))),
+        new("the bare window with a 1080 x 1920 render texture scaled in (first frame, CPU, memory)", "reported",
+            () => Window(w => ($"{w.BareWithTarget.FirstFrameMs:0} ms, {WindowFigures.Cores(w.BareWithTarget.Cores)}, {WindowFigures.Mb(w.BareWithTarget.ResidentMb)}", true))),
         new("the same start in the plain Release build (compiled as it runs)", "reported",
             () => (DesktopStart.MeasureBuild().Measured, true)),
     };
+
+    private static (string, bool?) Window(Func<WindowFigures.Result, (string, bool)> judge)
+    {
+        var result = WindowFigures.Measure(out string problem);
+        if (result == null) return (problem, problem.StartsWith("needs", StringComparison.Ordinal) ? null : false);
+        var (text, met) = judge(result);
+        return (text, met);
+    }
 
     private static (string, bool?) RendererFrame()
     {

@@ -23,7 +23,7 @@ public sealed class DesktopApp : IDisposable
     {
         m_Options = options;
         m_Graphics = graphics;
-        m_Window = new GameWindow();
+        m_Window = new GameWindow(options.Width, options.Height, targetFps: 0, followWindow: true);
         m_Renderer = new RaylibRenderer(m_Graphics);
     }
 
@@ -53,10 +53,24 @@ public sealed class DesktopApp : IDisposable
 
             GameEntry.Step();
 
-            m_Window.BeginFrame();
-            m_Renderer.Draw(GameEntry.SceneTree);
-            m_Window.EndFrame();
-            m_Window.Present(ShakeInWindow());
+            // A frame that would draw what the window shows already is not drawn again (an idle screen costs little);
+            // a resize, a shake and once a second (the window may have been covered) draw all the same.
+            var shake = ShakeInWindow();
+            bool changed = m_Renderer.HasChanged(GameEntry.SceneTree);
+            if (changed || shake != m_LastShake || Raylib_cs.Raylib.IsWindowResized() || frame - m_LastDrawn >= RefreshFrames)
+            {
+                m_Window.BeginFrame();
+                m_Renderer.Draw(GameEntry.SceneTree, m_Window.DrawScale);
+                m_Window.EndFrame();
+                m_Window.Present(shake);
+                m_LastShake = shake;
+                m_LastDrawn = frame;
+            }
+            else
+            {
+                Raylib_cs.Raylib.PollInputEvents();
+            }
+            Pace();
             if (!mainScreenDrawn && GameEntry.Procedure.CurrentProcedure is ProcedureMain { GameForm: not null, TopBarForm: not null })
             {
                 mainScreenDrawn = true;
@@ -66,10 +80,26 @@ public sealed class DesktopApp : IDisposable
             frame++;
             if (m_Options.Frames > 0 && frame >= m_Options.Frames) break;
         }
-        if (m_Options.Screenshot != null && !m_Window.SaveScreenshot(m_Options.Screenshot))
+        if (m_Options.Screenshot != null && !m_Window.SaveScreenshot(m_Options.Screenshot, scale => m_Renderer.Draw(GameEntry.SceneTree, scale)))
             Log.Error("Can not save the screenshot to '{0}'.", m_Options.Screenshot);
         // Quitting is leaving the game: the focus loss saves when the player left, as on a phone.
         if (m_Focused) GameEntry.Framework.SetFocus(false);
+    }
+
+    private const int RefreshFrames = 30;
+    private const double FrameSeconds = 1.0 / 30;
+    private readonly Stopwatch m_Clock = Stopwatch.StartNew();
+    private double m_NextFrame;
+    private int m_LastDrawn = int.MinValue / 2;
+    private System.Numerics.Vector2 m_LastShake;
+
+    /// <summary>Thirty frames a second, drawn or not; a frame that ran late starts the count again rather than rushing.</summary>
+    private void Pace()
+    {
+        double now = m_Clock.Elapsed.TotalSeconds;
+        m_NextFrame = m_NextFrame == 0 ? now + FrameSeconds : m_NextFrame + FrameSeconds;
+        if (m_NextFrame <= now) m_NextFrame = now;
+        else Raylib_cs.Raylib.WaitTime(m_NextFrame - now);
     }
 
     // The host's shake is in design pixels; the window shows the design screen scaled.

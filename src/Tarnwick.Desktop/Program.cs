@@ -76,11 +76,14 @@ public static class Program
 /// <summary>Command-line options of the desktop build.</summary>
 public sealed class DesktopOptions
 {
-    public const string Usage = "usage: Tarnwick.Desktop [--data-dir DIR] [--frames N] [--screenshot FILE.png] [--videos play|fail|none] [--time-server URL]";
+    public const string Usage = "usage: Tarnwick.Desktop [--data-dir DIR] [--frames N] [--screenshot FILE.png] [--size WIDTHxHEIGHT] [--videos play|fail|none] [--time-server URL]";
 
     public string? DataDir { get; private set; }
     public int Frames { get; private set; } = -1;
     public string? Screenshot { get; private set; }
+    /// <summary>The window's size when it opens (half the design screen unless asked).</summary>
+    public int Width { get; private set; } = 540;
+    public int Height { get; private set; } = 960;
     /// <summary>How the stand-in host answers rewarded videos (to try the failure paths).</summary>
     public VideoMode Videos { get; private set; } = VideoMode.Play;
     /// <summary>The time server for this run only, over the "TimeServer.Url" setting.</summary>
@@ -105,6 +108,14 @@ public sealed class DesktopOptions
                     break;
                 case "--screenshot":
                     options.Screenshot = Next();
+                    break;
+                case "--size":
+                    string[] size = Next().Split('x');
+                    if (size.Length != 2 || !int.TryParse(size[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out int w)
+                        || !int.TryParse(size[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int h) || w < 270 || h < 480)
+                        throw new ArgumentException("--size takes WIDTHxHEIGHT, at least 270x480.");
+                    options.Width = w;
+                    options.Height = h;
                     break;
                 case "--videos":
                     options.Videos = Next() switch

@@ -1,6 +1,9 @@
 namespace TableGen;
 
-/// <summary>One brick kind: its table numbers, when the player first meets it, and how often layouts use it.</summary>
+/// <summary>
+/// One brick kind: its table numbers, when the player first meets it, and how often layouts use it. A kind met in a
+/// challenge counts its IntroChapter in walled challenges (the Brick table gets the challenge's id).
+/// </summary>
 internal sealed record BrickKind(
     int Id,
     string Key,

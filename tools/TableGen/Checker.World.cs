@@ -79,10 +79,18 @@ internal sealed partial class Checker
             Require("Mystery", r, roles is >= 1 and <= 5, "RoleCount is 1..5");
             Require("Mystery", r, Has("Weapon", Cell.Int(r[5])), "cannon level has no Weapon row");
             int kind = Cell.Int(r[6]);
-            Require("Mystery", r, kind is 1 or 3 or 4, "only common, continuous and special challenges can be finished");
+            Require("Mystery", r, kind is 1 or 2 or 3 or 4, "kinds are common, boss, continuous and special");
+            int enemy = Cell.Int(r[9]);
+            if (kind == 2)
+            {
+                Require("Mystery", r, Has("Boss", enemy), $"boss challenge: boss {enemy} has no Boss row");
+                Require("Mystery", r, Cell.Ints(r[12]) is [4, 3], "a boss challenge's star conditions are 4,3");
+                Require("Mystery", r, Cell.Ints(r[13]).Length == 2 && Cell.Ints(r[14]).Length == 3, "needs two targets and three rewards");
+                Cell.Big(r[10]); Cell.Int(r[15]); Cell.Int(r[16]);
+                return;
+            }
             int lines = Cell.Int(r[7]);
             Require("Mystery", r, lines > 0 && Cell.Float(r[8]) > 0, "needs rows and a speed or time limit");
-            int enemy = Cell.Int(r[9]);
             Require("Mystery", r, enemy == 0 || Has("Boss", enemy), $"boss {enemy} has no Boss row");
             Cell.Big(r[10]);
             int layout = Cell.Int(r[11]);

@@ -164,13 +164,20 @@ internal static class Design
     public static int BossEntity(int boss) => boss == 1 ? 7 : 15 + boss; // 7 is the first boss template
 
     // ---- Mystery challenges ----
+    // MysteryCount walled challenges, MysteriesPerStage to a stage, each stage closed by a boss challenge.
+    // Challenge ids count the bosses too: the n-th walled challenge has id MysteryId(n).
     public const int MysteryCount = 30;
     public const int MysteriesPerStage = 5;
+    public const int BossMysteryGunAbove = 2;      // above the tuned cannon level of the boss's own chapter
+    public const int BossMysteryHoldSeconds = 10;  // the first star: the fight lasts at least this long
+    public const int BossMysteryTimeGoal = 90;     // shown as the second star's time
+
+    public static int MysteryId(int walled) => walled + (walled - 1) / MysteriesPerStage;
     public const int MysteryUnlockChapter = 15;    // Param "Mysteries_Unlock"
     public const double MysteryUnlockStep = 2.9;
 
-    public static int MysteryUnlock(int id) =>
-        MysteryUnlockChapter + (int)Math.Floor((id - 1) * MysteryUnlockStep);
+    public static int MysteryUnlock(int walled) =>
+        MysteryUnlockChapter + (int)Math.Floor((walled - 1) * MysteryUnlockStep);
 }
 
 internal enum ChapterType

@@ -5,16 +5,22 @@ using Tarnwick.Platform.Framework.Logging;
 namespace Tarnwick.Desktop.Rendering;
 
 /// <summary>
-/// The desktop window: resizable, opening at half the design size, with a 1080 x 1920 render target that each frame
-/// is drawn into and then shown scaled and letterboxed. Also saves the last frame as a PNG.
+/// The desktop window: resizable, opening at half the design size, with a render target that each frame is drawn into
+/// and then shown letterboxed. The target is the design screen's 1080 x 1920, or, when it follows the window, the
+/// letterbox's own size once that is smaller (the design screen drawn scaled down, so nothing is drawn twice over).
+/// Also saves the last frame as a PNG.
 /// </summary>
 public sealed class GameWindow : IDisposable
 {
     private RenderTexture2D _target;
     private bool _ownsWindow;
+    private readonly bool _followWindow;
 
-    public GameWindow(int width = 540, int height = 960, string title = "Tarnwick", bool hidden = false, int targetFps = 30)
+    /// <param name="followWindow">Size the target to the letterbox when it is smaller than the design screen.</param>
+    public GameWindow(int width = 540, int height = 960, string title = "Tarnwick", bool hidden = false, int targetFps = 30,
+        bool followWindow = false)
     {
+        _followWindow = followWindow;
         if (!Raylib.IsWindowReady())
         {
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -28,18 +34,49 @@ public sealed class GameWindow : IDisposable
             Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not quit
             _ownsWindow = true;
         }
-        _target = Raylib.LoadRenderTexture(Letterbox.DesignWidth, Letterbox.DesignHeight);
-        Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+        var (w, h) = TargetSize();
+        _target = LoadTarget(w, h);
     }
 
     public RenderTexture2D Target => _target;
+
+    /// <summary>Target pixels per design pixel, across and down (1 at the design size).</summary>
+    public Vector2 DrawScale => new(_target.Texture.Width / (float)Letterbox.DesignWidth, _target.Texture.Height / (float)Letterbox.DesignHeight);
+
+    private static RenderTexture2D LoadTarget(int w, int h)
+    {
+        var target = Raylib.LoadRenderTexture(w, h);
+        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        return target;
+    }
+
+    private (int W, int H) TargetSize()
+    {
+        if (!_followWindow) return (Letterbox.DesignWidth, Letterbox.DesignHeight);
+        var box = Letterbox;
+        int w = (int)MathF.Round(box.Width), h = (int)MathF.Round(box.Height);
+        if (w <= 0 || h <= 0) return (_target.Texture.Width, _target.Texture.Height); // minimised: keep the last
+        return w >= Letterbox.DesignWidth || h >= Letterbox.DesignHeight ? (Letterbox.DesignWidth, Letterbox.DesignHeight) : (w, h);
+    }
 
     public Letterbox Letterbox => Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
     public bool ShouldClose => Raylib.WindowShouldClose();
 
     /// <summary>Everything drawn between this and <see cref="EndFrame"/> lands on the design-size target.</summary>
-    public void BeginFrame() => Raylib.BeginTextureMode(_target);
+    public void BeginFrame()
+    {
+        if (_followWindow)
+        {
+            var (w, h) = TargetSize();
+            if (w != _target.Texture.Width || h != _target.Texture.Height)
+            {
+                Raylib.UnloadRenderTexture(_target);
+                _target = LoadTarget(w, h);
+            }
+        }
+        Raylib.BeginTextureMode(_target);
+    }
 
     public void EndFrame() => Raylib.EndTextureMode();
 
@@ -49,17 +86,29 @@ public sealed class GameWindow : IDisposable
         var box = Letterbox;
         Raylib.BeginDrawing();
         Raylib.ClearBackground(new Color(8, 10, 24, 255));
-        Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, Letterbox.DesignWidth, -Letterbox.DesignHeight),
+        Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, _target.Texture.Width, -_target.Texture.Height),
             new Rectangle(box.X + shake.X, box.Y + shake.Y, box.Width, box.Height), Vector2.Zero, 0f, Color.White);
         Raylib.EndDrawing();
     }
 
-    /// <summary>Saves the last drawn frame (design size) as a PNG.</summary>
-    public bool SaveScreenshot(string path)
+    /// <summary>
+    /// Saves the last drawn frame as a PNG at the design size: a target smaller than that has the frame drawn once more
+    /// by <paramref name="redraw"/> onto a design-size one (given the scale 1).
+    /// </summary>
+    public bool SaveScreenshot(string path, Action<Vector2>? redraw = null)
     {
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (dir != null) Directory.CreateDirectory(dir);
-        var img = Raylib.LoadImageFromTexture(_target.Texture);
+        bool full = redraw != null && _target.Texture.Width != Letterbox.DesignWidth;
+        var target = full ? LoadTarget(Letterbox.DesignWidth, Letterbox.DesignHeight) : _target;
+        if (full)
+        {
+            Raylib.BeginTextureMode(target);
+            redraw!(Vector2.One);
+            Raylib.EndTextureMode();
+        }
+        var img = Raylib.LoadImageFromTexture(target.Texture);
+        if (full) Raylib.UnloadRenderTexture(target);
         Raylib.ImageFlipVertical(ref img);
         bool ok = Raylib.ExportImage(img, path);
         Raylib.UnloadImage(img);

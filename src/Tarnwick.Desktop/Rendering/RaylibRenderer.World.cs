@@ -172,27 +172,71 @@ public sealed partial class RaylibRenderer
     }
 
     /// <summary>Particles as sprites: the node's own sprite when it has one, else a soft dot.</summary>
-    private void DrawParticles(ParticleSystem system)
+    private void DrawParticles(ParticleSystem system, float groupAlpha = 1f)
     {
         var live = system.LiveParticles;
         if (live.Length == 0) return;
-        var spriteComp = system.Node.GetComponent<Sprite>();
-        var s = _g.Sprites.Get(spriteComp is { SpriteName.Length: > 0 } ? spriteComp.SpriteName : "P_Dot");
+        var s = ParticleSprite(system);
         bool local = system.SimulationSpace == SimulationSpace.Local;
         var m = system.Node.LocalToWorld;
         float scale = local ? MathF.Abs(m.Scale.Y) : 1f;
         for (int i = 0; i < live.Length; i++)
         {
             ref readonly var p = ref live[i];
-            var c = ToRl(system.CurrentColor(p), 1f);
+            var c = ToRl(system.CurrentColor(p), groupAlpha);
             if (c.A == 0) continue;
             float half = system.CurrentSize(p) * scale / 2;
             var centre = local ? m.TransformPoint(p.Position) : p.Position;
-            float a = p.Rotation * MathF.PI / 180f;
-            var ax = new Vector2(MathF.Cos(a), MathF.Sin(a)) * half;
-            var ay = new Vector2(-ax.Y, ax.X);
+            var (ax, ay) = ParticleAxes(p.Rotation, half);
             QuadDrawer.Draw(s.Texture, s.Source, World(centre - ax + ay), World(centre - ax - ay), World(centre + ax - ay), World(centre + ax + ay), c);
         }
+    }
+
+    /// <summary>
+    /// Particles under a canvas keep world units for their sizes, speeds and offsets (100 design pixels a unit, times
+    /// the node's UI scale). A flyer that is not a UI node and simulates in world space flies in world units (from a
+    /// world point to a widget's world point), so it draws through the camera; a UI node's world-space particles
+    /// stand at design-screen points.
+    /// </summary>
+    private void DrawUiParticles(in UiParticleItem item)
+    {
+        var system = item.System;
+        var live = system.LiveParticles;
+        if (live.Length == 0) return;
+        SetScissor(item.Clipped, item.Clip);
+        _g.Font.EndOutlines();
+        bool world = system.SimulationSpace == SimulationSpace.World;
+        if (world && system.Node.RectTransform == null)
+        {
+            DrawParticles(system, item.GroupAlpha);
+            return;
+        }
+        var s = ParticleSprite(system);
+        var m = system.Node.LocalToWorld;
+        float unit = world ? Ppu : Ppu * MathF.Abs(m.Scale.Y);
+        for (int i = 0; i < live.Length; i++)
+        {
+            ref readonly var p = ref live[i];
+            var c = ToRl(system.CurrentColor(p), item.GroupAlpha);
+            if (c.A == 0) continue;
+            var centre = world ? p.Position : m.TransformPoint(p.Position * Ppu);
+            var (ax, ay) = ParticleAxes(p.Rotation, system.CurrentSize(p) * unit / 2);
+            QuadDrawer.Draw(s.Texture, s.Source, Ui(centre - ax + ay), Ui(centre - ax - ay), Ui(centre + ax - ay), Ui(centre + ax + ay), c);
+        }
+    }
+
+    private CachedSprite ParticleSprite(ParticleSystem system)
+    {
+        var spriteComp = system.Node.GetComponent<Sprite>();
+        return _g.Sprites.Get(spriteComp is { SpriteName.Length: > 0 } ? spriteComp.SpriteName : "P_Dot");
+    }
+
+    /// <summary>Half-axes of a particle's square turned by its rotation in degrees.</summary>
+    private static (Vector2 X, Vector2 Y) ParticleAxes(float rotation, float half)
+    {
+        float a = rotation * MathF.PI / 180f;
+        var ax = new Vector2(MathF.Cos(a), MathF.Sin(a)) * half;
+        return (ax, new Vector2(-ax.Y, ax.X));
     }
 
     private static float Lerp(float a, float b, float t) => a + (b - a) * t;

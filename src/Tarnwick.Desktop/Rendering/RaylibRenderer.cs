@@ -45,7 +45,32 @@ public sealed partial class RaylibRenderer
     public EngineColor BackgroundTop { get; set; } = ToEngine(Palette.BackgroundTop);
     public EngineColor BackgroundBottom { get; set; } = ToEngine(Palette.BackgroundBottom);
 
-    /// <summary>Draws the tree; call between <see cref="GameWindow.BeginFrame"/> and <see cref="GameWindow.EndFrame"/>.</summary>
+    /// <summary>
+    /// Draws the tree; call between <see cref="GameWindow.BeginFrame"/> and <see cref="GameWindow.EndFrame"/>. The design
+    /// screen stays the coordinate system; <paramref name="scale"/> maps it onto a target of another size (text from its
+    /// distance fields stays sharp at any scale).
+    /// </summary>
+    public void Draw(SceneTree tree, Vector2 scale)
+    {
+        _scale = scale;
+        bool scaled = scale != Vector2.One;
+        if (scaled)
+        {
+            Rlgl.PushMatrix();
+            Rlgl.Scalef(scale.X, scale.Y, 1f);
+        }
+        Draw(tree);
+        if (scaled)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.PopMatrix();
+        }
+        _scale = Vector2.One;
+    }
+
+    private Vector2 _scale = Vector2.One;
+
+    /// <summary>Draws the tree onto a design-size target.</summary>
     public void Draw(SceneTree tree)
     {
         BeginBlend();
@@ -77,8 +102,11 @@ public sealed partial class RaylibRenderer
     {
         _uiOrder.Collect(tree);
         var items = _uiOrder.Items;
+        var particles = _uiOrder.Particles;
+        int next = 0;
         for (int i = 0; i < items.Count; i++)
         {
+            for (; next < particles.Count && particles[next].Before <= i; next++) DrawUiParticles(particles[next]);
             var item = items[i];
             SetScissor(item.Clipped, item.Clip);
             switch (item.Graphic)
@@ -90,6 +118,7 @@ public sealed partial class RaylibRenderer
                 case Text text: DrawText(text, item.GroupAlpha); break;
             }
         }
+        for (; next < particles.Count; next++) DrawUiParticles(particles[next]);
         _g.Font.EndOutlines();
     }
 
@@ -100,8 +129,16 @@ public sealed partial class RaylibRenderer
         _scissor = on;
         _scissorRect = clip;
         if (!on) return;
-        int x = (int)MathF.Floor(clip.X), y = (int)MathF.Floor(H - clip.YMax);
-        Raylib.BeginScissorMode(x, y, Math.Max(0, (int)MathF.Ceiling(clip.Width)), Math.Max(0, (int)MathF.Ceiling(clip.Height)));
+        if (_scale == Vector2.One)
+        {
+            int x = (int)MathF.Floor(clip.X), y = (int)MathF.Floor(H - clip.YMax);
+            Raylib.BeginScissorMode(x, y, Math.Max(0, (int)MathF.Ceiling(clip.Width)), Math.Max(0, (int)MathF.Ceiling(clip.Height)));
+            return;
+        }
+        // In target pixels (y down): the design rect scaled, rounded outward.
+        int sx = (int)MathF.Floor(clip.X * _scale.X), sy = (int)MathF.Floor((H - clip.YMax) * _scale.Y);
+        Raylib.BeginScissorMode(sx, sy, Math.Max(0, (int)MathF.Ceiling(clip.XMax * _scale.X) - sx),
+            Math.Max(0, (int)MathF.Ceiling((H - clip.Y) * _scale.Y) - sy));
     }
 
     /// <summary>A design-screen point (y up) on the target (y down).</summary>

@@ -623,6 +623,7 @@ public sealed partial class BackgroundWall
             if (TopWall != null && TopWall.Available) GameEntry.Entity.HideEntity(TopWall);
             _Scrolling = false;
             ClearBricks();
+            if (CurBoss != null) HideBoss();
             return;
         }
         subWave = 0;

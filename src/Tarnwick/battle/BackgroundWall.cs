@@ -216,7 +216,11 @@ public sealed partial class BackgroundWall
                 Log.Warning("No challenge to build.");
                 return;
             }
-            if (CurMystery.LevelType == DRMystery.MysteryLevelType.Boss) return;
+            if (CurMystery.LevelType == DRMystery.MysteryLevelType.Boss)
+            {
+                ShowMysteryBoss(CurMystery);
+                return;
+            }
             StartBuild();
             if (CurLayout == null) return;
             if (CurMystery.LevelType == DRMystery.MysteryLevelType.Continuous)
@@ -255,6 +259,19 @@ public sealed partial class BackgroundWall
         if (CurLayout == null) return;
         Global.CurBrickCount = CurLayout.BrickCount;
         BrickCnt = Global.CurBrickCount;
+    }
+
+    // A boss challenge shows its boss; its shown report makes the challenge ready.
+    private void ShowMysteryBoss(DRMystery mystery)
+    {
+        if (CurBoss != null) HideBoss();
+        CurDRBoss = DataRows.Get<DRBoss>(mystery.EnemyType);
+        if (CurDRBoss == null)
+        {
+            Log.Warning("Challenge {0} names boss {1}, which has no Boss row.", mystery.Id, mystery.EnemyType);
+            return;
+        }
+        GameEntry.Entity.ShowBoss(new BossData(EntityExtension.GenerateSerialId(), CurDRBoss.EntityId, CurDRBoss) { Mystery = mystery });
     }
 
     private void StartBuild()
@@ -554,7 +571,7 @@ public sealed partial class BackgroundWall
     {
         if (e is not BossEvent be || be.EventType != BossEventType.Shown || sender is not Boss boss) return;
         CurBoss = boss;
-        GameEntry.Event.Fire(this, GameFormEvent.Create(GameFormEvent.GameFormEventType.ChapterReady, null));
+        GameEntry.Event.Fire(this, GameFormEvent.Create(GameFormEvent.GameFormEventType.ChapterReady, IsMysteryMode ? CurMystery : null));
     }
 
     public ParticleSystem? PickNormalHitParticle(DRBrick brick) => Background?.PickNormalHitParticle(brick);

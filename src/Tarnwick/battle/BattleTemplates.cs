@@ -59,6 +59,7 @@ public static class BattleTemplates
         yield return (AssetUtility.GetEffectAssets("Blood_Add"), () => Number("Blood_Add", new Color(0.4f, 1f, 0.4f, 1f)));
         yield return (AssetUtility.GetEffectAssets("Flash"), () => Flash("Flash"));
         yield return (AssetUtility.GetEffectAssets("FlashRole"), () => Flash("FlashRole", RoleLightning));
+        yield return (AssetUtility.GetEffectAssets(ChallengeMask.AssetName), ChallengeMask.BuildTemplate);
         yield return (AssetUtility.GetEffectAssets("Wing"), () => Sprite("Wing", "Shine", new Vector2(1.6f, 1.2f), MaskOrder));
         foreach (var template in ProjectileTemplates.All()) yield return template;
     }

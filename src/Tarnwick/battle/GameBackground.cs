@@ -89,6 +89,7 @@ public sealed partial class GameBackground
         procedureMain = GameEntry.Procedure?.CurrentProcedure as ProcedureMain;
         CurLevel = GameEntry.PersistentData.GetCurrentLevel();
         ShowWall();
+        LoadChallengeMask();
         var ev = GameEntry.Event;
         ev.Subscribe(BatteryEvent.EventId, OnBatteryEvent);
         ev.Subscribe(BrickEvent.EventId, OnBrickEvent);
@@ -419,9 +420,24 @@ public sealed partial class GameBackground
         ChallengeMaskOut();
     }
 
+    /// <summary>The shade behind the challenge screen, made once when the field is first shown.</summary>
+    public ChallengeMask? ChallengeMask { get; private set; }
+
+    private void LoadChallengeMask()
+    {
+        if (ChallengeMask != null) return;
+        ItemResourceHelper.SharedInstance.LoadEffect(ChallengeMask.AssetName, template =>
+        {
+            if (template is not Node prototype || ChallengeMask != null || !Available) return;
+            var copy = GameEntry.SceneTree.Instantiate(prototype, CachedTransform);
+            ChallengeMask = copy.GetComponent<ChallengeMask>();
+            if (GameModeHelper.GameMode == GameMode.Mystery) ChallengeMask?.AnimationIn();
+        });
+    }
+
     /// <summary>The challenge mask over the field plays its way in (it comes with the challenge screen).</summary>
-    private void ChallengeMaskIn() { }
+    private void ChallengeMaskIn() => ChallengeMask?.AnimationIn();
 
     /// <summary>The challenge mask plays its way out.</summary>
-    private void ChallengeMaskOut() { }
+    private void ChallengeMaskOut() => ChallengeMask?.AnimationOut();
 }

@@ -80,6 +80,8 @@ public sealed partial class Boss : ICannonBallTarget
         InFreeze = false;
         procMain = GameEntry.Procedure?.CurrentProcedure as ProcedureMain;
         DRBoss = (userData as BossData)?.DRBoss;
+        m_Mystery = (userData as BossData)?.Mystery;
+        m_PlayTime = 0f;
         BloodColor = DRBoss != null && Color.TryParseHtml(DRBoss.BloodColor, out var colour) ? colour : Color.White;
         backAnimation = TweenModule.Find(CachedTransform, ReturnTween);
         BindWeakPoints();
@@ -182,6 +184,7 @@ public sealed partial class Boss : ICannonBallTarget
             NotifyFailed();
             return true;
         }
+        if (GameStateHelper.IsPlaying) m_PlayTime += BattleTime.Delta;
         if (GameStateHelper.IsPlaying && !InFreeze && DRBoss != null)
         {
             CachedTransform.Position = new Vector2(0f, y - DRBoss.MoveParam);
@@ -218,10 +221,20 @@ public sealed partial class Boss : ICannonBallTarget
         data.Coin = (DRBoss.Blood - Blood) / PhaseSize(DRBoss) * DRBoss.PhaseReward;
         data.RestProgress = Blood >= DRBoss.Blood ? 1f : Blood.DivideFloatLessOne(DRBoss.Blood);
         data.Diamond = 0;
-        data.Level = GameEntry.PersistentData.GetCurrentLevel();
+        data.Level = ReportedLevel;
+        data.PlayTime = PlayTimeSeconds;
         data.Successful = false;
         GameEntry.Event.Fire(this, GameFormEvent.Create(GameFormEvent.GameFormEventType.Dead, data));
     }
+
+    private DRMystery? m_Mystery;
+    private float m_PlayTime;
+
+    /// <summary>Whole seconds of play since the boss was shown.</summary>
+    public int PlayTimeSeconds => (int)MathF.Round(m_PlayTime, MidpointRounding.ToEven);
+
+    /// <summary>The level reported at the end: the challenge in a challenge, else the chapter.</summary>
+    private int ReportedLevel => m_Mystery?.Id ?? GameEntry.PersistentData.GetCurrentLevel();
 
     /// <summary>The number of phases (at least 1).</summary>
     public static int PhaseCount(DRBoss boss) => Math.Max(1, boss.Phase);

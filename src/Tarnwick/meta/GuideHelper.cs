@@ -34,6 +34,9 @@ public sealed partial class GuideHelper
 
     public void PassGuideBuyRole() => PassGuideBuyRoleCore();
 
+    /// <summary>The buy-role step on the challenge screen, for a challenge of that many heroes.</summary>
+    public void GuideBuyRole(int roleCount) => GuideBuyRoleCore(roleCount);
+
     public void ExtraGunSkillGuide() => ExtraGunSkillGuideCore();
 
     /// <summary>The squad guide: pauses the game and points at the team skill button.</summary>
@@ -64,6 +67,7 @@ public sealed partial class GuideHelper
     partial void GuideCore(GuideStep step);
     partial void PassGuideCore(GuideStep step);
     partial void PassGuideBuyRoleCore();
+    partial void GuideBuyRoleCore(int roleCount);
     partial void ExtraGunSkillGuideCore();
     partial void SquadGuideCore();
     partial void GuideRoleCore(GuideStep step);

@@ -196,7 +196,7 @@ public sealed partial class RelicForm : IPxLayout
     }
 
     // The coin flight: coins burst around the claim button and fly one after another to the top bar's coin icon.
-    private static IEnumerator CoinFlightCo(Node effect, int count, Vector2 from, Vector2 to)
+    internal static IEnumerator CoinFlightCo(Node effect, int count, Vector2 from, Vector2 to)
     {
         const float Flight = 0.55f, Stagger = 0.025f, Spread = 70f;
         effect.SetActive(true);
@@ -221,7 +221,7 @@ public sealed partial class RelicForm : IPxLayout
         effect.SetActive(false);
     }
 
-    private static Node BuildCoinEffect(Node parent, int count)
+    internal static Node BuildCoinEffect(Node parent, int count)
     {
         var effect = parent.Fill("UICoinGetEffect");
         for (int i = 0; i < count; i++) effect.Box("Coin" + i, 0, 0, 56, 56).Image(UiStyle.Coin).Hidden();
@@ -229,7 +229,7 @@ public sealed partial class RelicForm : IPxLayout
         return effect;
     }
 
-    private static (int Min, int Max) CoinGetRange()
+    internal static (int Min, int Max) CoinGetRange()
     {
         var row = DRParam.Get(CoinGetParam);
         try

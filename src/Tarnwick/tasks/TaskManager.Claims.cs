@@ -111,8 +111,10 @@ public sealed partial class TaskManager
         foreach (var task in m_Tasks)
             if (task.Status == 1) return true;
         int reached = 0;
-        foreach (int threshold in Constant.Task.TaskRewardActivities)
-            if (threshold <= m_DailyTaskInfo.Activities) reached++;
+        // Indexed: the game screen asks every 16th frame, also in battle, and a foreach over the list would allocate.
+        var thresholds = Constant.Task.TaskRewardActivities;
+        for (int i = 0; i < thresholds.Count; i++)
+            if (thresholds[i] <= m_DailyTaskInfo.Activities) reached++;
         return reached != m_DailyTaskInfo.GetClaimedRewards().Count;
     }
 

@@ -102,8 +102,10 @@ public sealed class ShippedTablesTests : IDisposable
         }
         foreach (var m in All<DRMystery>())
         {
-            Assert.True(Has<DRLayout>(m.LayoutId) && Has<DRStage>(m.StageId) && Has<DRWeapon>(m.GunLevel), $"challenge {m.Id}");
-            Assert.NotEqual(DRMystery.MysteryLevelType.Boss, m.LevelType);
+            Assert.True(Has<DRStage>(m.StageId) && Has<DRWeapon>(m.GunLevel), $"challenge {m.Id}");
+            // A boss challenge fights its boss; the others need their wall.
+            if (m.LevelType == DRMystery.MysteryLevelType.Boss) Assert.True(Has<DRBoss>(m.EnemyType), $"challenge {m.Id}: boss");
+            else Assert.True(Has<DRLayout>(m.LayoutId), $"challenge {m.Id}: layout");
             if (m.LevelType == DRMystery.MysteryLevelType.Continuous)
                 Assert.Equal(0, m_Rows.GetDataRow<DRLayout>(m.LayoutId)!.LineList!.Count % m.DefaultLine);
         }

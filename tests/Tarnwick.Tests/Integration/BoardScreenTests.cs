@@ -111,8 +111,12 @@ public class BoardScreenTests
         picture?.Invoke("7-sold");
 
         // The auto-merge, free the first time: two level-1 cannons merge by themselves while the countdown runs.
+        // It unlocks at chapter 3.
         game.AddBatteryAtSlot(1, 1);
         game.AddBatteryAtSlot(2, 1);
+        save.SetCurrentLevel(game.m_UnlockAutoCombineChapter);
+        game.Chapter = DataRows.Get<DRChapter>(game.m_UnlockAutoCombineChapter);
+        game.UpdateBtnAutoCombineState(game.m_UnlockAutoCombineChapter, false);
         Assert.True(UiScript.Tap(tree, game.BtnAutoCombine!.GetPath()));
         Settle(30);
         var auto = FindForm(tree, AutoCombineForm.AssetName);

@@ -18,7 +18,8 @@ public class GameFormScreenTests
         Assert.Equal(chapter, game.Chapter!.Id);
         Assert.Equal(damage, game.DamageRewardButton!.ActiveSelf);
         Assert.Equal(notebook, game.BtnNotebook!.ActiveSelf);
-        Assert.False(game.NotebookTip!.ActiveSelf);
+        // The notebook dot follows the saved stories, and only on a shown notebook.
+        Assert.Equal(notebook && FeatureDots.StoryWaiting(), game.NotebookTip!.ActiveSelf);
         Assert.False(game.DamageGuide!.ActiveSelf);
         Assert.False(game.StartButton!.ActiveSelf);
         if (damage)

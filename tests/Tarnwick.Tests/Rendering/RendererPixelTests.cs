@@ -124,4 +124,55 @@ public class RendererPixelTests
         Assert.Null(root.Tree);
         Assert.True(File.Exists(path));
     }
+
+    /// <summary>A still square particle of 0.6 units (60 design pixels), red, that lives long.</summary>
+    private static ParticleSystem StillSquare(Node node, SimulationSpace space)
+    {
+        node.AddComponent<Sprite>().SpriteName = "White";
+        var ps = node.AddComponent<ParticleSystem>();
+        ps.SimulationSpace = space;
+        ps.StartSpeedMin = ps.StartSpeedMax = 0f;
+        ps.StartSizeMin = ps.StartSizeMax = 0.6f;
+        ps.StartLifetimeMin = ps.StartLifetimeMax = 100f;
+        ps.StartColor = new EColor(1, 0, 0);
+        return ps;
+    }
+
+    [DisplayFact]
+    public void Particles_under_a_canvas_draw_in_tree_order_clipped_by_masks_in_both_frames()
+    {
+        var tree = new SceneTree();
+        var ui = tree.AddRoot(Canvas(1));
+        // A UI node's own particles, in world units around the node: 60 px at (300, 400).
+        StillSquare(Box(ui, "Burst", 300, 400, 10, 10), SimulationSpace.Local).Emit(1);
+        // A flyer that is no UI node flies in world units: world (2, -3) is (740, 1260) on the target.
+        var flyer = ui.AddChild("Flyer");
+        var flying = StillSquare(flyer, SimulationSpace.World);
+        flyer.Position = new Vector2(2f, -3f);
+        flying.Emit(1);
+        // Under a mask, only the part inside shows; an image later in the tree covers particles before it.
+        var mask = Box(ui, "Mask", 800, 400, 40, 200);
+        mask.AddComponent<Image>().Color = new EColor(0, 0, 1);
+        mask.AddComponent<Mask>();
+        StillSquare(Box(mask, "Clipped", 20, 100, 10, 10), SimulationSpace.Local).Emit(1);
+        StillSquare(Box(ui, "Covered", 300, 800, 10, 10), SimulationSpace.Local).Emit(1);
+        Box(ui, "Cover", 300, 800, 80, 80).AddComponent<Image>().Color = new EColor(0, 1, 0);
+        // A higher canvas's image covers a lower canvas's particles.
+        var low = tree.AddRoot(Canvas(0));
+        StillSquare(Box(low, "Under", 600, 1600, 10, 10), SimulationSpace.Local).Emit(1);
+        Box(ui, "Over", 600, 1600, 80, 80).AddComponent<Image>().Color = new EColor(0, 1, 0);
+
+        var img = WindowFixture.Render(tree);
+        try
+        {
+            EColor At(int x, int y) { var c = Raylib.GetImageColor(img, x, y); return new EColor(c.R / 255f, c.G / 255f, c.B / 255f); }
+            bool Red(int x, int y) => At(x, y) is { R: > 0.8f, G: < 0.25f, B: < 0.25f };
+            Assert.True(Red(300, 400) && Red(325, 425) && !Red(340, 400), "the UI burst is 60 px round its node");
+            Assert.True(Red(740, 1260) && !Red(780, 1260), "the flyer stands at its world point");
+            Assert.True(Red(800, 400) && !Red(825, 400), "the mask clips the particle");
+            Assert.False(Red(300, 800), "the later image covers the particle");
+            Assert.False(Red(600, 1600), "the higher canvas covers the lower canvas's particle");
+        }
+        finally { Raylib.UnloadImage(img); }
+    }
 }

@@ -33,6 +33,7 @@ public sealed class SpriteBook
         StorySprites.Register(book);
         RewardSprites.Register(book);
         RelicSprites.Register(book);
+        ChallengeSprites.Register(book);
         return book;
     }
 

@@ -19,3 +19,16 @@ public struct UiDrawItem
     /// <summary>Sorting order of the canvas it is drawn with.</summary>
     public int SortingOrder;
 }
+
+/// <summary>A particle system drawn in the UI pass, in tree order among the canvas's graphics.</summary>
+public struct UiParticleItem
+{
+    public ParticleSystem System;
+
+    /// <summary>Index of the first UI item drawn after the particles.</summary>
+    public int Before;
+
+    public float GroupAlpha;
+    public bool Clipped;
+    public Rect Clip;
+}

@@ -37,13 +37,18 @@ public sealed class UiDrawOrder
 
     private readonly List<CanvasEntry> m_Canvases = new();
     private readonly List<UiDrawItem> m_Items = new();
+    private readonly List<UiParticleItem> m_Particles = new();
     private CanvasEntry[] m_SortBuffer = new CanvasEntry[16];
 
     public IReadOnlyList<UiDrawItem> Items => m_Items;
 
+    /// <summary>Particle systems under the canvases, each placed before the item of index <see cref="UiParticleItem.Before"/>.</summary>
+    public IReadOnlyList<UiParticleItem> Particles => m_Particles;
+
     public void Collect(SceneTree tree)
     {
         m_Items.Clear();
+        m_Particles.Clear();
         m_Canvases.Clear();
         FindCanvases(tree);
         int n = m_Canvases.Count;
@@ -122,6 +127,11 @@ public sealed class UiDrawOrder
 
         for (int i = 0; i < components.Count; i++)
         {
+            if (components[i] is ParticleSystem { Enabled: true } particles)
+            {
+                m_Particles.Add(new UiParticleItem { System = particles, Before = m_Items.Count, GroupAlpha = alpha, Clipped = clipped, Clip = clip });
+                continue;
+            }
             if (components[i] is not Graphic graphic || !graphic.Enabled) continue;
             if (mask is { Enabled: true, ShowMaskGraphic: false }) continue;
             m_Items.Add(new UiDrawItem

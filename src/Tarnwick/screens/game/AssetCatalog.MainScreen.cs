@@ -11,5 +11,6 @@ public static partial class AssetCatalog
         yield return (AssetUtility.GetUIFormAsset(TopBarForm.AssetName), TopBarForm.BuildTemplate);
         yield return (AssetUtility.GetUIItemAssets(GameForm.ToolFlyerName), GameForm.BuildToolFlyer);
         yield return (AssetUtility.GetEffectAssets(GameForm.ItemRewardEffectName), GameForm.BuildItemRewardEffect);
+        yield return (AssetUtility.GetUIItemAssets(StageItem.AssetName), StageItem.BuildTemplate);
     }
 }

@@ -53,13 +53,13 @@ public sealed partial class GameForm
     private static void BuildAutoCombineParts(GameForm form)
     {
         var button = form.BtnAutoCombine!;
-        var fill = button.Box("Progress", 0, 0, 130, 130).Image("Btn_Round_Blue", color: new Color(0f, 0f, 0f, 0.5f));
+        var fill = button.Box("Progress", 0, 0, ButtonSize, ButtonSize).Image("Btn_Round_Blue", color: new Color(0f, 0f, 0f, 0.5f));
         form.AutoCombineFill = fill.GetComponent<Image>();
         form.AutoCombineFill!.Type = ImageType.Filled;
         form.AutoCombineFill.FillMethod = FillMethod.Radial360;
         form.AutoCombineFill.FillAmount = 0f;
-        form.AutoCombineText = button.Box("Time", 0, -78, 170, 40).Label(string.Empty, 28).GetComponent<Text>();
-        form.AutoCombineTip = button.Box("Tip", 0, 84, 110, 40).Image("Badge", sliced: true, color: UiStyle.ToastFill).Hidden();
+        form.AutoCombineText = button.Box("Time", 0, 0, 170, 40).Label(string.Empty, 28).GetComponent<Text>();
+        form.AutoCombineTip = button.Box("Tip", -104, 20, 110, 40).Image("Badge", sliced: true, color: UiStyle.ToastFill).Hidden();
         form.AutoCombineTip.Box("Text", 0, 0, 104, 36).Label("Free", 24, term: "AutoCombine_Free");
         button.AddTween(AutoCombineActivateTweenId, TweenKind.Rotate, 0.6f, Ease.InOutSine, 0f).Value(8f, -8f);
         var activate = TweenModule.Find(button, AutoCombineActivateTweenId, TweenScope.Self)!;
@@ -73,21 +73,12 @@ public sealed partial class GameForm
         if (m_BoardButtonsBound) return;
         m_BoardButtonsBound = true;
         BuyButton?.GetComponent<Button>()?.OnClick.AddListener(OnBuyButtonClicked);
-        BtnAutoCombine?.GetComponent<Button>()?.OnClick.AddListener(OnAutoCombineClicked);
         BindAdCoinButton();
     }
 
     /// <summary>The buy button: a cannon of the buy level for its current price.</summary>
     public void OnBuyButtonClicked() =>
         Board.OnBuyButtonClicked(CannonCost, GameEntry.PersistentData.GetDefaultCannonLevel(), Chapter?.Id ?? GameEntry.PersistentData.GetCurrentLevel());
-
-    /// <summary>The auto-merge button opens its popup unless a run is under way.</summary>
-    private void OnAutoCombineClicked()
-    {
-        SoundExtension.PlayButtonTapSound();
-        if (Board.AutoMergeRunning) return;
-        UIExtension.OpenUIForm(UIFormId.AutoCombineForm);
-    }
 
     /// <summary>Recomputes the buy price and the button's states; with <paramref name="changeSprite"/> the cannon picture too.</summary>
     public void UpdateBuyButton(bool changeSprite, bool animated)

@@ -38,7 +38,8 @@ public sealed partial class GameForm
                 }
                 break;
             case GameFormEventType.ChapterReady:
-                StartButton?.SetActive(true);
+                // In challenge mode the challenge screen has the start button.
+                if (!IsMystery) StartButton?.SetActive(true);
                 if (GoldBoxNeedShowCnt > 0) GoldBoxShownCor = StartGoldBoxRoutine();
                 break;
             case GameFormEventType.ThingsDropped:
@@ -85,7 +86,7 @@ public sealed partial class GameForm
                 FillWeaponSkills(true);
                 break;
             case GameFormEventType.FreeDrew:
-                UpdateBtnDrawState(true, -1);
+                UpdateBtnDrawState(-1, true);
                 break;
             case GameFormEventType.CollectFormClosed:
             case GameFormEventType.CollectNewBrick:
@@ -152,6 +153,7 @@ public sealed partial class GameForm
         if (e is not ResourceChangedEvent ne) return;
         LastResourceFlag = ne.ResFlag;
         UpdateBuyButton(false, false);
+        if (ne.ResFlag is 2 or 3) TryShowSquadTip();
         UpdateUpgradeTipStatus();
     }
 

@@ -79,17 +79,7 @@ public sealed partial class GameForm
             return;
         }
 
-        Global.GunSkillCounter = 0;
-        MFireFlag = false;
-        HideTreasure();
-        if (GoldBoxShownCor is { } gold)
-        {
-            Node.StopRoutine(gold);
-            GoldBoxShownCor = null;
-            HideBoxTip();
-        }
-        foreach (var slot in FireSlots())
-            if (slot.IsUnlocked()) slot.ShowStartTip();
+        ResetForStart();
         if (!FireSlots().Any(s => s.GetPersonCannon() != null))
         {
             UIExtension.ShowTipWithTerm(EquipTipsTerm);
@@ -117,6 +107,22 @@ public sealed partial class GameForm
         else OfferStep();
         if (PanelMid != null) FormTweens.Module(Node).Restart(PanelMid, MidUpTween);
         DamageGuide?.SetActive(false);
+    }
+
+    /// <summary>What every start, a chapter's or a challenge's, clears first; the fire slots say their start lines.</summary>
+    private void ResetForStart()
+    {
+        Global.GunSkillCounter = 0;
+        MFireFlag = false;
+        HideTreasure();
+        if (GoldBoxShownCor is { } gold)
+        {
+            Node.StopRoutine(gold);
+            GoldBoxShownCor = null;
+            HideBoxTip();
+        }
+        foreach (var slot in FireSlots())
+            if (slot.IsUnlocked()) slot.ShowStartTip();
     }
 
     /// <summary>"GM_chapStart": the chapter, 0 for a start or 1 for a revive, and the seated heroes in slot order.</summary>
@@ -226,6 +232,7 @@ public sealed partial class GameForm
     {
         MainProc?.PlayBattleBackgroundMusic(Chapter?.Type == DRChapter.LevelType.Boss);
         PanelFunction?.SetActive(false);
+        PanelRight?.SetActive(false);
         PanelCombine?.SetActive(false);
         PanelItem?.SetActive(true);
         GameStateHelper.PrepareGame();

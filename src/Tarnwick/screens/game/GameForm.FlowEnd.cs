@@ -216,7 +216,7 @@ public sealed partial class GameForm
                 TextSuccess.SetActive(false);
             }
             if (PanelRole != null) FormTweens.Module(Node).Restart(PanelRole, PanelRoleResetTween);
-            if (IsMystery) OpenAwaited(UIFormId.ChallengePassForm, levelData, ResetStartStatus);
+            if (IsMystery) OpenAwaited(UIFormId.ChallengePassForm, BuildChallengePassData(levelData), ResetStartStatus);
             else OpenResultScreen(levelData);
         }));
     }
@@ -224,6 +224,7 @@ public sealed partial class GameForm
     public void OnFormClosed(object? sender, GameEventArgs e)
     {
         if (e is not CloseUIFormCompleteEventArgs closed) return;
+        RefreshDotsAfterClose(closed);
         if (m_ExtraTreasureFormId != null && closed.SerialId == m_ExtraTreasureFormId)
         {
             var data = closed.UserData as LevelData ?? m_ExtraTreasureData;
@@ -239,8 +240,9 @@ public sealed partial class GameForm
         GameStateHelper.Idle();
         if (IsMystery)
         {
+            if (passData is MysteryPassData pass) SendEvent_MysteryEnd(pass.LevelData, true, pass.Stars, pass.BonusIds);
             BackgroundCommonEvent.Fire(this, BgCommonEventType.LevelPass, m_Mystery);
-            MysteryPass(passData);
+            MysteryPass();
         }
         else
         {
@@ -264,12 +266,7 @@ public sealed partial class GameForm
         var save = GameEntry.PersistentData;
         var tweens = FormTweens.Module(Node);
         RefreshStage();
-        if (id == UnlockNotebookChapter && BtnNotebook != null)
-        {
-            BtnNotebook.SetActive(true);
-            tweens.Restart(BtnNotebook, "Show");
-            NotebookTip?.SetActive(true);
-        }
+        RevealNotebookAfterPass(id);
         if (id >= UnlockDamageRewardLevel && DamageRewardButton != null)
         {
             DamageRewardButton.SetActive(true);
@@ -285,7 +282,6 @@ public sealed partial class GameForm
         save.SetCurrentLevel(id);
         MainProc?.TopBarForm?.SettingGuide();
         UpdateLevelPanel();
-        if (CurLevelText != null) ChapterLabel.Show(CurLevelText, id);
         MainProc?.TryShowDailyReward(false);
 
         var tasks = MainProc?.TaskManager;
@@ -396,7 +392,7 @@ public sealed partial class GameForm
         var tweens = FormTweens.Module(Node);
         if (IsMystery)
         {
-            UIExtension.OpenUIForm(UIFormId.ChallengeForm);
+            OpenChallengeForm();
         }
         else
         {
@@ -411,6 +407,7 @@ public sealed partial class GameForm
             PanelItem?.SetActive(false);
             PanelCombine?.SetActive(true);
             PanelFunction?.SetActive(true);
+            PanelRight?.SetActive(true);
             SetStartButtonInteractable(true);
             if (m_OpenFormIdAfterFailed != null || m_ShowDoubleDamageEffect != null) StartRoutine(AfterFailRoutine());
         }

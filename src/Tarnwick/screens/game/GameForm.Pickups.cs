@@ -17,6 +17,12 @@ public sealed partial class GameForm
     public void ShowChapterRelic(Vector3 scenePos, Action callback)
     {
         GameStateHelper.Idle();
+        // A challenge gives no relic or treasure: its win goes on at once.
+        if (IsMystery)
+        {
+            callback();
+            return;
+        }
         if (Chapter == null || Chapter.FragmentId == 0)
         {
             TryShowTreasure(scenePos, callback);

@@ -115,37 +115,23 @@ public sealed partial class GameForm
         form.StartButton.GetComponent<Tween>()!.Loops = -1;
         form.StartButton.GetComponent<Tween>()!.LoopType = LoopType.Yoyo;
 
-        var level = root.Box("Panel_Level", 0, -190, 520, 90).Anchor(0.5f, 1f).Image(UiStyle.TitleRibbon, sliced: true);
-        form.CurLevelText = level.Box("CurLevelText", 0, 6, 480, 70).Label("Chapter 1", 44).GetComponent<Text>();
-
-        // Feature buttons in two columns down the sides of the field.
+        // Feature buttons in two columns down the sides of the field, the chapter pages between them.
         form.PanelFunction = root.Fill("Panel_Function");
-        var left = form.PanelFunction.Fill("Panel_Function_Left");
-        var right = form.PanelFunction.Fill("Panel_Function_Right");
-        form.BtnTask = FeatureButton(left, "Button_Task", "Icon_Task", 0, 0);
-        form.BtnDraw = FeatureButton(left, "Button_Draw", "Icon_Turntable", 0, 1);
-        form.BtnMystery = FeatureButton(left, "Button_Mystery", "Icon_Star", 0, 2);
-        form.BtnRelic = FeatureButton(left, "Button_Relic", "Icon_Relic", 0, 3);
-        form.BtnNotebook = FeatureButton(left, "Button_Notebook", "Icon_Map", 0, 4).Hidden();
-        form.BtnNotebook.ScaleTween("Show", 0f, 1f, 0.3f, Ease.OutBack);
-        form.NotebookTip = form.BtnNotebook.Find("RedDot");
-        form.BtnUpgrade = FeatureButton(right, "Button_Upgrade", "Icon_Upgrade", 1, 0);
-        form.BtnSquad = FeatureButton(right, "Button_Squad", "Icon_Hero", 1, 1);
-        form.BtnBrickCollect = FeatureButton(right, "Button_BrickCollect", "Brick_Normal", 1, 2);
-        form.BtnAutoCombine = FeatureButton(right, "Button_AutoCombine", "Icon_Clock", 1, 3);
+        BuildFeatureButtons(form, root);
         BuildAutoCombineParts(form);
-
-        var damage = form.DamageRewardButton = FeatureButton(right, "Button_DamageReward", "Icon_Sword", 1, 4, "Btn_Round_Red").Hidden();
+        BuildStageParts(form, form.PanelFunction);
+        var damage = form.DamageRewardButton!;
         damage.ScaleTween("Show", 0f, 1f, 0.3f, Ease.OutBack);
         damage.AddTween("Rotate", TweenKind.Rotate, 0.5f, Ease.InOutSine, 0f).Vector(new System.Numerics.Vector2(10f, 0f));
         form.DamageLight = damage.Box("Light", 0, 0, 170, 170).Image("Light").Hidden();
         form.DamageTip = damage.Find("RedDot");
-        form.DamageRewardText = damage.Box("Time", 0, -78, 170, 40).Label(string.Empty, 28).Hidden().GetComponent<Text>();
-        form.DamageGuide = root.Box("DamageGuide", -150, -FeatureTop - 4 * FeatureStep - 40, 90, 90).Anchor(1f, 1f).Image("Icon_Hand").Hidden();
+        form.DamageRewardText = damage.Box("Time", 0, -30, 170, 40).Label(string.Empty, 28).Hidden().GetComponent<Text>();
+        form.DamageGuide = root.Box("DamageGuide", DamageButtonAt.X + 60f, DamageButtonAt.Y - 60f, 90, 90).Anchor(0.5f, 0f).Image("Icon_Hand").Hidden();
         form.DamageTextInScene = root.Box("DamageTextInScene", 0, 1120, 400, 50).Anchor(0.5f, 0f).Label(string.Empty, 36).Hidden()
             .GetComponent<Text>();
         form.ImageSkill = root.Box("ImageSkill", 0, ToolRowTop + 40, 500, 60).Anchor(0.5f, 0f).Label("Tap twice for the skill", 32, term: "Skill_Double_Tips").Hidden();
         form.TextSuccess = root.Box("TextSuccess", 0, 200, 900, 160).Label("Success!", 110, UiStyle.CoinText, "Level_Success").Hidden();
+        BuildChallengeParts(form, equip);
         BuildFlowParts(root, form, equip);
         BuildToolParts(form);
         BuildBossBarParts(root, form);
@@ -154,16 +140,13 @@ public sealed partial class GameForm
         return root;
     }
 
-    private const float FeatureTop = 255f;
-    private const float FeatureStep = 145f;
-
-    // A round button of a side column (0 left, 1 right), row counted from the top.
+    // A plain round button (the notebook, double damage) with its icon and red dot.
     private static Node FeatureButton(Node parent, string name, string icon, int side, int row, string sprite = "Btn_Round_Blue")
     {
-        var button = parent.Box(name, side == 0 ? 80 : -80, -FeatureTop - row * FeatureStep, 130, 130)
-            .Anchor(side, 1f).Image(sprite).Clickable();
-        button.Box("Icon", 0, 4, 84, 84).Image(icon);
-        button.Box("RedDot", 46, 46, 36, 36).Image(UiStyle.RedDot).Hidden();
+        var button = parent.Box(name, 0, 0, ButtonSize, ButtonSize).Image(sprite).Clickable();
+        Place(button, side, row);
+        button.Box("Icon", 0, 4, ButtonSize * 0.64f, ButtonSize * 0.64f).Image(icon);
+        button.Box("RedDot", ButtonSize * 0.36f, ButtonSize * 0.36f, 40, 40).Image(UiStyle.RedDot).Hidden();
         return button;
     }
 

@@ -56,21 +56,6 @@ public sealed partial class GameForm
     /// <summary>The world position of the upgrade button (the new-skill popup's board flies there).</summary>
     public Vector2 GetUpgradeButtonPosition() => BtnUpgrade?.Position ?? Vector2.Zero;
 
-    private void BindUpgradeButton() => BtnUpgrade?.GetComponent<Button>()?.OnClick.AddListener(OnBtnUpgradeClicked);
-
-    /// <summary>Opens the upgrade screen from the chapter of the first skill on; before it, says where it unlocks.</summary>
-    public void OnBtnUpgradeClicked()
-    {
-        int chapter = GameEntry.PersistentData.GetCurrentLevel();
-        if (chapter < m_UnlockSkillUpgradeChapter)
-        {
-            UIExtension.ShowTipWithTerm("Unlock_Tips", m_UnlockSkillUpgradeChapter);
-            return;
-        }
-        SoundExtension.PlayUISound(Constant.Sound.ButtonTap);
-        UIExtension.OpenUIForm(UIFormId.UpgradeForm);
-    }
-
     // ---- tool bonus from bricks ---------------------------------------------------------------------------------
 
     /// <summary>

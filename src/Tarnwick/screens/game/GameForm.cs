@@ -66,12 +66,8 @@ public sealed partial class GameForm : IPxLayout
         InitTools();
         TeamSkill?.OnInit();
         BindButtons();
-        BindStoryButtons();
-        BindUpgradeButton();
-        BindRelicButton();
-        BindSquadButton();
+        FindChallengeTweens();
         InitStartButton();
-        BindDamageRewardButton();
         UnlockDamageRewardLevel = RequiredInt("DoubleDamage_Chap");
     }
 
@@ -106,7 +102,6 @@ public sealed partial class GameForm : IPxLayout
         BindSaleButton();
         StartButton?.SetActive(false);
 
-        if (CurLevelText != null && Chapter != null) ChapterLabel.Show(CurLevelText, Chapter.Id);
         InitScrollStages();
         UpdateLevelPanel();
         ShowTools();
@@ -133,9 +128,9 @@ public sealed partial class GameForm : IPxLayout
         if (_Interval >= CheckInterval)
         {
             _Interval = 0;
-            UpdateBtnRelicState();
-            UpdateBtnTaskState();
-            TryShowMysteryTip();
+            UpdateBtnRelicState(IsLocked(BtnRelic));
+            UpdateBtnTaskState(IsLocked(BtnTask));
+            ShowMysteryTip(false);
         }
         else
         {
@@ -277,14 +272,6 @@ public sealed partial class GameForm : IPxLayout
         FormTweens.Module(DamageRewardButton).Complete(DamageRewardButton, "Show");
         DamageLight?.SetActive(GameEntry.PersistentData.InDamageReward() > 0);
         DamageTip?.SetActive(GameEntry.PersistentData.NeverDamageReward());
-    }
-
-    private void ShowNotebookButton()
-    {
-        bool show = Chapter != null && Chapter.Id >= UnlockNotebookChapter;
-        BtnNotebook?.SetActive(show);
-        if (show && BtnNotebook != null) FormTweens.Module(BtnNotebook).Complete(BtnNotebook, "Show");
-        NotebookTip?.SetActive(show && ShouldShowNotebookTip());
     }
 
     private static int LowestUnlock(SectionType section, int fallback)

@@ -144,6 +144,7 @@ public sealed partial class TopBarForm
             SetActive(PanelCurrencyFragment, showCurrencyFragments);
             SetActive(PanelTimeBar, showTimeBar);
             if (showTimeBar) UpdateTimeProgress(1f);
+            SetActive(TxtStars, false);
             SetActive(BtnBack, false);
             ActiveBtnDiamondExchange(false);
             SetActive(ImgFragmentCurrent, fragmentId != 0);

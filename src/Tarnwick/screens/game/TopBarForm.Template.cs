@@ -25,7 +25,9 @@ public sealed partial class TopBarForm
         form.BtnPause = strip.Box("Button_Pause", 470, 0, 96, 96).Image("Icon_Pause").Clickable().Hidden().GetComponent<Button>();
         form.BtnClose = strip.Box("Button_Close", 470, 0, 96, 96).Image(UiStyle.CloseButton).Clickable().Hidden().GetComponent<Button>();
         form.BtnBack = strip.Box("Button_Back", -470, 0, 96, 96).Image("Icon_Back").Clickable().Hidden().GetComponent<Button>();
-        form.TxtStars = strip.Box("Stars", 340, 0, 140, 60).Label("0", 40, UiStyle.CoinText).Hidden().GetComponent<Text>();
+        // The challenge screen's star total takes the coin counter's place.
+        form.TxtStars = strip.Box("Stars", -290, 0, 140, 60).Label("0", 44, UiStyle.CoinText).Hidden().GetComponent<Text>();
+        form.TxtStars!.Node.Box("Icon", -100, 0, 70, 70).Image("U_ChallengeStar");
         form.GuideTip = strip.Box("GuideTip", 0, 0, 10, 10).Hidden();
 
         var progress = form.PanelProgress = root.Box("Panel_Progress", 0, -150, 900, 70).Anchor(0.5f, 1f).Hidden();

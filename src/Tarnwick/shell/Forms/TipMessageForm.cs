@@ -59,6 +59,8 @@ public sealed partial class TipMessageForm : BaseDialogForm
         CommonPanel.SetActive(hasContent);
         PanelSkills.SetActive(hasSkill);
         BossPanel.SetActive(hasChapter);
+        // A reused toast's rewind leaves its panels opaque; the boss panel shows only when it plays.
+        if (hasChapter && !data.IsBoss && BossPanel.GetComponent<CanvasGroup>() is { } bossGroup) bossGroup.Alpha = 0f;
 
         TextTip.Node.SetActive(data.Category.HasFlag(TipCategory.Message));
         TxtCoin.Node.SetActive(data.Category.HasFlag(TipCategory.Coin));

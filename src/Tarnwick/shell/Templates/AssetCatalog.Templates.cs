@@ -23,6 +23,7 @@ public static partial class AssetCatalog
         foreach (var template in RewardOfferTemplates()) yield return template;
         foreach (var template in RewardTemplates()) yield return template;
         foreach (var template in RelicTemplates()) yield return template;
+        foreach (var template in ChallengeTemplates()) yield return template;
         foreach (var battle in BattleTemplates.All()) yield return battle;
         foreach (var template in StoryTemplates()) yield return template;
         foreach (var template in CollectionTemplates()) yield return template;

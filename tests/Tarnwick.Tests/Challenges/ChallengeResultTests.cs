@@ -1,0 +1,150 @@
+using Tarnwick.Platform.Engine;
+using Tarnwick.Tests.Flow;
+
+namespace Tarnwick.Tests.Challenges;
+
+/// <summary>The stars of a won challenge, what they pay, once, and what the claim hands back.</summary>
+[Collection("Window")]
+public class ChallengeResultTests
+{
+    // Targets 5 combos and 60 s; rewards: pass 10, conditions 20 and 30 crystals, 7 diamonds, 4 crystals every pass.
+    internal static DRMystery Row(int id = 1, string kinds = "1,3", int levelType = 1)
+    {
+        var row = new DRMystery();
+        row.ParseDataRow($"Test\t{id}\t1\t0\t3\t1\t{levelType}\t6\t0.1\t0\t100\t1001\t{kinds}\t5,60\t10,20,30\t7\t4", null);
+        return row;
+    }
+
+    [Theory]
+    // saved flags, value 1, value 2 -> crystals, diamonds, bonus, stars
+    [InlineData("0,0,0", 5, 60, 4 + 10 + 20 + 30, 7, "ComboTimesPlayTime", 3)]
+    [InlineData("0,0,0", 4, 61, 4 + 10, 0, "", 1)]
+    [InlineData("1,1,1", 0, 999, 4, 0, "", 3)]
+    [InlineData("1,0,0", 0, 30, 4 + 30, 7, "PlayTime", 2)]
+    [InlineData("1,0,1", 9, 999, 4 + 20, 0, "ComboTimes", 3)]
+    public void A_pass_pays_the_stars_earned_now_and_the_crystals_of_every_pass(string saved, int value1, int value2, int crystals,
+        int diamonds, string bonus, int stars)
+    {
+        var flags = saved.Split(',').Select(int.Parse).ToArray();
+        var o = ChallengePassForm.Decide(Row(), flags, value1, value2);
+        Assert.Equal((crystals, diamonds, bonus, stars), (o.Crystals, o.Diamonds, o.BonusIds, o.After));
+        Assert.Equal(flags.Sum(), o.Before);
+        // A star held shows its target as met.
+        if (flags[1] == 1) Assert.Equal(5, o.Shown1);
+        if (flags[2] == 1) Assert.Equal(60, o.Shown2);
+    }
+
+    private static ChallengePassForm Open(FlowBoot boot, DRMystery m, int value1, int value2)
+    {
+        GameModeHelper.Mystery();
+        UIExtension.OpenUIForm(UIFormId.ChallengePassForm, new ChallengePassFormData(m, value1, value2, new LevelData { Level = m.Id, Successful = true }));
+        return boot.OpenForm<ChallengePassForm>(UIFormId.ChallengePassForm);
+    }
+
+    private static List<MysteryPassData> RecordPasses(FlowBoot boot)
+    {
+        var passes = new List<MysteryPassData>();
+        GameEntry.Event.Subscribe(GameFormEvent.EventId, (_, e) =>
+        {
+            if (e is GameFormEvent { EventType: GameFormEvent.GameFormEventType.LevelPass, ExtraData: MysteryPassData p }) passes.Add(p);
+        });
+        return passes;
+    }
+
+    [Fact]
+    public void The_claim_pays_once_saves_the_stars_and_hands_the_pass_back()
+    {
+        using var boot = ChallengeBoot.At(20);
+        var save = GameEntry.PersistentData;
+        var m = DataRows.Get<DRMystery>(1)!;
+        save.SetCurrentMystery(1);
+        var tasks = boot.Main.TaskManager!;
+        var t15 = new TaskData { TaskId = 15, Target = 10 };
+        var t16 = new TaskData { TaskId = 16, Target = 10 };
+        var t17 = new TaskData { TaskId = 17, Target = 10 };
+        tasks.Tasks.AddRange(new[] { t15, t16, t17 });
+        var passes = RecordPasses(boot);
+        int crystals = save.GetCurrencyFragment(), diamonds = save.GetDiamondCount();
+
+        var form = Open(boot, m, m.Review1Value, m.Review2Value);
+        // Opening moves the current challenge and the tasks, not the stars.
+        Assert.Equal(2, save.GetCurrentMystery());
+        Assert.Equal((1, 3, 1), (t15.CurrentValue, t16.CurrentValue, t17.CurrentValue));
+        Assert.Equal(new[] { 0, 0, 0 }, save.GetMysteryStars(1));
+        int paidCrystals = m.DefaultReward + m.OneStartReward + m.Review1Reward + m.Review2Reward;
+        Assert.Equal(paidCrystals, form.TotalFragments);
+        Assert.Equal(m.ExtraDiamondReward, form.TotalDiamond);
+
+        // A failed video keeps the popup and pays nothing.
+        UiScript.Tap(GameEntry.SceneTree, form.BtnAdClaim.Node.GetPath());
+        boot.Step();
+        boot.VideoEnds(false);
+        Assert.True(boot.IsOpen(UIFormId.ChallengePassForm));
+        Assert.Equal(crystals, save.GetCurrencyFragment());
+
+        // The video doubles; a tap during the close and a late video pay nothing more.
+        UiScript.Tap(GameEntry.SceneTree, form.BtnAdClaim.Node.GetPath());
+        boot.Step();
+        boot.VideoEnds(true);
+        UiScript.Tap(GameEntry.SceneTree, form.BtnClaim.Node.GetPath());
+        form.AdEvent(true, AdType.ClaimChallengeMysteryReward);
+        boot.Step(3);
+        Assert.Equal(crystals + 2 * paidCrystals, save.GetCurrencyFragment());
+        Assert.Equal(diamonds + 2 * m.ExtraDiamondReward, save.GetDiamondCount());
+        Assert.Equal(new[] { 1, 1, 1 }, save.GetMysteryStars(1));
+        var pass = Assert.Single(passes);
+        Assert.Equal((3, "ComboTimesPlayTime", m), (pass.Stars, pass.BonusIds, pass.Mystery!));
+        var toast = boot.Toasts.Last();
+        Assert.Equal(TipCategory.CurrencyFragment | TipCategory.Diamond, toast.Category);
+        Assert.Equal((2 * paidCrystals, 2 * m.ExtraDiamondReward), (toast.CurrencyFragments, toast.Diamond));
+        boot.StepSeconds(1f);
+
+        // A replay of a challenge holding three stars pays its pass crystals only; task 17 stays.
+        crystals = save.GetCurrencyFragment();
+        diamonds = save.GetDiamondCount();
+        form = Open(boot, m, 0, 9999);
+        Assert.Equal(2, save.GetCurrentMystery());
+        Assert.Equal((2, 6, 1), (t15.CurrentValue, t16.CurrentValue, t17.CurrentValue));
+        UiScript.Tap(GameEntry.SceneTree, form.BtnClaim.Node.GetPath());
+        boot.Step(3);
+        Assert.Equal(crystals + m.DefaultReward, save.GetCurrencyFragment());
+        Assert.Equal(diamonds, save.GetDiamondCount());
+        Assert.Equal(TipCategory.CurrencyFragment, boot.Toasts.Last().Category);
+        Assert.Equal("", passes.Last().BonusIds);
+    }
+
+    [Fact]
+    public void The_current_challenge_waits_for_the_next_ones_stage()
+    {
+        using var boot = ChallengeBoot.At(20);
+        var save = GameEntry.PersistentData;
+        // Challenge 6 closes stage 1; challenge 7 is on stage 2, which chapter 5 has not reached.
+        save.SetCurrentLevel(5);
+        save.SetCurrentMystery(6);
+        Open(boot, DataRows.Get<DRMystery>(6)!, 99, 0);
+        Assert.Equal(6, save.GetCurrentMystery());
+    }
+
+    [Fact]
+    public void A_boss_reports_its_play_time_and_one_others_their_combos()
+    {
+        using var boot = ChallengeBoot.At(20);
+        var game = boot.Game;
+        game.TotalComboTimes = 4;
+        game.TotalComboBrickCnt = 17;
+        var level = new LevelData { Level = 20, PlayTime = 42 };
+        var cases = new (string Kinds, int Type, int Expected1, int Expected2)[]
+        {
+            ("1,3", 1, 4, 42), ("2,3", 1, 17, 42), ("3,3", 1, 0, 42), ("4,3", 2, 42, 1),
+        };
+        foreach (var (kinds, type, expected1, expected2) in cases)
+        {
+            var row = Row(9, kinds, type);
+            game.m_Mystery = row;
+            var data = game.BuildChallengePassData(level);
+            // The boss reports the chapter as its level: the data takes the challenge played.
+            Assert.Same(row, data.Mystery);
+            Assert.Equal((expected1, expected2), (data.ConditionValue1, data.ConditionValue2));
+        }
+    }
+}
