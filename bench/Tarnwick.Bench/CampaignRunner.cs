@@ -54,11 +54,14 @@ public static class CampaignRunner
         var chapters = new SortedDictionary<int, Chapter>();
         int rounds = 0, streak = 0, worstStreak = 0, worstStreakAt = 0;
         string? stop = null;
+        bool done = false;
         try
         {
-            while (save.GetCurrentLevel() <= last && rounds < maxRounds)
+            // The last chapter stays the current one once won: its win ends the run.
+            while (!done && save.GetCurrentLevel() <= last && rounds < maxRounds)
             {
                 var round = player.PlayOnce();
+                done = round.Won && round.Chapter >= last;
                 rounds++;
                 if (!chapters.TryGetValue(round.Chapter, out var c)) chapters[round.Chapter] = c = new Chapter();
                 c.Tries++;
@@ -84,10 +87,12 @@ public static class CampaignRunner
         Console.WriteLine("chapter  tries  wins  losses  game min");
         foreach (var (id, c) in chapters)
             Console.WriteLine($"{id,7}{(c.Boss ? "B" : " ")} {c.Tries,5} {c.Wins,5} {c.Losses,7} {c.Seconds / 60,9:0.0}");
-        int reached = save.GetCurrentLevel();
-        Console.WriteLine($"rounds {rounds}, reached chapter {reached}{(reached > last ? " (done)" : "")}, "
+        int reached = done ? last + 1 : save.GetCurrentLevel();
+        Console.WriteLine($"rounds {rounds}, {(reached > last ? "passed chapter " + last : "stalled at chapter " + reached)}, "
             + $"{player.ElapsedSeconds / 3600:0.0} simulated hours, longest losing run {worstStreak} (chapter {worstStreakAt}), "
             + $"{wall.Elapsed.TotalMinutes:0.0} min real");
+        if (player.SquadScreensClosedByHand > 0)
+            Console.WriteLine($"the squad screen opened {player.SquadScreensClosedByHand} time(s) with no way back by touch and was closed directly");
         if (stop != null) Console.WriteLine("stopped: " + stop);
         return reached > last && worstStreak <= 5 && stop == null ? 0 : 1;
     }

@@ -140,6 +140,30 @@ public sealed class IdlePlayer
         ClaimLoginReward();
         ConfirmNewHeroes();
         ConfirmNewSkills();
+        FollowReplaceAllGuide();
+    }
+
+    /// <summary>Times the squad screen opened with no replace-all button to follow and had to be closed untouched.</summary>
+    public int SquadScreensClosedByHand { get; private set; }
+
+    // One chapter opens the squad screen and points at the first squad's replace-all button; the player taps it.
+    // Without that button the screen has no way back yet (the feature buttons lead out of it): it is closed directly.
+    private void FollowReplaceAllGuide()
+    {
+        if (!StepUntil(() => IsOpen(UIFormId.SquadForm), 20)) return;
+        var form = (SquadForm)UIExtension.GetUIForm(UIFormId.SquadForm)!;
+        if (StepUntil(() => form.SquadItems.Any(i => i.Squad?.Id == 1 && i.BtnReplaceAll?.Node.ActiveInHierarchy == true), 120))
+        {
+            Step(30);
+            Tap(form.SquadItems.First(i => i.Squad?.Id == 1).BtnReplaceAll!);
+        }
+        if (!StepUntil(() => !IsOpen(UIFormId.SquadForm), 120))
+        {
+            SquadScreensClosedByHand++;
+            UIExtension.CloseUIForm(UIFormId.SquadForm);
+            Require(() => !IsOpen(UIFormId.SquadForm), 120, "the squad screen did not close");
+        }
+        ConfirmNewHeroes();
     }
 
     /// <summary>
