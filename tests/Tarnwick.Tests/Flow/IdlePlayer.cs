@@ -140,7 +140,19 @@ public sealed class IdlePlayer
         ClaimLoginReward();
         ConfirmNewHeroes();
         ConfirmNewSkills();
+        ConfirmNewChallenges();
         FollowReplaceAllGuide();
+    }
+
+    // A pass that opens challenges announces them; the player confirms (and plays on in the chapters).
+    private void ConfirmNewChallenges()
+    {
+        while (UIExtension.GetUIForm(UIFormId.NewMysteryForm) is NewMysteryForm popup)
+        {
+            Step(15);
+            Tap(popup.BtnOk);
+            Require(() => UIExtension.GetUIForm(UIFormId.NewMysteryForm) != popup, 120, "the new-challenge popup did not close");
+        }
     }
 
     /// <summary>Times the squad screen opened with no replace-all button to follow and had to be closed untouched.</summary>
