@@ -70,13 +70,16 @@ public sealed class DesktopApp : IDisposable
             {
                 Raylib_cs.Raylib.PollInputEvents();
             }
-            Pace();
+            // The start runs its frames as fast as it can: the main screen is not kept waiting for the clock.
+            if (mainScreenDrawn) Pace();
             if (!mainScreenDrawn && GameEntry.Procedure.CurrentProcedure is ProcedureMain { GameForm: not null, TopBarForm: not null })
             {
                 mainScreenDrawn = true;
+                m_MainScreenFrame = frame;
                 Log.Info(MainScreenLogLine, (long)(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds);
             }
 
+            if (mainScreenDrawn && frame == m_MainScreenFrame + TrimFrames) Trim();
             frame++;
             if (m_Options.Frames > 0 && frame >= m_Options.Frames) break;
         }
@@ -87,6 +90,23 @@ public sealed class DesktopApp : IDisposable
     }
 
     private const int RefreshFrames = 30;
+
+    /// <summary>Two seconds after the main screen stands, what the start left behind is given back.</summary>
+    private const int TrimFrames = 60;
+    private int m_MainScreenFrame;
+
+    /// <summary>
+    /// The pixels painted ahead for sprites no screen asked for yet go (they are painted if asked for later), and the
+    /// start's garbage (tables read, pages uploaded) is collected and compacted, so the idle game holds only what it uses.
+    /// </summary>
+    private void Trim()
+    {
+        m_Graphics.Sprites.ReleasePrepared();
+        m_Graphics.Font.ReleaseAtlasImages();
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+    }
+
     private const double FrameSeconds = 1.0 / 30;
     private readonly Stopwatch m_Clock = Stopwatch.StartNew();
     private double m_NextFrame;

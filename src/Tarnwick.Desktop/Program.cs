@@ -30,28 +30,50 @@ public static class Program
             return 64;
         }
 
-        SqliteKeyValueStore store;
+        // The save store opens on a worker while the window opens; the font learns from it whether the game starts in
+        // Chinese (the stored choice, or else the system's language, as the launch decides) and prepares that face too.
         string dataDir;
+        Task<SqliteKeyValueStore> opening;
         try
         {
             dataDir = DataDirectory.Resolve(options.DataDir);
-            store = SqliteKeyValueStore.OpenInDirectory(dataDir);
-            Log.Info("Save store: {0}", store.FilePath);
+            string dir = dataDir;
+            opening = Task.Run(() => SqliteKeyValueStore.OpenInDirectory(dir));
         }
         catch (KeyValueStoreException ex)
         {
-            // Without a working save store progress would be lost, so the game does not start.
-            Console.Error.WriteLine("Tarnwick can not open its save store: " + ex.Message);
-            return 2;
+            return CannotOpenStore(ex);
         }
-
-        // Font glyphs and sprite pixels are prepared on worker threads while the window opens; the Chinese face too when
-        // the game will start in Chinese (the stored choice, or else the system's language, as the launch decides).
-        var language = LanguageInfo.FindByName(store.GetString(Constant.Setting.Language, string.Empty))
-            ?? LanguageInfo.ForCulture(CultureInfo.CurrentUICulture.Name);
-        var graphics = new DesktopGraphics(DesktopGraphics.FindAssetsRoot(), chineseStart: language != LanguageInfo.English);
-        using (store)
+        var chinese = opening.ContinueWith(t => t.IsCompletedSuccessfully
+            && (LanguageInfo.FindByName(t.Result.GetString(Constant.Setting.Language, string.Empty))
+                ?? LanguageInfo.ForCulture(CultureInfo.CurrentUICulture.Name)) != LanguageInfo.English, TaskScheduler.Default);
+        var graphics = new DesktopGraphics(DesktopGraphics.FindAssetsRoot(), chineseStartKnown: chinese);
         using (var app = new DesktopApp(options, graphics))
+        {
+            SqliteKeyValueStore store;
+            try
+            {
+                store = opening.GetAwaiter().GetResult();
+                Log.Info("Save store: {0}", store.FilePath);
+            }
+            catch (KeyValueStoreException ex)
+            {
+                return CannotOpenStore(ex);
+            }
+            return Play(options, app, store, dataDir);
+        }
+    }
+
+    // Without a working save store progress would be lost, so the game does not start.
+    private static int CannotOpenStore(KeyValueStoreException ex)
+    {
+        Console.Error.WriteLine("Tarnwick can not open its save store: " + ex.Message);
+        return 2;
+    }
+
+    private static int Play(DesktopOptions options, DesktopApp app, SqliteKeyValueStore store, string dataDir)
+    {
+        using (store)
         using (var audio = new RaylibAudio(ResourceComponent.FindRootPath(AppContext.BaseDirectory, Directory.GetCurrentDirectory())
                    ?? AppContext.BaseDirectory))
         {

@@ -43,6 +43,9 @@ internal sealed partial class Checker
             Cell.Float(r[4]);
         });
         if (!Has("Draw", 1)) Fail("Draw: row 1 is the big bonus and is required");
+        var sectors = T("Draw").Values.Select(r => r.Id).OrderBy(id => id).ToList();
+        if (!sectors.SequenceEqual(Enumerable.Range(1, 6))) Fail("Draw: the wheel has six sectors, rows 1 to 6");
+        if (Has("Draw", 2) && Cell.Int(T("Draw")[2][2]) != 2) Fail("Draw: sector 2 carries the first tool (Type 2)");
         double ratios = T("Draw").Values.Sum(r => (double)Cell.Float(r[4]));
         if (Math.Abs(ratios - 1) > 1e-4) Fail($"Draw: ratios add up to {ratios}, not 1");
 

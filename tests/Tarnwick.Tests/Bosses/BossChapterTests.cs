@@ -52,7 +52,7 @@ public class BossChapterTests
     internal static void Start(FlowBoot boot)
     {
         UiScript.Tap(GameEntry.SceneTree, boot.Game.StartButton!.GetPath());
-        Assert.True(boot.Harness.StepUntil(() => GameStateHelper.IsPlaying, 400), "the chapter did not start: " + string.Join(",", boot.ToastTerms) + " opened " + string.Join(",", boot.Opened));
+        Assert.True(boot.StepUntilPlaying(400), "the chapter did not start: " + string.Join(",", boot.ToastTerms) + " opened " + string.Join(",", boot.Opened));
     }
 
     [Theory]

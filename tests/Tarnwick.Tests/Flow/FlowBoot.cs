@@ -117,6 +117,16 @@ internal sealed class FlowBoot : IDisposable
         return (T)UIExtension.GetUIForm(id)!;
     }
 
+    /// <summary>Steps until play runs, declining the special supply on the way when it is offered.</summary>
+    public bool StepUntilPlaying(int maxFrames)
+    {
+        bool Offered() => UIExtension.GetUIForm(UIFormId.SpecialSupplyForm) is SpecialSupplyForm { Available: true };
+        if (!Harness.StepUntil(() => GameStateHelper.IsPlaying || Offered(), maxFrames)) return false;
+        if (GameStateHelper.IsPlaying) return true;
+        ((SpecialSupplyForm)UIExtension.GetUIForm(UIFormId.SpecialSupplyForm)!).StartButton.Click();
+        return Harness.StepUntil(() => GameStateHelper.IsPlaying, maxFrames);
+    }
+
     public void AdvanceClock(TimeSpan span) => ((ManualClock)Clock.Current).UtcNow += span;
 
     public void Dispose()

@@ -96,6 +96,9 @@ public sealed class IdlePlayer
                 var answer = offer.ButtonInvite!.Node.ActiveSelf ? offer.ButtonInvite : offer.ButtonClose!;
                 if (answer.Interactable) UiScript.Tap(Tree, answer.Node.GetPath());
             }
+            // The supply offer before a chapter: this player starts without it.
+            if (UIExtension.GetUIForm(UIFormId.SpecialSupplyForm) is SpecialSupplyForm { Available: true } supply
+                && supply.StartButton.Interactable) UiScript.Tap(Tree, supply.StartButton.Node.GetPath());
             return GameStateHelper.IsPlaying;
         }, 400, "chapter " + chapter + " did not start");
         bool revived = false;

@@ -34,6 +34,7 @@ public sealed class SpriteBook
         RewardSprites.Register(book);
         RelicSprites.Register(book);
         ChallengeSprites.Register(book);
+        ShopSprites.Register(book);
         return book;
     }
 

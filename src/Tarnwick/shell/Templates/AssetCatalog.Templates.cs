@@ -21,6 +21,7 @@ public static partial class AssetCatalog
         foreach (var template in SquadTemplates()) yield return template;
         foreach (var template in UpgradeTemplates()) yield return template;
         foreach (var template in RewardOfferTemplates()) yield return template;
+        foreach (var template in ShopTemplates()) yield return template;
         foreach (var template in RewardTemplates()) yield return template;
         foreach (var template in RelicTemplates()) yield return template;
         foreach (var template in ChallengeTemplates()) yield return template;
