@@ -49,8 +49,10 @@ public static class CampaignRunner
         var clock = new ManualClock(new DateTime(2026, 12, 27, 9, 0, 0, DateTimeKind.Utc));
         GameRandom.Current = new SeededRandom(seed);
         BenchGame.BootToMain(store, host, clock);
-        var player = new IdlePlayer { Merges = merges, AcceptsVideos = true, AfterFrame = host.Tick };
+        var player = new IdlePlayer { Merges = merges, AcceptsVideos = true, AfterFrame = host.Tick, Guide = Tarnwick.Tests.Tutorial.GuidePlayer.Follow };
         var save = GameEntry.PersistentData;
+        // As in the campaign test, the player follows the tutorial's main line; the hero guide on the squad screen is left out.
+        save.PassRoleGuide(true);
         var chapters = new SortedDictionary<int, Chapter>();
         int rounds = 0, streak = 0, worstStreak = 0, worstStreakAt = 0;
         string? stop = null;

@@ -30,6 +30,9 @@ public sealed class DesktopApp : IDisposable
     /// <summary>The stand-in host app, whose vibration shakes the window content.</summary>
     public DesktopHost? Host { get; set; }
 
+    /// <summary>When set, plays random touches over the window's input (the kill runner's child).</summary>
+    public Storage.CrashProbe? Probe { get; set; }
+
     /// <summary>The window size the game fits its camera and wall to.</summary>
     public int ScreenWidth => Raylib_cs.Raylib.GetScreenWidth();
     public int ScreenHeight => Raylib_cs.Raylib.GetScreenHeight();
@@ -50,6 +53,7 @@ public sealed class DesktopApp : IDisposable
                 GameEntry.Framework.SetFocus(focused);
             }
             m_Input.Poll(GameEntry.SceneTree.Pointer, m_Window.Letterbox);
+            Probe?.Tick(GameEntry.SceneTree.Pointer);
 
             GameEntry.Step();
 

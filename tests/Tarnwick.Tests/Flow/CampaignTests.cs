@@ -4,8 +4,9 @@ using Xunit.Abstractions;
 namespace Tarnwick.Tests.Flow;
 
 /// <summary>
-/// The idle player from a fresh save (see <see cref="IdlePlayer"/>): the economy must carry such a player through the
-/// first chapters and the first boss, without an error.
+/// The idle player from a fresh save (see <see cref="IdlePlayer"/>), answering the tutorial inside its holes: the
+/// economy must carry such a player through the first chapters and the first boss, and the tutorial's main line up
+/// to its relic and tool steps, without an error.
 /// </summary>
 [Collection("Window")]
 public class CampaignTests
@@ -22,9 +23,11 @@ public class CampaignTests
         Log.Emitted += OnLog;
         try
         {
-            using var boot = new FlowBoot();
+            using var boot = new FlowBoot(tutorial: true);
             var save = GameEntry.PersistentData;
-            var player = new IdlePlayer();
+            // This player follows the tutorial's main line; the hero guide on the squad screen is left out.
+            save.PassRoleGuide(true);
+            var player = new IdlePlayer { Guide = Tutorial.GuidePlayer.Follow };
             for (int round = 0; round < 30 && save.GetCurrentLevel() <= LastChapter; round++)
             {
                 var played = player.PlayOnce();
@@ -33,6 +36,7 @@ public class CampaignTests
                 Assert.True(save.GetCoinCount() >= BigInteger.Zero);
             }
             Assert.True(save.GetCurrentLevel() > LastChapter, "still at chapter " + save.GetCurrentLevel());
+            Assert.True(GuideHelper.Instance.HasPassGuide(GuideStep.UseTool), "the tutorial stopped before the tool, at " + GuideHelper.Instance.GetCurrentStep());
         }
         finally { Log.Emitted -= OnLog; }
         Assert.Empty(errors);

@@ -27,6 +27,9 @@ public sealed class IdlePlayer
     /// <summary>The time the player is away between two plays; the clock moves on by it.</summary>
     public TimeSpan WaitBetweenPlays { get; init; } = TimeSpan.FromMinutes(1);
 
+    /// <summary>Answers one step of the tutorial when it asks for one; true when it did.</summary>
+    public Func<bool>? Guide { get; init; }
+
     /// <summary>Called after every frame (a host's video countdown, say).</summary>
     public Action<float>? AfterFrame { get; init; }
 
@@ -82,6 +85,9 @@ public sealed class IdlePlayer
         if (Clock.Current is ManualClock clock) clock.Advance(WaitBetweenPlays);
         ElapsedSeconds += WaitBetweenPlays.TotalSeconds;
         Step(2);
+        // Between chapters the tutorial may wait on a button or its screen.
+        for (int i = 0; i < 10 && Guide?.Invoke() == true; i++) Step(20);
+        if (Guide != null) Step(10);
         AnswerMainScreenPopups();
         SetBoard();
 
@@ -99,11 +105,13 @@ public sealed class IdlePlayer
             // The supply offer before a chapter: this player starts without it.
             if (UIExtension.GetUIForm(UIFormId.SpecialSupplyForm) is SpecialSupplyForm { Available: true } supply
                 && supply.StartButton.Interactable) UiScript.Tap(Tree, supply.StartButton.Node.GetPath());
+            Guide?.Invoke();
             return GameStateHelper.IsPlaying;
         }, 400, "chapter " + chapter + " did not start");
         bool revived = false;
         Require(() =>
         {
+            if (Guide?.Invoke() == true) return false;
             if (Game.Node.Find(GameForm.PickupItemName) is { } pickup) UiScript.Tap(Tree, pickup.GetPath());
             if (UIExtension.GetUIForm(UIFormId.TreasureForm) is TreasureForm treasure)
                 Tap(AcceptsVideos && treasure.BtnAdClaim.Node.ActiveInHierarchy ? treasure.BtnAdClaim : treasure.CloseButton);
