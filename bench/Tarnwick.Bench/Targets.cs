@@ -64,9 +64,10 @@ public static class Targets
     /// <summary>Rows of the custom runners: the chapter simulation, the renderer and the desktop start.</summary>
     public static readonly List<CustomRow> CustomRows = new()
     {
-        new("headless chapter simulation: chapter 1 played and won, boot to result screen", ">= 300 x real time",
+        new("headless chapter simulation: chapter 1 played and won, boot to result screen", ">= 1,000 x real time",
             () => ($"{Chapter.TimesRealTime.ToString("0", CultureInfo.InvariantCulture)} x ({Chapter.Frames} frames in {FormatTime(Chapter.WallSeconds * 1000)})",
-                Chapter.Won && Chapter.TimesRealTime >= 300)),
+                Chapter.Won && Chapter.TimesRealTime >= 1000)),
+        new("the whole-campaign runner (`-- campaign`), chapter 1 to 100, one core", "< 60 s", () => ("not built", null)),
         new("chapter simulation: logic per battle frame, median", "< 0.3 ms",
             () => (FormatTime(Chapter.MedianMs), Chapter.MedianMs < 0.3)),
         new("chapter simulation: logic per battle frame, worst", "< 33 ms (the frame at 30 fps)",
@@ -84,6 +85,10 @@ public static class Targets
         new("resident memory at the main screen, beside the bare window", "<= the bare window + 50 MB",
             () => Window(w => ($"{WindowFigures.Mb(w.Game.ResidentMb)} vs {WindowFigures.Mb(w.Bare.ResidentMb)}: + {WindowFigures.Mb(w.Game.ResidentMb - w.Bare.ResidentMb)}",
                 w.Game.ResidentMb <= w.Bare.ResidentMb + 50))),
+        new("CPU of a busy chapter (full wall, 200 balls, flyers), 540 x 960 window, beside the bare window", "<= 6 x the bare window",
+            () => ("not measured: the desktop build has no scripted busy chapter to run", false)),
+        new("resident memory after ten chapters, beside the bare window", "<= the bare window + 50 MB",
+            () => ("not measured: the desktop build has no scripted chapters to play", false)),
         new("the bare window with a 1080 x 1920 render texture scaled in (first frame, CPU, memory)", "reported",
             () => Window(w => ($"{w.BareWithTarget.FirstFrameMs:0} ms, {WindowFigures.Cores(w.BareWithTarget.Cores)}, {WindowFigures.Mb(w.BareWithTarget.ResidentMb)}", true))),
         new("the same start in the plain Release build (compiled as it runs)", "reported",

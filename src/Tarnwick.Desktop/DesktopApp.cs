@@ -30,6 +30,9 @@ public sealed class DesktopApp : IDisposable
     /// <summary>The stand-in host app, whose vibration shakes the window content.</summary>
     public DesktopHost? Host { get; set; }
 
+    /// <summary>When set, plays random touches over the window's input (the kill runner's child).</summary>
+    public Storage.CrashProbe? Probe { get; set; }
+
     /// <summary>The window size the game fits its camera and wall to.</summary>
     public int ScreenWidth => Raylib_cs.Raylib.GetScreenWidth();
     public int ScreenHeight => Raylib_cs.Raylib.GetScreenHeight();
@@ -50,6 +53,7 @@ public sealed class DesktopApp : IDisposable
                 GameEntry.Framework.SetFocus(focused);
             }
             m_Input.Poll(GameEntry.SceneTree.Pointer, m_Window.Letterbox);
+            Probe?.Tick(GameEntry.SceneTree.Pointer);
 
             GameEntry.Step();
 
@@ -70,13 +74,16 @@ public sealed class DesktopApp : IDisposable
             {
                 Raylib_cs.Raylib.PollInputEvents();
             }
-            Pace();
+            // The start runs its frames as fast as it can: the main screen is not kept waiting for the clock.
+            if (mainScreenDrawn) Pace();
             if (!mainScreenDrawn && GameEntry.Procedure.CurrentProcedure is ProcedureMain { GameForm: not null, TopBarForm: not null })
             {
                 mainScreenDrawn = true;
+                m_MainScreenFrame = frame;
                 Log.Info(MainScreenLogLine, (long)(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds);
             }
 
+            if (mainScreenDrawn && frame == m_MainScreenFrame + TrimFrames) Trim();
             frame++;
             if (m_Options.Frames > 0 && frame >= m_Options.Frames) break;
         }
@@ -87,6 +94,23 @@ public sealed class DesktopApp : IDisposable
     }
 
     private const int RefreshFrames = 30;
+
+    /// <summary>Two seconds after the main screen stands, what the start left behind is given back.</summary>
+    private const int TrimFrames = 60;
+    private int m_MainScreenFrame;
+
+    /// <summary>
+    /// The pixels painted ahead for sprites no screen asked for yet go (they are painted if asked for later), and the
+    /// start's garbage (tables read, pages uploaded) is collected and compacted, so the idle game holds only what it uses.
+    /// </summary>
+    private void Trim()
+    {
+        m_Graphics.Sprites.ReleasePrepared();
+        m_Graphics.Font.ReleaseAtlasImages();
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+    }
+
     private const double FrameSeconds = 1.0 / 30;
     private readonly Stopwatch m_Clock = Stopwatch.StartNew();
     private double m_NextFrame;

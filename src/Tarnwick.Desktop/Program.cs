@@ -30,28 +30,57 @@ public static class Program
             return 64;
         }
 
-        SqliteKeyValueStore store;
+        // The save store opens on a worker while the window opens; the font learns from it whether the game starts in
+        // Chinese (the stored choice, or else the system's language, as the launch decides) and prepares that face too.
         string dataDir;
+        Task<(SqliteKeyValueStore Store, string? DamagedSave)> opening;
         try
         {
             dataDir = DataDirectory.Resolve(options.DataDir);
-            store = SqliteKeyValueStore.OpenInDirectory(dataDir);
-            Log.Info("Save store: {0}", store.FilePath);
+            string dir = dataDir;
+            // A damaged save is set aside under a dated name and a fresh one starts; a locked one is refused.
+            opening = Task.Run(() =>
+            {
+                var opened = SqliteKeyValueStore.OpenInDirectoryOrSetAside(dir, DateTime.Now, out string? damaged);
+                return (opened, damaged);
+            });
         }
         catch (KeyValueStoreException ex)
         {
-            // Without a working save store progress would be lost, so the game does not start.
-            Console.Error.WriteLine("Tarnwick can not open its save store: " + ex.Message);
-            return 2;
+            return CannotOpenStore(ex);
         }
-
-        // Font glyphs and sprite pixels are prepared on worker threads while the window opens; the Chinese face too when
-        // the game will start in Chinese (the stored choice, or else the system's language, as the launch decides).
-        var language = LanguageInfo.FindByName(store.GetString(Constant.Setting.Language, string.Empty))
-            ?? LanguageInfo.ForCulture(CultureInfo.CurrentUICulture.Name);
-        var graphics = new DesktopGraphics(DesktopGraphics.FindAssetsRoot(), chineseStart: language != LanguageInfo.English);
-        using (store)
+        var chinese = opening.ContinueWith(t => t.IsCompletedSuccessfully
+            && (LanguageInfo.FindByName(t.Result.Store.GetString(Constant.Setting.Language, string.Empty))
+                ?? LanguageInfo.ForCulture(CultureInfo.CurrentUICulture.Name)) != LanguageInfo.English, TaskScheduler.Default);
+        var graphics = new DesktopGraphics(DesktopGraphics.FindAssetsRoot(), chineseStartKnown: chinese);
         using (var app = new DesktopApp(options, graphics))
+        {
+            SqliteKeyValueStore store;
+            string? damagedSave;
+            try
+            {
+                (store, damagedSave) = opening.GetAwaiter().GetResult();
+                Log.Info("Save store: {0}", store.FilePath);
+            }
+            catch (KeyValueStoreException ex)
+            {
+                return CannotOpenStore(ex);
+            }
+            if (options.CrashProbeSeed is int seed) app.Probe = new CrashProbe(store, seed, Console.Out);
+            return Play(options, app, store, dataDir, damagedSave);
+        }
+    }
+
+    // Without a working save store progress would be lost, so the game does not start.
+    private static int CannotOpenStore(KeyValueStoreException ex)
+    {
+        Console.Error.WriteLine("Tarnwick can not open its save store: " + ex.Message);
+        return 2;
+    }
+
+    private static int Play(DesktopOptions options, DesktopApp app, SqliteKeyValueStore store, string dataDir, string? damagedSave)
+    {
+        using (store)
         using (var audio = new RaylibAudio(ResourceComponent.FindRootPath(AppContext.BaseDirectory, Directory.GetCurrentDirectory())
                    ?? AppContext.BaseDirectory))
         {
@@ -65,6 +94,7 @@ public static class Program
                 SoundBackend = new RaylibSoundBackend(audio),
                 Host = host,
                 TimeServerUrl = options.TimeServer,
+                DamagedSaveKeptAs = damagedSave,
             });
             app.Run();
             GameEntry.Framework.Shutdown();
@@ -76,7 +106,7 @@ public static class Program
 /// <summary>Command-line options of the desktop build.</summary>
 public sealed class DesktopOptions
 {
-    public const string Usage = "usage: Tarnwick.Desktop [--data-dir DIR] [--frames N] [--screenshot FILE.png] [--size WIDTHxHEIGHT] [--videos play|fail|none] [--time-server URL]";
+    public const string Usage = "usage: Tarnwick.Desktop [--data-dir DIR] [--frames N] [--screenshot FILE.png] [--size WIDTHxHEIGHT] [--videos play|fail|none] [--time-server URL] [--crash-probe SEED]";
 
     public string? DataDir { get; private set; }
     public int Frames { get; private set; } = -1;
@@ -88,6 +118,8 @@ public sealed class DesktopOptions
     public VideoMode Videos { get; private set; } = VideoMode.Play;
     /// <summary>The time server for this run only, over the "TimeServer.Url" setting.</summary>
     public string? TimeServer { get; private set; }
+    /// <summary>Plays on its own and traces every commit, for the kill runner (see <see cref="CrashProbe"/>).</summary>
+    public int? CrashProbeSeed { get; private set; }
 
     public static DesktopOptions Parse(string[] args)
     {
@@ -128,6 +160,11 @@ public sealed class DesktopOptions
                     break;
                 case "--time-server":
                     options.TimeServer = Next();
+                    break;
+                case CrashProbe.Option:
+                    if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int seed))
+                        throw new ArgumentException(CrashProbe.Option + " takes a number (the seed of its touches).");
+                    options.CrashProbeSeed = seed;
                     break;
                 default:
                     throw new ArgumentException($"Unknown option '{arg}'.");

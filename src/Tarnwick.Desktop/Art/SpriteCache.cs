@@ -142,11 +142,31 @@ public sealed unsafe class SpriteCache : IDisposable
     {
         foreach (var page in _pages)
             if (page.TryPlace(w + Pad, h + Pad, out int x, out int y)) return (page, x, y);
-        var fresh = new Page(Upload(new byte[PageSize * PageSize * 4], PageSize, PageSize));
+        var fresh = new Page(UploadBlank(PageSize, PageSize));
         _pages.Add(fresh);
         fresh.TryPlace(w + Pad, h + Pad, out int px, out int py);
         return (fresh, px, py);
     }
+
+    /// <summary>A cleared texture; its pixels live only for the upload (outside the managed heap, which keeps what it grew to).</summary>
+    private static Texture2D UploadBlank(int w, int h)
+    {
+        void* pixels = System.Runtime.InteropServices.NativeMemory.AllocZeroed((nuint)w * (nuint)h * 4);
+        try
+        {
+            var img = new Image { Data = pixels, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var tex = Raylib.LoadTextureFromImage(img);
+            Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+            return tex;
+        }
+        finally { System.Runtime.InteropServices.NativeMemory.Free(pixels); }
+    }
+
+    /// <summary>
+    /// Forgets the pixels painted ahead for sprites not asked for yet (a sprite asked for later is painted then), so
+    /// they do not stay in memory for the whole session.
+    /// </summary>
+    public void ReleasePrepared() => _prepared?.Release();
 
     private static Texture2D Upload(byte[] pixels, int w, int h)
     {

@@ -48,6 +48,14 @@ public sealed class SpritePreparer : IDisposable
     /// <summary>The extruded pixels of a recipe this preparer holds (painting or waiting for them), or null.</summary>
     public byte[]? Take(SpriteRecipe recipe) => _jobs.TryRemove(recipe, out var job) ? job.Value : null;
 
+    /// <summary>Stops painting and forgets every recipe not taken yet; <see cref="Take"/> then answers null for them.</summary>
+    public void Release()
+    {
+        _stop.Cancel();
+        try { _work.Wait(); } catch (AggregateException) { }
+        _jobs.Clear();
+    }
+
     public void Dispose()
     {
         _stop.Cancel();

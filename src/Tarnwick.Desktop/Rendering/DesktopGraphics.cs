@@ -14,11 +14,17 @@ public sealed class DesktopGraphics : IDisposable
     private readonly Task<GameFont.PreparedFont> _preparedFont;
 
     /// <param name="chineseStart">The game starts in Chinese: its face is prepared ahead as well.</param>
-    public DesktopGraphics(string? assetsRoot = null, IEnumerable<int>? codepoints = null, SpriteBook? book = null, bool chineseStart = false)
+    /// <param name="chineseStartKnown">Answers <paramref name="chineseStart"/> later (once the save store is open); the font waits for it.</param>
+    public DesktopGraphics(string? assetsRoot = null, IEnumerable<int>? codepoints = null, SpriteBook? book = null, bool chineseStart = false,
+        Task<bool>? chineseStartKnown = null)
     {
         AssetsRoot = assetsRoot ?? FindAssetsRoot();
         string? root = AssetsRoot;
-        _preparedFont = Task.Run(() => GameFont.Prepare(codepoints ?? LocalizationCodepoints.Load(root), rasteriseCjk: chineseStart));
+        _preparedFont = Task.Run(() =>
+        {
+            var points = codepoints ?? LocalizationCodepoints.Load(root);
+            return GameFont.Prepare(points, rasteriseCjk: chineseStartKnown?.GetAwaiter().GetResult() ?? chineseStart);
+        });
         Sprites = new SpriteCache(book ?? SpriteBook.Default, AssetsRoot, () => Font, prepareAhead: true);
     }
 

@@ -128,6 +128,15 @@ public sealed unsafe class GameFont : IDisposable
     /// <summary>The atlas image of a face kept in memory, for painting labels into sprites.</summary>
     public Image ImageOf(in GlyphEntry g) => _faces[g.Face].Atlas;
 
+    /// <summary>
+    /// Frees the faces' atlas pixels kept beside their textures; a sprite label painted later reads them back from the
+    /// texture once. Call on the window's thread.
+    /// </summary>
+    public void ReleaseAtlasImages()
+    {
+        foreach (var f in _faces) f.ReleaseAtlas();
+    }
+
     /// <summary>Advance of one glyph at the given size.</summary>
     public float Advance(int codepoint, float size)
     {
@@ -549,18 +558,41 @@ public sealed unsafe class GameFont : IDisposable
         private readonly GlyphInfo* _glyphs;
         private readonly int _count;
 
+        private Image _atlas;
+        private bool _hasAtlas = true;
+
         public Face(Texture2D texture, Image atlas, Rectangle* recs, GlyphInfo* glyphs, int count, bool owned = true)
         {
-            Texture = texture; Atlas = atlas; _recs = recs; _glyphs = glyphs; _count = count; _owned = owned;
+            Texture = texture; _atlas = atlas; _recs = recs; _glyphs = glyphs; _count = count; _owned = owned;
         }
 
         public Texture2D Texture { get; }
-        public Image Atlas { get; }
         public bool HasFields { get; init; }
+
+        /// <summary>The atlas pixels (the texture's first level), read back from the texture after a release.</summary>
+        public Image Atlas
+        {
+            get
+            {
+                if (!_hasAtlas)
+                {
+                    _atlas = Raylib.LoadImageFromTexture(Texture);
+                    _hasAtlas = true;
+                }
+                return _atlas;
+            }
+        }
+
+        public void ReleaseAtlas()
+        {
+            if (!_hasAtlas) return;
+            Raylib.UnloadImage(_atlas);
+            _hasAtlas = false;
+        }
 
         public void Dispose()
         {
-            Raylib.UnloadImage(Atlas);
+            ReleaseAtlas();
             if (!_owned) return;
             Raylib.UnloadTexture(Texture);
             if (_glyphs != null) Raylib.UnloadFontData(_glyphs, _count);

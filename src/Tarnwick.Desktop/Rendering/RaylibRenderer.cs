@@ -116,6 +116,10 @@ public sealed partial class RaylibRenderer
                     DrawImage(image, item.GroupAlpha);
                     break;
                 case Text text: DrawText(text, item.GroupAlpha); break;
+                case HoleMask hole:
+                    _g.Font.EndOutlines();
+                    DrawHoleMask(hole, item.GroupAlpha);
+                    break;
             }
         }
         for (; next < particles.Count; next++) DrawUiParticles(particles[next]);

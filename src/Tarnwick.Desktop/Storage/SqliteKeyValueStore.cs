@@ -68,6 +68,10 @@ public sealed class SqliteKeyValueStore : KeyValueStoreBase, IDisposable
     /// <summary>True while the file refuses writes (full disk, lost lock); values stay in memory meanwhile.</summary>
     public bool IsFailing => m_Failing;
 
+    /// <summary>Raised before a commit writes the pending changes, and after it did (not when it was refused).</summary>
+    public event Action? Committing;
+    public event Action? Committed;
+
     /// <summary>Opens (or creates) the store file <see cref="FileName"/> in the directory.</summary>
     public static SqliteKeyValueStore OpenInDirectory(string directory) => Open(Path.Combine(directory, FileName));
 
@@ -113,7 +117,7 @@ public sealed class SqliteKeyValueStore : KeyValueStoreBase, IDisposable
                 "COMMIT;");
             string check = Convert.ToString(Scalar(connection, "PRAGMA quick_check"), CultureInfo.InvariantCulture) ?? "";
             if (check != "ok")
-                throw new KeyValueStoreException($"The save store '{full}' is damaged ({check}); it was left as it is.");
+                throw new KeyValueStoreException($"The save store '{full}' is damaged ({check}); it was left as it is.") { IsDamaged = true };
 
             store = new SqliteKeyValueStore(full, connection);
             store.LoadAll();
@@ -122,13 +126,83 @@ public sealed class SqliteKeyValueStore : KeyValueStoreBase, IDisposable
         catch (SqliteException ex)
         {
             Discard(store, connection);
-            throw new KeyValueStoreException(OpenFailureMessage(full, ex), ex);
+            throw new KeyValueStoreException(OpenFailureMessage(full, ex), ex) { IsDamaged = ex.SqliteErrorCode is 11 or 26 };
         }
         catch
         {
             Discard(store, connection);
             throw;
         }
+    }
+
+    /// <summary>
+    /// Opens the store in the directory like <see cref="OpenInDirectory"/>, but a file that is there and is not a
+    /// readable store is kept under a new name (<see cref="DamagedName"/>, with its journal) and a fresh store is
+    /// started in its place. A store that is locked or can not be written is still refused.
+    /// </summary>
+    /// <param name="keptAs">The full path the damaged file was kept under; null when the store opened as it was.</param>
+    public static SqliteKeyValueStore OpenInDirectoryOrSetAside(string directory, DateTime localNow, out string? keptAs)
+    {
+        keptAs = null;
+        string path = Path.GetFullPath(Path.Combine(directory, FileName));
+        // A file without the store's header is set aside before the engine opens it, so its journal stays as it was too.
+        if (HasForeignHeader(path))
+        {
+            keptAs = SetAside(path, localNow, new KeyValueStoreException($"The save store '{path}' is not a save store."));
+            return Open(path);
+        }
+        try
+        {
+            return Open(path);
+        }
+        catch (KeyValueStoreException ex) when (ex.IsDamaged)
+        {
+            keptAs = SetAside(path, localNow, ex);
+        }
+        return Open(path);
+    }
+
+    /// <summary>The name a damaged store is kept under: "save.db.damaged-2026-12-27_20-45-07" (local time).</summary>
+    public static string DamagedName(DateTime localNow) =>
+        FileName + ".damaged-" + localNow.ToString("yyyy-MM-dd_HH-mm-ss", CultureInfo.InvariantCulture);
+
+    private static readonly byte[] s_Header = "SQLite format 3\0"u8.ToArray();
+
+    private static bool HasForeignHeader(string path)
+    {
+        try
+        {
+            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+            if (file.Length == 0) return false; // an empty file is a new store
+            var head = new byte[100];
+            int read = file.ReadAtLeast(head, head.Length, throwOnEndOfStream: false);
+            return read < head.Length || !head.AsSpan(0, s_Header.Length).SequenceEqual(s_Header);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return false; // missing or unreadable: opening it says what is wrong
+        }
+    }
+
+    // Renames the damaged file and its write-ahead journal side by side (so the pair still opens together); never deletes.
+    private static string SetAside(string path, DateTime localNow, KeyValueStoreException cause)
+    {
+        string dir = Path.GetDirectoryName(path)!;
+        string kept = Path.Combine(dir, DamagedName(localNow));
+        for (int n = 2; File.Exists(kept) || File.Exists(kept + "-wal"); n++)
+            kept = Path.Combine(dir, DamagedName(localNow) + "-" + n.ToString(CultureInfo.InvariantCulture));
+        try
+        {
+            File.Move(path, kept);
+            foreach (string journal in new[] { "-wal", "-journal", "-shm" })
+                if (File.Exists(path + journal)) File.Move(path + journal, kept + journal);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            throw new KeyValueStoreException($"{cause.Message} It can not be set aside either: {ex.Message}", ex);
+        }
+        Log.Error("{0} It was kept as '{1}' and a new save was started.", cause.Message.Replace("; it was left as it is.", "."), kept);
+        return kept;
     }
 
     public override void CommitFrame()
@@ -184,6 +258,7 @@ public sealed class SqliteKeyValueStore : KeyValueStoreBase, IDisposable
     private bool TryCommit()
     {
         SqliteTransaction? tx = null;
+        Committing?.Invoke();
         try
         {
             tx = m_Connection.BeginTransaction();
@@ -246,6 +321,7 @@ public sealed class SqliteKeyValueStore : KeyValueStoreBase, IDisposable
         m_PendingDeleteAll = false;
         if (m_Failing) Log.Info("The save store '{0}' is written again.", FilePath);
         m_Failing = false;
+        Committed?.Invoke();
         return true;
     }
 

@@ -10,6 +10,8 @@ namespace Tarnwick;
 public static class CannonDrop
 {
     public const string StorageCellPrefix = "Image_CombineBoard";
+    /// <summary>A storage cell's cover while it is locked.</summary>
+    public const string LockMaskName = StorageBoard.MaskName;
     public const string FireSlotPrefix = "Image_Equip";
     public const string GunPrefix = "Gun";
     public const string BoxPrefix = "Box_";
@@ -59,6 +61,9 @@ public static class CannonDrop
         if (tIsSlot && !rules.HasHero(slotIndex)) return DropVerdict.Invalid with { ShowAddRole = true };
         if (rules.IsMystery && (tIsSlot || (IsGun(t) && t.Parent != null && rules.TryGetFireSlot(t.Parent, out _))))
             return DropVerdict.Invalid;
+
+        // A locked cell holds nothing until it opens: a cannon left under its lock could not be picked up again.
+        if (IsStorageCell(t) && t.FindChild(LockMaskName)?.ActiveSelf == true) return DropVerdict.Invalid;
 
         Node? target = null, other = null;
         if ((IsStorageCell(t) || tIsSlot) && t != origin)

@@ -27,6 +27,8 @@ public sealed class GameBootOptions
     public IHostActivity? Host { get; init; }
     /// <summary>The time server for this run, over the "TimeServer.Url" setting; none reads the setting.</summary>
     public string? TimeServerUrl { get; init; }
+    /// <summary>Where a save that could not be read was kept when the host started a fresh one; the main screen says so once.</summary>
+    public string? DamagedSaveKeptAs { get; init; }
 }
 
 public partial class GameEntry
@@ -45,12 +47,13 @@ public partial class GameEntry
         ScreenWidth = options.ScreenWidth;
         ScreenHeight = options.ScreenHeight;
         StartupError = null;
+        DamagedSaveKeptAs = options.DamagedSaveKeptAs;
         // A run starts from fresh game-wide state, as a new process would.
         Global.Reset();
         GameStateHelper.Reset();
         GameModeHelper.Reset();
 
-        Framework = new GameFramework();
+        Framework = new FrameLoop();
         Event = new EventComponent();
         Resource = new ResourceComponent();
         if (options.AssetsRoot != null) Resource.RootPath = options.AssetsRoot;

@@ -11,7 +11,7 @@ namespace Tarnwick;
 public partial class GameEntry
 {
     /// <summary>The frame loop that steps every service at 30 Hz.</summary>
-    public static GameFramework Framework { get; private set; } = new();
+    public static FrameLoop Framework { get; private set; } = new();
 
     /// <summary>Frame rate and game speed.</summary>
     public static BaseComponent Base => Framework.Base;
@@ -26,4 +26,7 @@ public partial class GameEntry
 
     /// <summary>The message of the start-up step that failed, shown on the splash screen; null while all is well.</summary>
     public static string? StartupError { get; internal set; }
+
+    /// <summary>The kept file of a damaged save the host replaced at start; cleared once the main screen told the player.</summary>
+    public static string? DamagedSaveKeptAs { get; internal set; }
 }

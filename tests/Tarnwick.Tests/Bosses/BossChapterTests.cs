@@ -197,7 +197,7 @@ public class BossChapterTests
         // The offer's revive: it closes and tells the screen.
         UIExtension.CloseUIForm(UIFormId.ReviveForm);
         boot.Notify(GameFormEventType.Revive);
-        Assert.True(boot.Harness.StepUntil(() => GameStateHelper.IsPlaying, 200), "play did not resume");
+        Assert.True(boot.Harness.StepUntil(boot.PlayingPastNotes, 200), "play did not resume");
         Assert.True(boss.GetBlood() <= left);
         Assert.True(boss.Position.Y > BossTemplates.DropPosition.Y - 1f, "the boss did not come back to the top");
         StepToFailScreen(boot);

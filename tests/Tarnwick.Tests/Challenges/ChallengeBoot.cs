@@ -53,7 +53,7 @@ internal static class ChallengeBoot
     public static void Start(FlowBoot boot, ChallengeForm screen)
     {
         Assert.True(UiScript.Tap(GameEntry.SceneTree, screen.BtnChallenge.Node.GetPath()), "the start button took no tap");
-        Assert.True(boot.Harness.StepUntil(() => GameStateHelper.IsPlaying, 400),
+        Assert.True(boot.Harness.StepUntil(boot.PlayingPastNotes, 400),
             "the challenge did not start: " + string.Join(",", boot.ToastTerms));
     }
 }

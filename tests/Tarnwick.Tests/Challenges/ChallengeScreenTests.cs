@@ -135,7 +135,7 @@ public class ChallengeScreenTests
         boot.Step();
         UiScript.Tap(GameEntry.SceneTree, screen.BtnChallenge.Node.GetPath());
         screen.AnimateClose();
-        Assert.True(boot.Harness.StepUntil(() => GameStateHelper.IsPlaying, 400));
+        Assert.True(boot.Harness.StepUntil(boot.PlayingPastNotes, 400));
         Assert.Equal(1, MysteryTries.Current().Used(Clock.Now));
         Assert.Equal(GameMode.Mystery, GameModeHelper.GameMode);
     }

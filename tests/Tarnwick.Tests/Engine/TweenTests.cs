@@ -180,6 +180,40 @@ public class TweenTests
         Assert.Equal(Color.Red, image.Color);
     }
 
+    // A fade on a node without anything to fade (no group, no picture) still runs its time and both steps,
+    // so a flow that starts from the start step does not depend on the template having the component.
+    [Theory]
+    [InlineData(TweenKind.Fade, 0f)]
+    [InlineData(TweenKind.Fill, 0.1f)]
+    [InlineData(TweenKind.Color, 0f)]
+    public void ATweenWithNothingToActOnStillRunsItsStartAndCompleteSteps(TweenKind kind, float delay)
+    {
+        var (tree, node) = Setup();
+        var tween = node.AddComponent<Tween>();
+        tween.Id = "LaserEvent";
+        tween.Kind = kind;
+        tween.Duration = 0.2f;
+        tween.Delay = delay;
+        tween.Value(0f, 1f);
+        var steps = new List<string>();
+        tween.OnStart = _ => steps.Add("start");
+        tween.OnComplete = _ => steps.Add("complete");
+
+        Assert.Equal(1, tree.Tweens.Play(node, "LaserEvent"));
+        Assert.Empty(steps);
+        int frames = StepUntil(tree, () => tween.IsComplete);
+        Assert.Equal((int)MathF.Round((0.2f + delay) * 30f), frames);
+        Assert.Equal(new[] { "start", "complete" }, steps);
+
+        // Played again from the beginning, and once the node has something to fade it animates it.
+        steps.Clear();
+        var group = node.AddComponent<CanvasGroup>();
+        tween.Restart();
+        StepUntil(tree, () => tween.IsComplete);
+        Assert.Equal(new[] { "start", "complete" }, steps);
+        if (kind == TweenKind.Fade) Assert.Equal(0f, group.Alpha); // faded from 1 to 0
+    }
+
     [Fact]
     public void MissingIdCompletesOnTheNextFrameWithAWarning()
     {

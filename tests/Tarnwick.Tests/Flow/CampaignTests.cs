@@ -7,7 +7,8 @@ namespace Tarnwick.Tests.Flow;
 /// <summary>
 /// An idle player from a fresh save, by touch only: buys while there is room and money, merges every pair, merges a
 /// stored cannon into a seated one of its level, seats the best cannons, starts, takes the treasure, claims or
-/// replays. The economy must carry such a player through the first chapters and the first boss, without an error.
+/// replays, and answers the tutorial inside its holes. The economy must carry such a player through the first
+/// chapters and the first boss, and the tutorial's main line up to its relic and tool steps, without an error.
 /// </summary>
 [Collection("Window")]
 public class CampaignTests
@@ -24,10 +25,12 @@ public class CampaignTests
         Log.Emitted += OnLog;
         try
         {
-            using var boot = new FlowBoot();
+            using var boot = new FlowBoot(tutorial: true);
             var game = boot.Game;
             var save = GameEntry.PersistentData;
             var tree = GameEntry.SceneTree;
+            // This player follows the tutorial's main line; the hero guide on the squad screen is left out.
+            save.PassRoleGuide(true);
             string bottom = game.Node.GetPath() + "/Panel_Bottom/";
             string Cell(int index) => bottom + "Panel_Combine/Panel_Slot/Image_CombineBoard" + (index + 1);
             string Slot(int index) => bottom + "Panel_Equip/Image_Equip" + (index + 1);
@@ -36,6 +39,7 @@ public class CampaignTests
             for (int round = 0; round < 30 && save.GetCurrentLevel() <= LastChapter; round++)
             {
                 Assert.True(boot.Harness.StepUntil(() => game.StartButton!.ActiveSelf, 600), "the main screen did not come back");
+                FollowGuide(boot);
                 ClaimLoginReward(boot, tree);
                 ConfirmNewHeroes(boot, tree);
                 ConfirmNewSkills(boot, tree);
@@ -108,13 +112,17 @@ public class CampaignTests
                     }
                     if (UIExtension.GetUIForm(UIFormId.SpecialSupplyForm) is SpecialSupplyForm { Available: true } supply
                         && supply.StartButton.Interactable) UiScript.Tap(tree, supply.StartButton.Node.GetPath());
+                    Tutorial.GuidePlayer.Follow(boot);
                     return GameStateHelper.IsPlaying;
-                }, 400), "chapter " + chapter + " did not start");
+                }, 400), "chapter " + chapter + " did not start: " + GameStateHelper.GameState + ", tutorial at " + GuideHelper.Instance.GetCurrentStep()
+                    + ", hands " + string.Join(",", GuideHelper.Instance.GuideHands.Keys) + ", opened " + string.Join(",", boot.Opened.TakeLast(6)));
                 Assert.True(boot.Harness.StepUntil(() =>
                 {
+                    if (Tutorial.GuidePlayer.Follow(boot)) return false;
                     if (game.Node.Find(GameForm.PickupItemName) is { } pickup) UiScript.Tap(tree, pickup.GetPath());
                     return boot.IsOpen(UIFormId.PassFailForm);
-                }, 30 * 900), "chapter " + chapter + " never ended");
+                }, 30 * 900), "chapter " + chapter + " never ended: " + GameStateHelper.GameState + ", tutorial at " + GuideHelper.Instance.GetCurrentStep()
+                    + ", mask " + ((UIExtension.GetUIForm(UIFormId.GuideMaskForm) as GuideMaskForm)?.ClickRect?.Node.GetPath() ?? "none"));
                 boot.StepSeconds(2f);
                 boot.SkipComics();
                 var result = (PassFailForm)UIExtension.GetUIForm(UIFormId.PassFailForm)!;
@@ -124,12 +132,20 @@ public class CampaignTests
                 Assert.True(save.GetCoinCount() >= BigInteger.Zero);
             }
             Assert.True(save.GetCurrentLevel() > LastChapter, "still at chapter " + save.GetCurrentLevel());
+            Assert.True(GuideHelper.Instance.HasPassGuide(GuideStep.UseTool), "the tutorial stopped before the tool, at " + GuideHelper.Instance.GetCurrentStep());
         }
         finally { Log.Emitted -= OnLog; }
         Assert.Empty(errors);
     }
 
     private const int Cells = 12;
+
+    // Between chapters the tutorial may wait on the relic button or its screen.
+    private static void FollowGuide(FlowBoot boot)
+    {
+        for (int i = 0; i < 10 && Tutorial.GuidePlayer.Follow(boot); i++) boot.Step(20);
+        boot.Step(10);
+    }
     private const int LastChapter = 10;
 
     // A chapter that brings a hero announces it; the player confirms each new hero.

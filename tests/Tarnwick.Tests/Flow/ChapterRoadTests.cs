@@ -59,10 +59,11 @@ public class ChapterRoadTests
         boot.Step(30);
         Assert.Equal(2, save.GetCannonLevelBySlotIndex(0));
         Tap(boot, game.StartButton!);
-        Assert.True(boot.Harness.StepUntil(() => boot.Toasts.Any(t => t.StringValue == GameForm.ChapterTerm), 200), "no chapter toast");
+        // The first new brick's note comes first; its close brings the chapter toast.
+        Assert.True(boot.Harness.StepUntil(() => !boot.PlayingPastNotes() && boot.Toasts.Any(t => t.StringValue == GameForm.ChapterTerm), 200), "no chapter toast");
         boot.Step(5);
         Shot("02-chapter-toast");
-        Assert.True(boot.Harness.StepUntil(() => GameStateHelper.IsPlaying, 200));
+        Assert.True(boot.Harness.StepUntil(boot.PlayingPastNotes, 200));
 
         // Fire by touch: hold the pointer on the field above the cannons.
         var aim = tree.Camera.WorldToScreen(new Vector2(1.5f, 3f));
@@ -117,7 +118,7 @@ public class ChapterRoadTests
 
         // Chapter 2 without cannons firing: the wall reaches the dead line.
         Tap(boot, game.StartButton!);
-        Assert.True(boot.Harness.StepUntil(() => GameStateHelper.IsPlaying, 300));
+        Assert.True(boot.Harness.StepUntil(boot.PlayingPastNotes, 300));
         foreach (var slot in game.FireSlots()) slot.RemoveCannon();
         Assert.True(boot.Harness.StepUntil(() => boot.IsOpen(UIFormId.PassFailForm), 30 * 600), "chapter 2 was not lost");
         boot.StepSeconds(1.5f);

@@ -13,13 +13,13 @@ namespace Tarnwick.Tests.Flow;
 /// </summary>
 internal sealed class FlowBoot : IDisposable
 {
-    public FlowBoot(IKeyValueStore? store = null, string? assetsRoot = null)
+    public FlowBoot(IKeyValueStore? store = null, string? assetsRoot = null, bool tutorial = false)
     {
         // Links other tests may have replaced: the real field and cannons answer.
         CannonLinks.Reset();
         BattleLinks.Reset();
         Store = store ?? new MemoryKeyValueStore();
-        Harness = new GameHarness(assetsRoot, Store, host: Host);
+        Harness = new GameHarness(assetsRoot, Store, host: Host, tutorial: tutorial);
         if (!Harness.StepUntil(Harness.InProcedure<ProcedureMain>, 200))
             throw new InvalidOperationException(GameEntry.StartupError ?? "The game did not reach the main procedure.");
         Main = (ProcedureMain)GameEntry.Procedure.CurrentProcedure!;
@@ -53,6 +53,20 @@ internal sealed class FlowBoot : IDisposable
     public IEnumerable<string> ToastTerms => Toasts.Select(t => t.StringValue ?? string.Empty);
 
     public void Step(int frames = 1) => Harness.Step(frames);
+
+    private Tarnwick.Platform.Engine.Node? m_ClosedNote;
+
+    /// <summary>True once play runs; a new brick's note standing in the tutorial's mask is closed as a player would.</summary>
+    public bool PlayingPastNotes()
+    {
+        if (UIExtension.GetUIForm(UIFormId.GuideMaskForm) is GuideMaskForm { NewBrickForm: { } note } && note != m_ClosedNote
+            && note.Find("Button_Close") is { } close)
+        {
+            m_ClosedNote = note;
+            Tarnwick.Platform.Engine.UiScript.Tap(GameEntry.SceneTree, close.GetPath());
+        }
+        return GameStateHelper.IsPlaying;
+    }
 
     public void StepSeconds(float seconds) => Harness.Step((int)Math.Ceiling(seconds * 30f - 0.001f));
 
@@ -121,10 +135,10 @@ internal sealed class FlowBoot : IDisposable
     public bool StepUntilPlaying(int maxFrames)
     {
         bool Offered() => UIExtension.GetUIForm(UIFormId.SpecialSupplyForm) is SpecialSupplyForm { Available: true };
-        if (!Harness.StepUntil(() => GameStateHelper.IsPlaying || Offered(), maxFrames)) return false;
+        if (!Harness.StepUntil(() => PlayingPastNotes() || Offered(), maxFrames)) return false;
         if (GameStateHelper.IsPlaying) return true;
         ((SpecialSupplyForm)UIExtension.GetUIForm(UIFormId.SpecialSupplyForm)!).StartButton.Click();
-        return Harness.StepUntil(() => GameStateHelper.IsPlaying, maxFrames);
+        return Harness.StepUntil(PlayingPastNotes, maxFrames);
     }
 
     public void AdvanceClock(TimeSpan span) => ((ManualClock)Clock.Current).UtcNow += span;

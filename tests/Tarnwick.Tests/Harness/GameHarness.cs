@@ -11,7 +11,7 @@ public sealed class GameHarness
 {
     public GameHarness(string? assetsRoot = null, IKeyValueStore? store = null, int screenWidth = 1080, int screenHeight = 1920,
         ISoundBackend? soundBackend = null, IHostActivity? host = null, string? timeServerUrl = null, IWebTransport? webTransport = null,
-        IClock? clock = null, DateTime? now = null)
+        IClock? clock = null, DateTime? now = null, string? damagedSaveKeptAs = null, bool tutorial = false)
     {
         Store = store ?? new MemoryKeyValueStore();
         Clock.Current = clock ?? new ManualClock(now ?? new DateTime(2026, 12, 27, 12, 0, 0, DateTimeKind.Utc));
@@ -26,7 +26,28 @@ public sealed class GameHarness
             Host = host,
             TimeServerUrl = timeServerUrl,
             WebTransport = webTransport,
+            DamagedSaveKeptAs = damagedSaveKeptAs,
         });
+        // Tests of other behaviour play a save past the tutorial; tutorial tests (and the fresh campaign) ask for it.
+        if (!tutorial && GameEntry.PersistentData.GetIntValue(GuideHelper.SeqGuideKey, -1) < 0)
+        {
+            SkipTutorial();
+            TutorialSkipped = true;
+        }
+    }
+
+    /// <summary>This boot stored the tutorial as passed on a new save.</summary>
+    public bool TutorialSkipped { get; }
+
+    /// <summary>Stores the tutorial's main line and side guides as passed.</summary>
+    public static void SkipTutorial()
+    {
+        var save = GameEntry.PersistentData;
+        save.SetIntValue(GuideHelper.SeqGuideKey, (int)GuideStep.Done);
+        save.PassRoleGuide(true);
+        save.PassBuyRoleGuide();
+        save.PassReplaceAll();
+        save.PassSquadGuide(true);
     }
 
     public IKeyValueStore Store { get; }

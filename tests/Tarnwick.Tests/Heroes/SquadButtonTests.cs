@@ -180,6 +180,8 @@ public class SquadButtonTests
     public void ExcitantEndsAfterItsSecondsOfPlayOnly()
     {
         using var rig = new SquadRig();
+        // Past the squad guide, whose pause would hold the skill's seconds.
+        GameEntry.PersistentData.PassSquadGuide(true);
         var squad = SquadRig.SquadRow(7, DRSquad.SquadSkillType.Excitant, 30, "8");
         rig.Button.OnShow(squad);
         rig.Playing();

@@ -26,7 +26,7 @@ public class SquadRenderTests
 
         GameEntry.PersistentData.PassSquadGuide(true);
         UiScript.Tap(GameEntry.SceneTree, rig.Game.StartButton!.GetPath());
-        Assert.True(rig.Boot.Harness.StepUntil(() => GameStateHelper.IsPlaying, 600));
+        Assert.True(rig.Boot.Harness.StepUntil(rig.Boot.PlayingPastNotes, 600));
         rig.StepSeconds(1.5f);
         Assert.True(Render(squadId + "-ready") > 100);
         UiScript.Tap(GameEntry.SceneTree, rig.Button.Node.GetPath());

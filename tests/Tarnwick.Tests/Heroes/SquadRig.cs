@@ -19,6 +19,8 @@ internal sealed class SquadRig : IDisposable
     public SquadRig(IKeyValueStore? store = null)
     {
         Boot = new FlowBoot(store);
+        // The squad button is tested from a save before its guide.
+        if (Boot.Harness.TutorialSkipped) GameEntry.PersistentData.Remove(PersistentDataComponent.kPassSquadGuide);
         // The button stands beside the tools, which show during a chapter.
         Game.PanelItem!.SetActive(true);
         GameEntry.Event.Subscribe(TeamSkillEventArgs.EventId, OnTeamSkill);

@@ -35,6 +35,15 @@ public class BoardScreenTests
         string Slot(int index) => bottom + "Panel_Equip/Image_Equip" + (index + 1);
         void Settle(int frames = 20) => boot.Step(frames);
         void CheckBoard() => Assert.Empty(game.Board.CheckInvariant());
+        // A storage cannon's level is written on its cell and drawn over the cannon, as a fire slot shows it.
+        void CheckLevelShown(int index, string level)
+        {
+            var cell = tree.Find(Cell(index))!;
+            var label = cell.FindChild(StorageBoard.LevelTextName)!;
+            Assert.Equal(level, label.GetComponent<Text>()!.Value);
+            var gun = cell.FindChild("Gun");
+            if (gun != null) Assert.True(label.SiblingIndex > gun.SiblingIndex, "the level is drawn under the cannon");
+        }
 
         Assert.NotNull(tree.Find(Slot(0))?.GetComponent<CannonSlot>());
         Assert.Equal(1, save.GetCannonLevelBySlotIndex(0));
@@ -54,6 +63,8 @@ public class BoardScreenTests
         Assert.Equal(new[] { 1, 1, 0 }, new[] { save.GetCannonLevelByIndex(0), save.GetCannonLevelByIndex(1), save.GetCannonLevelByIndex(2) });
         Assert.Equal("112", game.CostText!.Value);
         CheckBoard();
+        CheckLevelShown(0, "1");
+        CheckLevelShown(1, "1");
         picture?.Invoke("2-bought");
 
         // The second cannon dropped on the first: one cannon of level 2 in the first cell, and the new-level popup.
@@ -65,6 +76,8 @@ public class BoardScreenTests
         Assert.Equal(0, save.GetCannonLevelByIndex(1));
         Assert.Equal(2, save.GetCannonMaxLevel());
         CheckBoard();
+        CheckLevelShown(0, "2");
+        CheckLevelShown(1, "");
         Assert.NotNull(game.Node.FindChild(GameForm.SparklingEffectName));
         var unlock = FindForm(tree, CannonUnlockForm.AssetName);
         Assert.NotNull(unlock);
@@ -129,6 +142,26 @@ public class BoardScreenTests
         Assert.InRange(game.AutoCombineFill!.FillAmount, 0.8f, 1f);
         CheckBoard();
         picture?.Invoke("8-auto-merge");
+    }
+
+    [Fact]
+    public void A_cannon_dropped_on_a_locked_cell_goes_back_to_its_own()
+    {
+        using var boot = new MainScreenBoot();
+        var tree = GameEntry.SceneTree;
+        var game = boot.Game;
+        string cells = game.Node.GetPath() + "/Panel_Bottom/Panel_Combine/Panel_Slot/Image_CombineBoard";
+        game.OnBuyButtonClicked();
+        boot.Step(20);
+        Assert.True(tree.Find(cells + "9/Mask")!.ActiveSelf);
+
+        Assert.True(UiScript.Drag(tree, cells + "1/Gun", cells + "9"));
+        boot.Step(20);
+        Assert.Equal(1, GameEntry.PersistentData.GetCannonLevelByIndex(0));
+        Assert.Equal(0, GameEntry.PersistentData.GetCannonLevelByIndex(8));
+        Assert.NotNull(tree.Find(cells + "1/Gun"));
+        Assert.Null(tree.Find(cells + "9/Gun"));
+        Assert.Empty(game.Board.CheckInvariant());
     }
 
     [Fact]

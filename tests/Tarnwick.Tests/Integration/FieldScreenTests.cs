@@ -25,6 +25,8 @@ public class FieldScreenTests
     private static void Play(Action<string>? picture)
     {
         using var boot = new MainScreenBoot();
+        // The wall's new-brick notes were seen: this play starts straight from the drop.
+        foreach (var kind in Enum.GetValues<BrickType>()) GameEntry.PersistentData.SetBrickDescShown((int)kind);
         var main = boot.Main;
         Assert.True(boot.Harness.StepUntil(() => main.GameBackground?.CurWall is { AllBricksShown: true }, 200), "the wall did not stand");
         var wall = main.GameBackground!.CurWall!;

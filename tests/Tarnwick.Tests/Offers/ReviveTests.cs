@@ -78,7 +78,7 @@ public class ReviveTests
         boot.Step(2);
         Assert.Equal(1, Revives(boot));
         Assert.True(boot.Toasts.Last().StartGameFlag);
-        Assert.True(boot.Harness.StepUntil(() => GameStateHelper.IsPlaying, 200));
+        Assert.True(boot.Harness.StepUntil(boot.PlayingPastNotes, 200));
         Assert.Empty(boot.Analytics("GM_ChapEnd"));
         Assert.False(boot.IsOpen(UIFormId.PassFailForm));
     }

@@ -24,7 +24,7 @@ public class FrameLoopTests
     public void ModulesRunInOrderSlotsThenEndOfFrameAndTiesKeepTheirAddingOrder()
     {
         var trace = new List<string>();
-        var loop = new GameFramework();
+        var loop = new FrameLoop();
         loop.AddModule(new Probe("tweens", FrameOrder.Tweens, trace));
         loop.AddModule(new Probe("procedures", FrameOrder.Procedures, trace));
         loop.AddModule(new Probe("input", FrameOrder.Input, trace));
@@ -49,7 +49,7 @@ public class FrameLoopTests
     public void GameSpeedScalesElapseButNotRealElapse()
     {
         var trace = new List<string>();
-        var loop = new GameFramework();
+        var loop = new FrameLoop();
         var probe = new Probe("p", 0, trace);
         loop.AddModule(probe);
 
@@ -70,19 +70,19 @@ public class FrameLoopTests
     [Fact]
     public void AdvanceStepsWholeFramesAndDropsTheBacklogOfALongStall()
     {
-        var loop = new GameFramework();
+        var loop = new FrameLoop();
         Assert.Equal(0, loop.Advance(0.02));
         Assert.Equal(1, loop.Advance(0.02)); // 0.04 s: one frame, 0.0067 s carried
-        Assert.Equal(GameFramework.MaxStepsPerAdvance, loop.Advance(10));
+        Assert.Equal(FrameLoop.MaxStepsPerAdvance, loop.Advance(10));
         Assert.Equal(0, loop.Advance(0.001)); // the stall's backlog was dropped
-        Assert.Equal(1 + GameFramework.MaxStepsPerAdvance, loop.FrameCount);
+        Assert.Equal(1 + FrameLoop.MaxStepsPerAdvance, loop.FrameCount);
     }
 
     [Fact]
     public void AFailingModuleIsLoggedAndTheFrameGoesOn()
     {
         var trace = new List<string>();
-        var loop = new GameFramework();
+        var loop = new FrameLoop();
         loop.AddModule(new Probe("a", 1, trace) { OnUpdate = () => throw new InvalidOperationException("boom") });
         loop.AddModule(new Probe("b", 2, trace));
         loop.Step();
@@ -96,7 +96,7 @@ public class FrameLoopTests
     public void HooksMayRemoveThemselvesAndShutdownRunsModulesInReverseThenTheHooks()
     {
         var trace = new List<string>();
-        var loop = new GameFramework();
+        var loop = new FrameLoop();
         loop.AddModule(new Probe("a", 1, trace));
         loop.AddModule(new Probe("b", 2, trace));
         Action? once = null;

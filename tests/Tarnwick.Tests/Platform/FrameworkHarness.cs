@@ -29,7 +29,7 @@ internal sealed class FrameworkHarness : IDisposable
     }
 
     public string Root { get; }
-    public GameFramework Framework { get; } = new();
+    public FrameLoop Framework { get; } = new();
     public EventComponent Events { get; } = new();
     public ResourceComponent Resource { get; }
     public SceneComponent Scene { get; }

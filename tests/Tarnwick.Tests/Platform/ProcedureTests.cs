@@ -26,7 +26,7 @@ public class ProcedureTests
         protected override void Step(IProcedureOwner owner)
         {
             owner.SetData("NextSceneId", 3);
-            owner.SetData("CurrentSceneName", "Assets/Game/Scenes/Splash.unity");
+            owner.SetData("CurrentSceneName", "Assets/Game/Scenes/Splash.scene");
             owner.SetData("Flag", true);
             ChangeState<Second>(owner);
             Trace.Add("after change, current " + owner.CurrentProcedure!.GetType().Name);
@@ -56,7 +56,7 @@ public class ProcedureTests
         [
             "init First", "init Second", "enter First",
             "update First", "leave First False", "enter Second", "after change, current Second",
-            "update Second", "read 3 Assets/Game/Scenes/Splash.unity True 7",
+            "update Second", "read 3 Assets/Game/Scenes/Splash.scene True 7",
             "leave Second True", "destroy First", "destroy Second",
         ], trace);
     }

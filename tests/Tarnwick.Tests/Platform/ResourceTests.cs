@@ -19,32 +19,32 @@ public class ResourceTests
     {
         using var h = new FrameworkHarness();
         File.WriteAllText(Path.Combine(h.Root, "Assets/Game/A.txt"), "hello", new System.Text.UTF8Encoding(true));
-        File.WriteAllBytes(Path.Combine(h.Root, "Assets/Game/A.mp3"), [1, 2, 3]);
-        h.WriteAsset("Assets/Game/Entities/Gun.prefab", "from file");
+        File.WriteAllBytes(Path.Combine(h.Root, "Assets/Game/A.scene"), [1, 2, 3]);
+        h.WriteAsset("Assets/Game/Entities/Gun.tpl", "from file");
         int builds = 0;
         var template = new object();
-        h.Resource.RegisterAsset("Assets/Game/Entities/Gun.prefab", () => { builds++; return template; });
+        h.Resource.RegisterAsset("Assets/Game/Entities/Gun.tpl", () => { builds++; return template; });
         var (callbacks, answers, assets) = Recorder();
 
         h.Resource.LoadAsset("Assets/Game/A.txt", 100, callbacks, "u1");
-        h.Resource.LoadAsset("Assets/Game/Entities/Gun.prefab", 0, callbacks, "u2");
-        h.Resource.LoadAsset("Assets/Game/A.mp3", 0, callbacks, "u3");
+        h.Resource.LoadAsset("Assets/Game/Entities/Gun.tpl", 0, callbacks, "u2");
+        h.Resource.LoadAsset("Assets/Game/A.scene", 0, callbacks, "u3");
         Assert.Empty(answers);
         h.Step();
-        Assert.Equal(["ok Assets/Game/A.txt u1", "ok Assets/Game/Entities/Gun.prefab u2", "ok Assets/Game/A.mp3 u3"], answers);
+        Assert.Equal(["ok Assets/Game/A.txt u1", "ok Assets/Game/Entities/Gun.tpl u2", "ok Assets/Game/A.scene u3"], answers);
         Assert.Equal("hello", assets[0]); // text without its byte-order mark
         Assert.Same(template, assets[1]); // the registered builder wins over the file
         Assert.Equal(new byte[] { 1, 2, 3 }, assets[2]);
         assets.Clear();
 
-        h.Resource.LoadAsset("Assets/Game/Entities/Gun.prefab", 0, callbacks, "u3");
+        h.Resource.LoadAsset("Assets/Game/Entities/Gun.tpl", 0, callbacks, "u3");
         h.Step();
         Assert.Same(template, assets[0]);
         Assert.Equal(1, builds);
-        Assert.True(h.Resource.IsAssetLoaded("Assets/Game/Entities/Gun.prefab"));
+        Assert.True(h.Resource.IsAssetLoaded("Assets/Game/Entities/Gun.tpl"));
 
-        Assert.True(h.Resource.UnloadAsset("Assets/Game/Entities/Gun.prefab"));
-        h.Resource.LoadAsset("Assets/Game/Entities/Gun.prefab", 0, callbacks, "u4");
+        Assert.True(h.Resource.UnloadAsset("Assets/Game/Entities/Gun.tpl"));
+        h.Resource.LoadAsset("Assets/Game/Entities/Gun.tpl", 0, callbacks, "u4");
         h.Step();
         Assert.Equal(2, builds);
     }

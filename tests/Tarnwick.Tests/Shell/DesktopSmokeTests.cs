@@ -33,9 +33,12 @@ public class DesktopSmokeTests
             {
                 Assert.Equal(1080, image.Width);
                 Assert.Equal(1920, image.Height);
-                // The top bar's coin icon is gold, on a dark strip.
+                // A fresh save opens on the tutorial: the top bar's coin icon is gold under the mask's darkening, and
+                // the start button in the mask's hole shows at full brightness.
                 var coin = Raylib.GetImageColor(image, 55, 54);
-                Assert.True(coin.R > 180 && coin.G > 100 && coin.B < 80, $"coin icon colour {coin.R},{coin.G},{coin.B}");
+                Assert.True(coin.R > 40 && coin.R > coin.G && coin.G > coin.B && coin.R < 120, $"coin icon colour {coin.R},{coin.G},{coin.B}");
+                var start = Raylib.GetImageColor(image, 380, 690);
+                Assert.True(start.R > 200 && start.G > 90 && start.R > start.B + 80, $"start button colour {start.R},{start.G},{start.B}");
                 var strip = Raylib.GetImageColor(image, 860, 54);
                 Assert.True(strip.R < 90 && strip.G < 90, $"top bar colour {strip.R},{strip.G},{strip.B}");
                 // The storage board's panel at the bottom, the hero in the first fire slot: the frame is not flat.

@@ -65,6 +65,32 @@ public class StartupTests
         }
     }
 
+    // Only the comment lines are left: the table loads, with no rows.
+    [Theory]
+    [InlineData("Weapon")]
+    [InlineData("Chapter")]
+    [InlineData("Layout")]
+    [InlineData("Brick")]
+    [InlineData("Param")]
+    public void AnEmptyRequiredTableStopsOnTheSplashWithItsName(string table)
+    {
+        string root = GameHarness.CopyAssets();
+        try
+        {
+            string path = Path.Combine(root, "Assets/Game/DataTables", table + ".txt");
+            File.WriteAllLines(path, File.ReadAllLines(path).Where(l => l.StartsWith('#')));
+            var harness = new GameHarness(root);
+            harness.Step(60);
+            Assert.True(harness.InProcedure<ProcedurePreload>());
+            Assert.Equal($"Data table '{table}' from 'Assets/Game/DataTables/{table}.txt' has no rows; the game can not start without it.",
+                GameEntry.StartupError);
+        }
+        finally
+        {
+            Directory.Delete(root, true);
+        }
+    }
+
     [Fact]
     public void AMissingTableStopsOnTheSplash()
     {

@@ -24,7 +24,7 @@ public class BattleToolTests
         });
         Assert.True(boot.Flow.Harness.StepUntil(() => boot.Game.StartButton!.ActiveSelf, 300), "the chapter did not get ready");
         boot.Tap(boot.Game.StartButton!);
-        Assert.True(boot.Flow.Harness.StepUntil(() => GameStateHelper.IsPlaying, 300), "the chapter did not start");
+        Assert.True(boot.Flow.Harness.StepUntil(boot.Flow.PlayingPastNotes, 300), "the chapter did not start");
         boot.Step(5);
         return boot;
     }

@@ -76,7 +76,7 @@ public class UpgradeRenderTests
         });
         Assert.True(boot.Flow.Harness.StepUntil(() => boot.Game.StartButton!.ActiveSelf, 300));
         boot.Tap(boot.Game.StartButton!);
-        Assert.True(boot.Flow.Harness.StepUntil(() => GameStateHelper.IsPlaying, 300));
+        Assert.True(boot.Flow.Harness.StepUntil(boot.Flow.PlayingPastNotes, 300));
         boot.Flow.Seat(0, 14);
         boot.Step(20);
         return boot;

@@ -19,6 +19,8 @@ public sealed class Tween : Component
     private bool m_Forward = true;
     private bool m_Captured;
     private bool m_Started;
+    // Nothing on the node to animate: the tween still runs its time and its start and complete steps.
+    private bool m_NoTarget;
     private bool m_AutoPlayed;
     private bool m_AutoPlay;
     private Vector4 m_Start;
@@ -173,13 +175,10 @@ public sealed class Tween : Component
 
     private void Begin()
     {
-        if (!Capture())
-        {
-            Log.Warning("Tween '{0}' on '{1}' has nothing to animate; it completes at once.", Id, Node?.Name ?? "?");
-            Finish();
-            return;
-        }
-        Apply(m_Start);
+        m_NoTarget = !Capture();
+        if (m_NoTarget)
+            Log.Warning("Tween '{0}' on '{1}' has nothing to animate; it runs its steps without changing anything.", Id, Node?.Name ?? "?");
+        else Apply(m_Start);
         m_DelayLeft = Delay;
         m_Elapsed = 0f;
         m_LoopsDone = 0;
@@ -236,7 +235,7 @@ public sealed class Tween : Component
             m_LoopsDone++;
             if (m_LoopsDone >= maxLoops)
             {
-                Apply(m_Forward ? m_End : m_Start);
+                if (!m_NoTarget) Apply(m_Forward ? m_End : m_Start);
                 Finish();
                 return false;
             }
@@ -246,7 +245,7 @@ public sealed class Tween : Component
         }
         float t = duration <= 0f ? 1f : Math.Clamp(m_Elapsed / duration, 0f, 1f);
         float k = Easing.Evaluate(Ease, m_Forward ? t : 1f - t);
-        Apply(Vector4.Lerp(m_Start, m_End, k));
+        if (!m_NoTarget) Apply(Vector4.Lerp(m_Start, m_End, k));
         return true;
     }
 

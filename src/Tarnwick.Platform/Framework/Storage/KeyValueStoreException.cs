@@ -5,4 +5,7 @@ public sealed class KeyValueStoreException : Exception
 {
     public KeyValueStoreException(string message) : base(message) { }
     public KeyValueStoreException(string message, Exception inner) : base(message, inner) { }
+
+    /// <summary>True when the file is there but is not a readable store (as opposed to locked or not writable).</summary>
+    public bool IsDamaged { get; init; }
 }

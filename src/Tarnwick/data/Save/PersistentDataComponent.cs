@@ -182,6 +182,7 @@ public sealed partial class PersistentDataComponent
         }
         catch (JsonException) { }
         catch (NotSupportedException) { }
+        catch (ArgumentException) { } // text that is not valid UTF-16 (a lone surrogate)
         WarnUnreadable(key, what, text);
         return null;
     }

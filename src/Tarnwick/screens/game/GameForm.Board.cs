@@ -61,6 +61,7 @@ public sealed partial class GameForm
             HasPassGuide = GuideHelper.Instance.HasPassGuide,
             PassGuide = GuideHelper.Instance.PassGuide,
             CurrentGuideStep = GuideHelper.Instance.GetCurrentStep,
+            PutCombineGunGuide = GuideHelper.Instance.PutCombineGunGuide,
             UpdateBuyButton = UpdateBuyButton,
             SendCannonBuy = GameEntry.MobileSDK.SendEvent_CannonBuy,
             PlaySaleTip = PlaySaleTip,

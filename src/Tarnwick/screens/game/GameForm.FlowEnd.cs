@@ -421,7 +421,12 @@ public sealed partial class GameForm
         EndBrickPosion();
         if (TextF?.Parent is { } textParent) FormTweens.RewindAll(textParent, true);
         EndExcitantSlot();
+        // The relic button's slide back ends with the relic step's check; a screen without the slide checks now.
+        if (BtnRelic?.Parent is not { } relicSide || !FormTweens.Module(Node).SetOnComplete(relicSide, RelicSideInTween, CheckRelicGuide))
+            CheckRelicGuide();
     }
+
+    private const string RelicSideInTween = "Move_Left";
 
     private void RestoreSupportHero()
     {

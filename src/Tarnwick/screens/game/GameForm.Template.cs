@@ -82,7 +82,8 @@ public sealed partial class GameForm
             mask.Box("Lock", 0, 10, 80, 80).Image(UiStyle.Lock);
             mask.Box("Button_add", 0, 0, 90, 90).Image("Icon_Plus").ScaleTween("Unlock", 0.4f, 1f, 0.35f, Ease.OutBack).Hidden();
             mask.SetActive(locked);
-            cell.Box("Level", 0, -62, 170, 40).Label(string.Empty, 30);
+            // The cannon's level at the cell's lower right, as a fire slot shows it.
+            cell.Box("Level", 58, -56, 80, 40).Label(string.Empty, 30);
             form.SlotList.Add(cell);
         }
         var buy = form.BuyButton = bottom.Box("Panel_Function", 410, 100, 196, 250).Box("Button_Buy", 0, 0, 196, 250)

@@ -97,14 +97,16 @@ public sealed partial class StorageBoard
         for (int i = 0; i < Cells.Count; i++)
         {
             Node cell = Cells[i];
-            if (i >= FirstLockableCell)
+            // An open cell hides its lock cover; a locked one shows it (drops onto it are refused).
+            if (m_Save.SlotIsUnlock(i))
             {
-                if (m_Save.SlotIsUnlock(i))
-                {
-                    cell.FindChild(MaskName)?.SetActive(false);
-                    cell.FindChild(HighLightName)?.SetActive(false);
-                }
-                else BindUnlockButton(cell, i);
+                cell.FindChild(MaskName)?.SetActive(false);
+                cell.FindChild(HighLightName)?.SetActive(false);
+            }
+            else
+            {
+                cell.FindChild(MaskName)?.SetActive(true);
+                BindUnlockButton(cell, i);
             }
             int level = StorageLevel(i);
             if (level > 0)
@@ -172,7 +174,10 @@ public sealed partial class StorageBoard
     {
         if (index < 0 || index >= Cells.Count) return;
         var text = Cells[index].FindChild(LevelTextName)?.GetComponent<Text>();
-        if (text != null) text.Value = level > 0 ? level.ToString(System.Globalization.CultureInfo.InvariantCulture) : string.Empty;
+        if (text == null) return;
+        text.Value = level > 0 ? level.ToString(System.Globalization.CultureInfo.InvariantCulture) : string.Empty;
+        // Drawn over the cannon the cell holds, which was placed after the text.
+        text.Node.SetAsLastSibling();
     }
 
     private IBoardCannon NewStorageCannon(Node cell)
@@ -200,12 +205,12 @@ public sealed partial class StorageBoard
             }
             return;
         }
-        SetGunLevelText(index, level);
         RecordLevel(level);
         var cannon = NewStorageCannon(Cells[index]);
         cannon.PlayNewAnimation();
         Batteries[index] = cannon.Node;
         cannon.SetLevel(level);
+        SetGunLevelText(index, level);
         m_Save.SetCannonLevelByIndex(level, index);
         if (level == 2 && !HasPassGuide(GuideStep.CannonCompound)) PassGuide(GuideStep.CannonCompound);
     }

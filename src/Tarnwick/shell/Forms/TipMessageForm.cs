@@ -77,6 +77,7 @@ public sealed partial class TipMessageForm : BaseDialogForm
             {
                 TextTip.SetTerm(data.StringValue);
                 if (data.TermIntParameter.HasValue) TextTip.SetParameterValueInt(data.TermIntParameter.Value);
+                if (data.TermStringParameter != null) TextTip.SetParameterValueString(data.TermStringParameter);
             }
             else
             {

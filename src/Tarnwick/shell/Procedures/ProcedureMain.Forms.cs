@@ -83,6 +83,7 @@ public sealed partial class ProcedureMain
             UnloadPreviousScene();
             Global.PreloadAssetLoaded(1);
         }
+        if (GameForm != null && TopBarForm != null) ShowDamagedSaveNotice();
         if (rewardForm || GameForm == null || TopBarForm == null || backgroundId != null) return;
         if (TryShowDailyReward(true)) return;
         ShowBackground();

@@ -15,6 +15,12 @@ public sealed class ProcedurePreload : ProcedureBase
         "SkillItem", "Stage", "Boss", "Relic", "Task", "RoleText", "Draw", "Role", "Squad", "Mystery", "Hitpoint", "Story",
     };
 
+    /// <summary>Tables the game can not play without: one that loads with no rows stops the start like a broken one.</summary>
+    public static readonly IReadOnlyCollection<string> RequiredTableNames = new HashSet<string>(StringComparer.Ordinal)
+    {
+        "Entity", "Scene", "UIForm", "Param", "Weapon", "Chapter", "Layout", "Brick", "Role",
+    };
+
     private static readonly string[] s_SpriteAtlases = { AssetUtility.SpriteAtlas_Background, AssetUtility.SpriteAtlas_Hero };
     private static readonly string[] s_UIItems = AssetCatalog.PreloadedUIItems;
 
@@ -131,6 +137,11 @@ public sealed class ProcedurePreload : ProcedureBase
     {
         var ne = (LoadDataTableSuccessEventArgs)e;
         if (ne.UserData != this) return;
+        if (RequiredTableNames.Contains(ne.Name) && GameEntry.DataTable.GetDataTable(ne.Name)?.Count is null or 0)
+        {
+            ReportFailure("Data table '{0}' from '{1}' has no rows; the game can not start without it.", ne.Name, ne.DataTableAssetName);
+            return;
+        }
         MarkLoaded("DataTable." + ne.Name);
         Log.Info("Load data table '{0}' OK.", ne.Name);
     }

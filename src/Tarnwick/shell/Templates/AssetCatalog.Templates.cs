@@ -29,6 +29,7 @@ public static partial class AssetCatalog
         foreach (var template in StoryTemplates()) yield return template;
         foreach (var template in CollectionTemplates()) yield return template;
         foreach (var boss in BossTemplates.All()) yield return boss;
+        foreach (var guide in GuideHandTemplates.All()) yield return guide;
     }
 
     static partial void RegisterTemplates(ResourceComponent resource)

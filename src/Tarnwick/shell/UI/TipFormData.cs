@@ -22,6 +22,9 @@ public sealed class TipFormData
     /// <summary>When set, the value of the term's "Int" parameter.</summary>
     public int? TermIntParameter { get; set; }
 
+    /// <summary>When set, the value of the term's "String" parameter.</summary>
+    public string? TermStringParameter { get; set; }
+
     public int Diamond { get; set; }
 
     public BigInteger Coin { get; set; } = BigInteger.Zero;

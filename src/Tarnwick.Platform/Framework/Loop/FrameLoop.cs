@@ -7,7 +7,7 @@ namespace Tarnwick.Platform.Framework.Loop;
 /// are updated in <see cref="IFrameModule.Order"/> (ties in the order they were added), then the end-of-frame
 /// hooks run. The host calls <see cref="Step"/> per frame (headless) or <see cref="Advance"/> with real time.
 /// </summary>
-public sealed class GameFramework
+public sealed class FrameLoop
 {
     /// <summary>The most frames one <see cref="Advance"/> runs; a longer stall drops the backlog instead of racing.</summary>
     public const int MaxStepsPerAdvance = 5;
@@ -21,7 +21,7 @@ public sealed class GameFramework
     private Action[] m_EndOfFrameHooks = Array.Empty<Action>();
 
     /// <summary>Creates a loop with its own <see cref="BaseComponent"/> (or the given one).</summary>
-    public GameFramework(BaseComponent? baseComponent = null) => Base = baseComponent ?? new BaseComponent();
+    public FrameLoop(BaseComponent? baseComponent = null) => Base = baseComponent ?? new BaseComponent();
 
     /// <summary>Frame rate and game speed.</summary>
     public BaseComponent Base { get; }
