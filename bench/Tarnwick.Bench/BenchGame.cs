@@ -1,19 +1,22 @@
+using Tarnwick.Platform.Framework.Host;
 using Tarnwick.Platform.Framework.Logging;
 using Tarnwick.Platform.Framework.Storage;
+using Tarnwick.Platform.Framework.Time;
 
 namespace Tarnwick.Bench;
 
-/// <summary>The real game booted headless for a battle benchmark: the shipped assets, an in-memory save, errors only.</summary>
+/// <summary>The real game booted headless for a battle benchmark: the shipped assets, an in-memory save unless one is given, errors only.</summary>
 public static class BenchGame
 {
     /// <summary>Boots and steps until the main procedure runs; answers it.</summary>
-    public static ProcedureMain BootToMain()
+    public static ProcedureMain BootToMain(IKeyValueStore? store = null, IHostActivity? host = null, IClock? clock = null)
     {
         Log.MinimumLevel = LogLevel.Error;
         var dir = new DirectoryInfo(AppContext.BaseDirectory);
         while (dir != null && !Directory.Exists(Path.Combine(dir.FullName, "Assets", "Game"))) dir = dir.Parent;
         string root = dir?.FullName ?? throw new InvalidOperationException("Assets/Game not found.");
-        GameEntry.Boot(new GameBootOptions { Store = new MemoryKeyValueStore(), AssetsRoot = root });
+        if (clock != null) Clock.Current = clock;
+        GameEntry.Boot(new GameBootOptions { Store = store ?? new MemoryKeyValueStore(), AssetsRoot = root, Host = host });
         StepUntil(() => GameEntry.Procedure.CurrentProcedure is ProcedureMain, 1000);
         return (ProcedureMain)GameEntry.Procedure.CurrentProcedure!;
     }

@@ -8,6 +8,7 @@ public static class Program
     public static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "targets") return Targets.Run(args[1..]);
+        if (args.Length > 0 && args[0] == "campaign") return CampaignRunner.Run(args[1..]);
         if (args.Length > 0 && args[0] == "kill") return KillRunner.RunFromCommandLine(args[1..]);
         if (args.Length > 0 && args[0] == "wallprofile") return WallProfile.Run();
         if (args.Length > 0 && args[0] == "allocdiag") return AllocDiag.Run();

@@ -99,7 +99,9 @@ internal static class Design
     }
 
     public static int LayoutRows(int chapter) => Math.Min(36, 9 + (int)Math.Floor(chapter * 0.45));
-    public static int DefaultLines(int chapter) => chapter <= 10 ? 6 : 7;
+    // Rows shown at the start. From the second stage on the bricks hold more, and a wall that starts lower than
+    // five rows reaches the dead line before the cannons clear its bottom row, whoever plays.
+    public static int DefaultLines(int chapter) => chapter <= 10 ? 6 : 5;
     // The first chapters crawl slower, so a new player with the starting cannon has time to learn to merge.
     private static readonly double[] OpeningCrawlSpeeds = [0.045, 0.065, 0.08];
 
@@ -119,7 +121,13 @@ internal static class Design
         double keepingUp = BrickHeight / (RowBricks * brickSeconds / BottomRowShare);
         return Math.Min(special ? 0.09 : 0.10 + 0.0006 * chapter, keepingUp);
     }
-    public static double StepWait(int chapter) => Math.Max(2.5, 5 - 0.025 * chapter);
+    public const double StepSlideSeconds = 0.5;     // a step slides one row at 2 units a second
+    public const double StepPaceShare = 0.9;        // a stepping wall comes down a row in this share of a crawl's time
+
+    /// <summary>Seconds a stepping wall waits before it slides one row: about the crawl's pace in that chapter, so
+    /// a stepping chapter is as hard as a crawling one (a fixed few seconds outran every player).</summary>
+    public static double StepWait(int chapter) =>
+        Math.Max(2.5, StepPaceShare * BrickHeight / CrawlSpeed(chapter) - StepSlideSeconds);
 
     /// <summary>Share of bricks that are a special kind.</summary>
     public static double SpecialRate(int chapter) => Math.Min(0.09, 0.04 + 0.0006 * chapter);

@@ -5,8 +5,8 @@ namespace Tarnwick;
 /// <summary>
 /// What the battle field asks of the game screen, the top bar, the wallet, the tasks, the buffs, the tutorial, the
 /// sound and the host, by the names of the owners' operations. The wallet, tasks, buffs, top bar, tutorial, sound and
-/// vibration go to their services; the game screen's links do nothing (or answer the neutral value) until the screen
-/// plugs its operations in.
+/// vibration go to their services; the game screen's links call the open screen's operations, and answer the neutral
+/// value while no screen is open.
 /// </summary>
 public static class BattleLinks
 {

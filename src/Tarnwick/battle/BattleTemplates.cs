@@ -39,6 +39,7 @@ public static class BattleTemplates
         yield return (AssetUtility.GetEffectAssets("P_Diamond"), () => Flyer("P_Diamond", "P_Diamond", 5));
         yield return (AssetUtility.GetEffectAssets("P_Gold2x"), () => Flyer("P_Gold2x", "P_Coin", 10));
         yield return (AssetUtility.GetEffectAssets("P_Crystal"), () => Flyer("P_Crystal", "P_Crystal", 5));
+        yield return (AssetUtility.GetEffectAssets(GameForm.EnergyEffectName), BuildEnergy);
         // The top bar's own reward flights (relic income, boss, offers).
         yield return (AssetUtility.GetEffectAssets("P_UI_CoinGet"), () => Flyer("P_UI_CoinGet", "P_Coin", 20));
         yield return (AssetUtility.GetEffectAssets("P_UI_DiamondGet"), () => Flyer("P_UI_DiamondGet", "P_Diamond", 20));
@@ -293,6 +294,17 @@ public static class BattleTemplates
         system.SortingOrder = FlyerOrder;
         root.AddComponent<Sprite>().SpriteName = sprite;
         root.AddComponent<ParMove>();
+        return root;
+    }
+
+    /// <summary>A bonus brick's energy: glowing motes, five for each fire gun they fly to (the screen trims the count).</summary>
+    private static Node BuildEnergy()
+    {
+        var root = Flyer(GameForm.EnergyEffectName, "P_Glow", 5 * GameForm.FireSlotCount);
+        var system = root.GetComponent<ParticleSystem>()!;
+        system.StartColor = new Color(0.45f, 0.9f, 1f, 1f);
+        system.StartSizeMin = 0.4f;
+        system.StartSizeMax = 0.6f;
         return root;
     }
 

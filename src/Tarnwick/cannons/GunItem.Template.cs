@@ -19,12 +19,15 @@ public sealed partial class GunItem
         row.TxtLevel = root.Box("TxtLevel", -430, 80, 80, 50).Label("1", UiStyle.SmallSize).GetComponent<Text>();
         row.TxtDamage = root.Box("TxtDamage", -60, 60, 360, 44).Label("{[String]}", UiStyle.SmallSize, UiStyle.TextDark, "CannonUnlock_Damage",
             TextAnchor.MiddleLeft, outline: false).GetComponent<Text>();
-        row.PbDamage = Bar(root, "PbDamage", 20, "Bar_Fill_Green");
+        // Each pair of bars (the buff under the base) lies in a track, so the empty part still reads as a bar.
+        root.Box("TrackDamage", -60, 20, 368, 32).Image("Bar_Frame", sliced: true);
         row.PbAddDamage = Bar(root, "PbAddDamage", 20, "Bar_Fill_Orange");
+        row.PbDamage = Bar(root, "PbDamage", 20, "Bar_Fill_Green");
         row.TxtSpeed = root.Box("TxtSpeed", -60, -30, 360, 44).Label("{[String]}", UiStyle.SmallSize, UiStyle.TextDark, "CannonUnlock_Speed",
             TextAnchor.MiddleLeft, outline: false).GetComponent<Text>();
-        row.PbSpeed = Bar(root, "PbSpeed", -70, "Bar_Fill_Green");
+        root.Box("TrackSpeed", -60, -70, 368, 32).Image("Bar_Frame", sliced: true);
         row.PbAddSpeed = Bar(root, "PbAddSpeed", -70, "Bar_Fill_Orange");
+        row.PbSpeed = Bar(root, "PbSpeed", -70, "Bar_Fill_Green");
 
         row.BtnBuyCoin = Buy(root, "BtnBuyCoin", UiStyle.GreenButton, UiStyle.Coin, out row.TxtCoin, out row.PanelNoCoin);
         row.TxtLowerCost = row.BtnBuyCoin!.Node.Box("LowerCost", 70, 60, 110, 44).Image(UiStyle.RedButton, sliced: true).Hidden()

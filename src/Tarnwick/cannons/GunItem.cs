@@ -66,7 +66,9 @@ public sealed partial class GunItem : Component, IAdSource
             PanelLock?.SetActive(false);
             if (Offer == GunOffer.Video) ShowVideoTimes(videos);
             ShowOffer(Offer);
-            CannonStats.Show(weapon, top, PbDamage, PbAddDamage, PbSpeed, PbAddSpeed, TxtDamage, TxtSpeed);
+            // The bars measure against the player's best cannon (half full, room left for the buffs): against the
+            // table's last level every row a player can buy would read as nearly empty.
+            CannonStats.Show(weapon, Math.Max(maxLevel, 1), PbDamage, PbAddDamage, PbSpeed, PbAddSpeed, TxtDamage, TxtSpeed);
         }
         bool high = level > top - 2;
         TxtLock?.Node.SetActive(!high);

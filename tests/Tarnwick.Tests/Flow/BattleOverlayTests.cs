@@ -123,4 +123,37 @@ public class BattleOverlayTests
         game.ResetManulFire();
         Assert.False(hand.ActiveSelf);
     }
+    [Fact]
+    public void ABonusBricksEnergyFliesToTheSeatedGunsOnlyAndFillsTheirSkills()
+    {
+        using var boot = new FlowBoot();
+        var game = boot.Game;
+        boot.Seat(0, 1);
+        boot.Seat(3, 1);
+        GameStateHelper.Start();
+        boot.Step();
+        game.FillWeaponSkill(new Vector3(0f, 3f, 0f));
+        boot.Step();
+        var flyer = BattleEffects.Root.FindDeep(GameForm.EnergyEffectName)!;
+        Assert.NotNull(flyer);
+        Assert.Equal(10, flyer.GetComponent<Tarnwick.Platform.Engine.ParticleSystem>()!.MaxParticles);
+        Assert.True(flyer.GetComponent<ParMove>()!.IsFlying);
+
+        Assert.True(boot.Harness.StepUntil(() => flyer.IsDestroyed, 240));
+        boot.StepSeconds(0.4f);
+        Assert.True(game.FireSlot(0)!.IsSkillReady());
+        Assert.True(game.FireSlot(3)!.IsSkillReady());
+        Assert.False(game.FireSlot(1)!.IsSkillReady());
+    }
+
+    [Fact]
+    public void WithoutASeatedGunNoEnergyIsSent()
+    {
+        using var boot = new FlowBoot();
+        boot.Unseat(0);
+        GameStateHelper.Start();
+        boot.Game.FillWeaponSkill(new Vector3(0f, 3f, 0f));
+        boot.Step(2);
+        Assert.Null(BattleEffects.Root.FindDeep(GameForm.EnergyEffectName));
+    }
 }

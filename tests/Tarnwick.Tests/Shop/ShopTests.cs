@@ -58,6 +58,27 @@ public class ShopTests
     }
 
     [Fact]
+    public void TheCannonBarsMeasureAgainstTheBestCannonAndTheBuffBarReachesFurther()
+    {
+        using var boot = new FlowBoot();
+        Save.SetCannonMaxLevel(12);
+        var shop = OpenShop(boot, NewShopForm.ShopFormTab.Weapon);
+        GunItem Row(int level) => shop.GunListView.CellOf(level - 1)!.GetComponent<GunItem>()!;
+        Assert.Equal(0.5f, Row(12).PbDamage!.FillAmount, 4);
+        Assert.Equal(8f / 24f, Row(8).PbSpeed!.FillAmount, 4);
+        Assert.Equal(0f, Row(8).PbAddDamage!.FillAmount);
+
+        Save.SetSkillLevel(SkillCategory.Hurt, 5);
+        SkillManager.Manager.AddSkill(SkillCategory.Hurt, true);
+        shop.GunListView.RefreshCells();
+        boot.Step();
+        Assert.Equal(0.75f, Row(12).PbAddDamage!.FillAmount, 4);
+        // The buff bar lies under the base bar, which stays in sight.
+        var bar = Row(12).PbDamage!.Node;
+        Assert.True(bar.SiblingIndex > Row(12).PbAddDamage!.Node.SiblingIndex);
+    }
+
+    [Fact]
     public void TheVideoCannonTipShowsOnceTodaysLimitIsUsedAndGoesAtMidnight()
     {
         using var boot = new FlowBoot();

@@ -1,27 +1,26 @@
 using Tarnwick.Platform.Engine;
-using Tarnwick.Tests.Flow;
 
 namespace Tarnwick.Tests.Tutorial;
 
 /// <summary>
 /// A new player's answer to the tutorial, by touch only and only inside the mask's hole: closes a new brick's
 /// note, releases the weapon skill, aims in the ring, opens and claims the relic, uses the tool, uses the squad skill.
-/// The buy and merge steps are what the player does anyway.
+/// The buy and merge steps are what the player does anyway. Shared with the campaign runner.
 /// </summary>
-internal static class GuidePlayer
+public static class GuidePlayer
 {
     /// <summary>Makes one move when the tutorial waits for one; true when it touched something.</summary>
-    public static bool Follow(FlowBoot boot)
+    public static bool Follow()
     {
         var tree = GameEntry.SceneTree;
         var guide = GuideHelper.Instance;
-        var game = boot.Game;
+        if (GameEntry.Procedure.CurrentProcedure is not ProcedureMain { GameForm: { } game } main) return false;
         // After the claim the multiplied-income offer may come up: this player declines it.
         if (UIExtension.GetUIForm(UIFormId.RelicIncomeMultipleForm) is RelicIncomeMultipleForm offer)
             return offer.BtnClose.Interactable && offer.BtnClose.Node.ActiveInHierarchy && UiScript.Tap(tree, offer.BtnClose.Node.GetPath());
         // The relic claimed, the player leaves its screen by the bar's close button.
         if (UIExtension.GetUIForm(UIFormId.RelicForm) is RelicForm && guide.HasPassGuide(GuideStep.GetRelic)
-            && UIExtension.GetUIForm(UIFormId.GuideMaskForm) == null && boot.Main.TopBarForm is { } bar)
+            && UIExtension.GetUIForm(UIFormId.GuideMaskForm) == null && main.TopBarForm is { } bar)
         {
             var leave = bar.BtnClose is { } c && c.Node.ActiveInHierarchy ? c : bar.BtnBack;
             if (leave != null && leave.Node.ActiveInHierarchy) return UiScript.Tap(tree, leave.Node.GetPath());

@@ -23,7 +23,7 @@ public class GuideRestartTests
             // Chapter 1: the new brick's note, then the weapon skill's release, both answered in the mask.
             Assert.True(boot.Harness.StepUntil(() =>
             {
-                GuidePlayer.Follow(boot);
+                GuidePlayer.Follow();
                 return guide.HasPassGuide(GuideStep.GunSkill);
             }, 30 * 120), "the weapon-skill step was not passed, at " + guide.GetCurrentStep());
             boot.Step(2);

@@ -44,7 +44,7 @@ public class SideGuideTests
         {
             var mask = UIExtension.GetUIForm(UIFormId.GuideMaskForm) as GuideMaskForm;
             string at = mask?.ClickRect?.Node.Name ?? "-";
-            if (GuidePlayer.Follow(boot) && (seen.Count == 0 || seen[^1] != at)) seen.Add(at);
+            if (GuidePlayer.Follow() && (seen.Count == 0 || seen[^1] != at)) seen.Add(at);
             boot.Step(20);
         }
         return seen;

@@ -32,6 +32,22 @@ public class GameButtonTests
     }
 
     [Fact]
+    public void EveryLockedLookKeepsTheButtonsShape()
+    {
+        using var ui = new UiFixture();
+        var book = Tarnwick.Platform.Engine.Art.SpriteBook.Default;
+        foreach (var button in new GameButton[] { Button<GameButton>(ui), Button<TipGameButton>(ui), Button<BottomGameButton>(ui) })
+        {
+            var image = button.Node.GetComponent<Image>()!;
+            var normal = book.GetSize(image.Sprite.Name);
+            button.ChangeLockState(true);
+            ui.Step(2);
+            Assert.NotEqual(UiStyle.RoundBlueButton, image.Sprite.Name);
+            Assert.Equal(normal, book.GetSize(image.Sprite.Name));
+        }
+    }
+
+    [Fact]
     public void AnAnimatedUnlockSoundsAtOnceAndChangesTheLookWhenZoomOutEnds()
     {
         using var ui = new UiFixture();

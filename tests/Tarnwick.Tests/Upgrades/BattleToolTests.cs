@@ -44,7 +44,8 @@ public class BattleToolTests
     [Fact]
     public void A_weak_during_the_danger_warning_waits_for_its_rewind_blocks_freeze_and_brings_the_warning_back_after_0_9_s()
     {
-        using var boot = Battle();
+        // A first-stage wall starts with six rows shown, its lowest inside the danger line, so the warning holds.
+        using var boot = Battle(9);
         var game = boot.Game;
         game.BeginDanger();
         boot.Step(12);

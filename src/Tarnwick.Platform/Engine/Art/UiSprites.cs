@@ -28,7 +28,8 @@ public static class UiSprites
         }
         book.Alias("Btn_Locked", "Btn_Grey");
         book.Alias("Btn_Round_Locked", "Btn_Round_Grey");
-        book.Alias("U_CommonButton_Unlock", "Btn_Grey");
+        // The bottom bar's feature buttons are round like the others: their locked look keeps that shape.
+        book.Alias("U_CommonButton_Unlock", "Btn_Round_Grey");
         book.Alias("U_Relic_Unlock", "Btn_Round_Grey");
         book.Alias("U_TeamNoneskill", "Btn_Round_Grey");
 

@@ -41,7 +41,7 @@ public sealed partial class GameForm
     {
         var targets = new List<Vector2>();
         foreach (var slot in FireSlots())
-            if (slot.GetLevel() > 0 && slot.GetFireCannon() is { } gun) targets.Add(gun.Position);
+            if (slot.GetLevel() > 0 && slot.GetFireCannon() is { } gun) targets.Add(gun.RectTransform?.WorldCenter ?? gun.Position);
         if (targets.Count == 0) return;
         ItemResourceHelper.SharedInstance.LoadEffect(EnergyEffectName, template =>
         {
@@ -49,6 +49,23 @@ public sealed partial class GameForm
             SoundExtension.PlayUISound(Constant.Sound.BonusEnergy);
             FlyEnergy(prototype, pos, targets);
         });
+    }
+
+    /// <summary>
+    /// The energy burst at the world point, five motes for each target (screen points), flying to them; the flyer
+    /// reports the first arrival and the last, and is gone after it.
+    /// </summary>
+    private void FlyEnergy(Node effect, Vector3 from, List<Vector2> targets)
+    {
+        var node = GameEntry.SceneTree.Instantiate(effect, BattleEffects.Root);
+        node.Position = new Vector2(from.X, from.Y);
+        if (node.GetComponentInChildren<ParticleSystem>(true) is { } particles) particles.MaxParticles = 5 * targets.Count;
+        if (node.GetComponent<ParMove>() is not { } move)
+        {
+            node.Destroy();
+            return;
+        }
+        move.PlayFillEnergy(targets, true);
     }
 
     private void FillWeaponSkills(bool onlyLight)

@@ -90,14 +90,15 @@ public sealed partial class ProcedureMain
         UnloadPreviousScene();
     }
 
-    // A login-reward popup that fails to open must not keep the battle scene hidden.
-    // The battle scene root this procedure asked for, once the entity service has shown it.
+    // The battle scene root this procedure asked for, once the entity service has shown it (by the id asked for, so
+    // a root shown earlier is never taken for it).
     private void OnEntityShown(object? sender, GameEventArgs e)
     {
         var ne = (ShowEntitySuccessEventArgs)e;
         if (ne.Entity is GameBackground background && background.Id == backgroundId) GameBackground = background;
     }
 
+    // A login-reward popup that fails to open must not keep the battle scene hidden.
     private void OnOpenUIFormFailure(object? sender, GameEventArgs e)
     {
         var ne = (OpenUIFormFailureEventArgs)e;
