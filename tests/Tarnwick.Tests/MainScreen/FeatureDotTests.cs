@@ -42,7 +42,7 @@ public class FeatureDotTests
     public void The_challenge_tries_count_from_the_refresh_hour(string now, string refresh)
     {
         var at = DateTime.Parse(now, System.Globalization.CultureInfo.InvariantCulture);
-        Assert.Equal(DateTime.Parse(refresh, System.Globalization.CultureInfo.InvariantCulture), FeatureDots.MysteryRefreshTime(at, 5));
+        Assert.Equal(DateTime.Parse(refresh, System.Globalization.CultureInfo.InvariantCulture), MysteryTries.RefreshInstant(at, 5));
     }
 
     [Theory]

@@ -23,13 +23,6 @@ public static class FeatureDots
         return (now - last).TotalSeconds >= videoWaits![used - freeTries] * 60.0;
     }
 
-    /// <summary>The start of the current challenge-try period: today at the refresh hour, or yesterday before it.</summary>
-    public static DateTime MysteryRefreshTime(DateTime now, int hour)
-    {
-        var today = now.Date.AddHours(hour);
-        return now.Hour < hour ? today.AddDays(-1) : today;
-    }
-
     /// <summary>Some brick kind besides the plain one was introduced and its book reward is still to take.</summary>
     public static bool BrickRewardWaiting()
     {

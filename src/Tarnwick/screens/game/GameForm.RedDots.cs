@@ -47,7 +47,7 @@ public sealed partial class GameForm
         }
         var save = GameEntry.PersistentData;
         var now = Clock.Now;
-        var period = FeatureDots.MysteryRefreshTime(now, MainProc?.RefreshHourForDaliyChallengeTimes ?? 5);
+        var period = MysteryTries.RefreshInstant(now, MainProc?.RefreshHourForDaliyChallengeTimes ?? ProcedureMain.DefaultRefreshHour);
         if (reload || period != m_MysteryPeriod)
         {
             m_MysteryPeriod = period;
