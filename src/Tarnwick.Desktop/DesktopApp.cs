@@ -40,53 +40,79 @@ public sealed class DesktopApp : IDisposable
     /// <summary>The line logged when the first frame of the main screen is drawn, with the time since the process started.</summary>
     public const string MainScreenLogLine = "Main screen drawn {0} ms after start.";
 
+    /// <summary>
+    /// Plays a whole run of the desktop loop from a host of its own (a bench's scripted player), which calls
+    /// <see cref="Frame"/> for every frame; the game itself plays <see cref="Run"/>'s loop when this is empty.
+    /// </summary>
+    internal static Action<DesktopApp>? Script { get; set; }
+
+    /// <summary>Whether frames wait for the clock (30 a second); a scripted host may play as fast as it can.</summary>
+    internal bool Paced { get; set; } = true;
+
+    /// <summary>Frames run so far.</summary>
+    internal int FrameCount => m_Frame;
+
     public void Run()
     {
-        int frame = 0;
-        bool mainScreenDrawn = false;
-        while (!m_Window.ShouldClose)
+        if (Script != null) Script(this);
+        else while (Frame()) { }
+        Finish();
+    }
+
+    private int m_Frame;
+    private bool m_MainScreenDrawn;
+
+    /// <summary>One frame: input, the game's step, the drawing when something changed, the pace; false once the loop ends.</summary>
+    internal bool Frame()
+    {
+        if (m_Window.ShouldClose || (m_Options.Frames > 0 && m_Frame >= m_Options.Frames)) return false;
+        int frame = m_Frame;
+        bool mainScreenDrawn = m_MainScreenDrawn;
+        bool focused = Raylib_cs.Raylib.IsWindowFocused();
+        if (focused != m_Focused)
         {
-            bool focused = Raylib_cs.Raylib.IsWindowFocused();
-            if (focused != m_Focused)
-            {
-                m_Focused = focused;
-                GameEntry.Framework.SetFocus(focused);
-            }
-            m_Input.Poll(GameEntry.SceneTree.Pointer, m_Window.Letterbox);
-            Probe?.Tick(GameEntry.SceneTree.Pointer);
-
-            GameEntry.Step();
-
-            // A frame that would draw what the window shows already is not drawn again (an idle screen costs little);
-            // a resize, a shake and once a second (the window may have been covered) draw all the same.
-            var shake = ShakeInWindow();
-            bool changed = m_Renderer.HasChanged(GameEntry.SceneTree);
-            if (changed || shake != m_LastShake || Raylib_cs.Raylib.IsWindowResized() || frame - m_LastDrawn >= RefreshFrames)
-            {
-                m_Window.BeginFrame();
-                m_Renderer.Draw(GameEntry.SceneTree, m_Window.DrawScale);
-                m_Window.EndFrame();
-                m_Window.Present(shake);
-                m_LastShake = shake;
-                m_LastDrawn = frame;
-            }
-            else
-            {
-                Raylib_cs.Raylib.PollInputEvents();
-            }
-            // The start runs its frames as fast as it can: the main screen is not kept waiting for the clock.
-            if (mainScreenDrawn) Pace();
-            if (!mainScreenDrawn && GameEntry.Procedure.CurrentProcedure is ProcedureMain { GameForm: not null, TopBarForm: not null })
-            {
-                mainScreenDrawn = true;
-                m_MainScreenFrame = frame;
-                Log.Info(MainScreenLogLine, (long)(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds);
-            }
-
-            if (mainScreenDrawn && frame == m_MainScreenFrame + TrimFrames) Trim();
-            frame++;
-            if (m_Options.Frames > 0 && frame >= m_Options.Frames) break;
+            m_Focused = focused;
+            GameEntry.Framework.SetFocus(focused);
         }
+        m_Input.Poll(GameEntry.SceneTree.Pointer, m_Window.Letterbox);
+        Probe?.Tick(GameEntry.SceneTree.Pointer);
+
+        GameEntry.Step();
+
+        // A frame that would draw what the window shows already is not drawn again (an idle screen costs little);
+        // a resize, a shake and once a second (the window may have been covered) draw all the same.
+        var shake = ShakeInWindow();
+        bool changed = m_Renderer.HasChanged(GameEntry.SceneTree);
+        if (changed || shake != m_LastShake || Raylib_cs.Raylib.IsWindowResized() || frame - m_LastDrawn >= RefreshFrames)
+        {
+            m_Window.BeginFrame();
+            m_Renderer.Draw(GameEntry.SceneTree, m_Window.DrawScale);
+            m_Window.EndFrame();
+            m_Window.Present(shake);
+            m_LastShake = shake;
+            m_LastDrawn = frame;
+        }
+        else
+        {
+            Raylib_cs.Raylib.PollInputEvents();
+        }
+        // The start runs its frames as fast as it can: the main screen is not kept waiting for the clock.
+        if (mainScreenDrawn && Paced) Pace();
+        if (!mainScreenDrawn && GameEntry.Procedure.CurrentProcedure is ProcedureMain { GameForm: not null, TopBarForm: not null })
+        {
+            mainScreenDrawn = true;
+            m_MainScreenFrame = frame;
+            Log.Info(MainScreenLogLine, (long)(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds);
+        }
+
+        if (mainScreenDrawn && frame == m_MainScreenFrame + TrimFrames) Trim();
+        m_MainScreenDrawn = mainScreenDrawn;
+        m_Frame = frame + 1;
+        return true;
+    }
+
+    private void Finish()
+    {
         if (m_Options.Screenshot != null && !m_Window.SaveScreenshot(m_Options.Screenshot, scale => m_Renderer.Draw(GameEntry.SceneTree, scale)))
             Log.Error("Can not save the screenshot to '{0}'.", m_Options.Screenshot);
         // Quitting is leaving the game: the focus loss saves when the player left, as on a phone.
