@@ -85,8 +85,9 @@ public sealed class DesktopApp : IDisposable
         bool changed = m_Renderer.HasChanged(GameEntry.SceneTree);
         if (changed || shake != m_LastShake || Raylib_cs.Raylib.IsWindowResized() || frame - m_LastDrawn >= RefreshFrames)
         {
-            m_Window.BeginFrame();
-            m_Renderer.Draw(GameEntry.SceneTree, m_Window.DrawScale);
+            m_Window.BeginFrame(shake);
+            if (m_Window.DrawsDirect) m_Renderer.Draw(GameEntry.SceneTree, m_Window.DrawScale, m_Window.DrawOrigin, m_Window.DrawBounds);
+            else m_Renderer.Draw(GameEntry.SceneTree, m_Window.DrawScale);
             m_Window.EndFrame();
             m_Window.Present(shake);
             m_LastShake = shake;
@@ -149,7 +150,7 @@ public sealed class DesktopApp : IDisposable
         double now = m_Clock.Elapsed.TotalSeconds;
         m_NextFrame = m_NextFrame == 0 ? now + FrameSeconds : m_NextFrame + FrameSeconds;
         if (m_NextFrame <= now) m_NextFrame = now;
-        else Raylib_cs.Raylib.WaitTime(m_NextFrame - now);
+        else Thread.Sleep(TimeSpan.FromSeconds(m_NextFrame - now)); // a sleep: the window library's wait spins its last stretch
     }
 
     // The host's shake is in design pixels; the window shows the design screen scaled.
