@@ -4,11 +4,22 @@ namespace Tarnwick.Bench;
 
 public static class Program
 {
-    /// <summary>"targets" runs the target table; anything else goes to BenchmarkDotNet's switcher.</summary>
+    /// <summary>"targets" runs the target table ("campaign-figure" only its campaign row); anything else goes to BenchmarkDotNet's switcher.</summary>
     public static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "targets") return Targets.Run(args[1..]);
-        if (args.Length > 0 && args[0] == "campaign") return CampaignRunner.Run(args[1..]);
+        if (args.Length > 0 && args[0] == "campaign")
+        {
+            int code = CampaignRunner.Run(args[1..]);
+            CampaignFigures.ReportCpu();
+            return code;
+        }
+        if (args.Length > 0 && args[0] == "campaign-figure")
+        {
+            var (measured, met) = CampaignFigures.Row();
+            Console.WriteLine($"{measured}: {(met == true ? "met" : "not met")}");
+            return met == true ? 0 : 1;
+        }
         if (args.Length > 0 && args[0] == "kill") return KillRunner.RunFromCommandLine(args[1..]);
         if (args.Length > 0 && args[0] == "wallprofile") return WallProfile.Run();
         if (args.Length > 0 && args[0] == "allocdiag") return AllocDiag.Run();

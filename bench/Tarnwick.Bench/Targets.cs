@@ -52,6 +52,10 @@ public static class Targets
             typeof(BossFrameBench), s => Judge(s, "HitFrame", ms => ms < 2)),
         new("ordinary boss frame: the boss sinking, weak points counting, numbers fading", "< 0.3 ms, nothing allocated",
             typeof(BossFrameBench), s => TimeAndNoAllocation(s, "OrdinaryFrame", 0.3)),
+        new("worst battle frame with a boss and its weak points, every special brick kind, hero projectiles, lightning chains and 200 balls (boss and brick fields apart: they never meet)",
+            "< 2 ms", typeof(PeakFrameBench), s => PeakFrameBench.JudgeWorst(s, 2)),
+        new("ordinary frames of the same boss and brick fields, 200 balls in flight", "< 2 ms, nothing allocated",
+            typeof(PeakFrameBench), s => PeakFrameBench.JudgeOrdinary(s, 2)),
         new("event delivery: 250 brick notices to 8 handlers", "< 0.3 ms, nothing allocated", typeof(EventBench),
             s => TimeAndNoAllocation(s, "FireAndDeliver", 0.3)),
         new("particles: 330 alive, one frame", "< 0.3 ms, nothing allocated", typeof(ParticleBench),
@@ -64,10 +68,10 @@ public static class Targets
     /// <summary>Rows of the custom runners: the chapter simulation, the renderer and the desktop start.</summary>
     public static readonly List<CustomRow> CustomRows = new()
     {
-        new("headless chapter simulation: chapter 1 played and won, boot to result screen", ">= 1,000 x real time",
+        new("headless chapter simulation: chapter 1 played and won, boot to result screen (median of 5 warm plays)", ">= 1,000 x real time",
             () => ($"{Chapter.TimesRealTime.ToString("0", CultureInfo.InvariantCulture)} x ({Chapter.Frames} frames in {FormatTime(Chapter.WallSeconds * 1000)})",
                 Chapter.Won && Chapter.TimesRealTime >= 1000)),
-        new("the whole-campaign runner (`-- campaign`), chapter 1 to 100, one core", "< 60 s", () => ("not built", null)),
+        new("the whole-campaign runner (`-- campaign`), chapter 1 to 100, one core (its processor time, pinned)", "< 60 s", CampaignFigures.Row),
         new("chapter simulation: logic per battle frame, median", "< 0.3 ms",
             () => (FormatTime(Chapter.MedianMs), Chapter.MedianMs < 0.3)),
         new("chapter simulation: logic per battle frame, worst", "< 33 ms (the frame at 30 fps)",

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tarnwick.Desktop;
+using Tarnwick.Desktop.Storage;
 using Tarnwick.Platform.Engine;
 using Tarnwick.Tests.Flow;
 using Tarnwick.Tests.Harness;
@@ -39,20 +40,30 @@ internal sealed class BusyChapter
         m_BallLevel = options.GetValueOrDefault("--ball-level", 14);
     }
 
-    public void Play(DesktopApp app)
+    /// <summary>
+    /// Prepares the save in the data folder before the game opens it: past the tutorial, at the chapter, with the
+    /// cannon a player who got this far has (the tables' tuned level) and no coins (nothing to buy first).
+    /// </summary>
+    public void PrepareSave(string dataDir)
     {
-        // Before the first frame, as a save prepared ahead would stand.
+        using var store = SqliteKeyValueStore.OpenInDirectory(Directory.CreateDirectory(dataDir).FullName);
+        GameEntry.UseKeyValueStore(store);
         var save = GameEntry.PersistentData;
         if (save.GetIntValue(GuideHelper.SeqGuideKey, -1) < 0) GameHarness.SkipTutorial();
-        save.SetCurrentLevel(m_Chapter);
-        // The cannon a player who got this far has (the tables' tuned level). The fired balls are weaker, so that the
-        // wall breaks a few bricks a second and stands while it scrolls down (a level of 0 fires the cannon's own).
+        save.SetIntValue(PersistentDataComponent.kCurrentLevel, m_Chapter);
         int tuned = 1 + (int)(0.6 * (m_Chapter - 1));
         save.SetCannonMaxLevel(Math.Max(save.GetCannonMaxLevel(), tuned));
-        save.SetCoinCount(0); // nothing to buy: the player goes straight to the start
+        save.SetStringValue(PersistentDataComponent.kCoinCount, "0");
         for (int i = 0; i < 5; i++)
             if (save.FireCannonIsUnlock(i) && save.GetCannonLevelBySlotIndex(i) < tuned) save.SetCannonLevelBySlotIndex(tuned, i);
+        // The fired balls are weaker than the cannon, so that the wall breaks a few bricks a second and stands while it
+        // scrolls down (a level of 0 fires the cannon's own).
         if (m_BallLevel <= 0) m_BallLevel = tuned;
+        store.Save();
+    }
+
+    public void Play(DesktopApp app)
+    {
         var player = new IdlePlayer { Frame = Program.FrameOf(app), AfterFrame = _ => KeepBusy(), Guide = GuidePlayer.Follow };
         // The way to the busy field runs as fast as it can; the busy field itself at the game's 30 frames a second.
         m_App = app;

@@ -21,9 +21,16 @@ public static class Program
         Action<DesktopApp> script;
         try
         {
-            script = own.Length > 0 && own[0] == "busy" ? new BusyChapter(Options(own[1..], "--chapter", "--ball-level")).Play
-                : own.Length > 0 && own[0] == "chapters" ? new TenChapters(Options(own[1..], "--plays")).Play
-                : throw new ArgumentException("Name what to play.");
+            if (own.Length > 0 && own[0] == "busy")
+            {
+                var busy = new BusyChapter(Options(own[1..], "--chapter", "--ball-level"));
+                int dir = Array.IndexOf(desktop, "--data-dir");
+                if (dir < 0 || dir + 1 >= desktop.Length) throw new ArgumentException("The busy chapter needs --data-dir: it prepares the save there.");
+                busy.PrepareSave(desktop[dir + 1]);
+                script = busy.Play;
+            }
+            else if (own.Length > 0 && own[0] == "chapters") script = new TenChapters(Options(own[1..], "--plays")).Play;
+            else throw new ArgumentException("Name what to play.");
         }
         catch (Exception ex) when (ex is ArgumentException or FormatException or KeyNotFoundException)
         {

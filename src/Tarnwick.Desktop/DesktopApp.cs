@@ -9,7 +9,7 @@ namespace Tarnwick.Desktop;
 /// The running desktop game: one game frame per window frame at 30 frames a second; the scene tree is
 /// drawn into the 1080 x 1920 design screen, which is letterboxed into the resizable window.
 /// </summary>
-public sealed class DesktopApp : IDisposable
+public sealed class DesktopApp
 {
     private readonly DesktopOptions m_Options;
     private readonly GameWindow m_Window;
@@ -18,13 +18,15 @@ public sealed class DesktopApp : IDisposable
     private readonly RaylibInput m_Input = new();
     private bool m_Focused = true;
 
-    /// <param name="graphics">Made before the window, so its font and sprites are prepared while the window opens; the app disposes it.</param>
-    public DesktopApp(DesktopOptions options, DesktopGraphics graphics)
+    /// <param name="window">The open window; it stays the caller's.</param>
+    /// <param name="graphics">The font and sprites, prepared on workers while the window opened; they stay the caller's.</param>
+    public DesktopApp(DesktopOptions options, GameWindow window, DesktopGraphics graphics)
     {
         m_Options = options;
         m_Graphics = graphics;
-        m_Window = new GameWindow(options.Width, options.Height, targetFps: 0, followWindow: true);
+        m_Window = window;
         m_Renderer = new RaylibRenderer(m_Graphics);
+        m_Renderer.Prepare(null);
     }
 
     /// <summary>The stand-in host app, whose vibration shakes the window content.</summary>
@@ -33,12 +35,11 @@ public sealed class DesktopApp : IDisposable
     /// <summary>When set, plays random touches over the window's input (the kill runner's child).</summary>
     public Storage.CrashProbe? Probe { get; set; }
 
-    /// <summary>The window size the game fits its camera and wall to.</summary>
-    public int ScreenWidth => Raylib_cs.Raylib.GetScreenWidth();
-    public int ScreenHeight => Raylib_cs.Raylib.GetScreenHeight();
-
     /// <summary>The line logged when the first frame of the main screen is drawn, with the time since the process started.</summary>
     public const string MainScreenLogLine = "Main screen drawn {0} ms after start.";
+
+    /// <summary>The main screen stands once the main procedure shows the game screen and its top bar.</summary>
+    public static bool MainScreenStands => GameEntry.Procedure.CurrentProcedure is ProcedureMain { GameForm: not null, TopBarForm: not null };
 
     /// <summary>
     /// Plays a whole run of the desktop loop from a host of its own (a bench's scripted player), which calls
@@ -49,35 +50,38 @@ public sealed class DesktopApp : IDisposable
     /// <summary>Whether frames wait for the clock (30 a second); a scripted host may play as fast as it can.</summary>
     internal bool Paced { get; set; } = true;
 
-    /// <summary>Frames run so far.</summary>
-    internal int FrameCount => m_Frame;
-
-    public void Run()
+    /// <param name="framesStepped">Frames of the start already run (the last of them not drawn yet).</param>
+    public void Run(int framesStepped = 0)
     {
+        m_Frame = Math.Max(0, framesStepped - 1);
+        m_Stepped = framesStepped > 0;
+        if (m_Stepped) m_Renderer.Prepare(GameEntry.SceneTree);
         if (Script != null) Script(this);
         else while (Frame()) { }
         Finish();
     }
 
     private int m_Frame;
-    private bool m_MainScreenDrawn;
+    private bool m_Stepped, m_MainScreenDrawn, m_Done;
 
     /// <summary>One frame: input, the game's step, the drawing when something changed, the pace; false once the loop ends.</summary>
     internal bool Frame()
     {
-        if (m_Window.ShouldClose || (m_Options.Frames > 0 && m_Frame >= m_Options.Frames)) return false;
+        if (m_Done || m_Window.ShouldClose) return false;
         int frame = m_Frame;
-        bool mainScreenDrawn = m_MainScreenDrawn;
         bool focused = Raylib_cs.Raylib.IsWindowFocused();
         if (focused != m_Focused)
         {
             m_Focused = focused;
             GameEntry.Framework.SetFocus(focused);
         }
-        m_Input.Poll(GameEntry.SceneTree.Pointer, m_Window.Letterbox);
-        Probe?.Tick(GameEntry.SceneTree.Pointer);
-
-        GameEntry.Step();
+        if (m_Stepped) m_Stepped = false; // the start's last frame is drawn first
+        else
+        {
+            m_Input.Poll(GameEntry.SceneTree.Pointer, m_Window.Letterbox);
+            Probe?.Tick(GameEntry.SceneTree.Pointer);
+            GameEntry.Step();
+        }
 
         // A frame that would draw what the window shows already is not drawn again (an idle screen costs little);
         // a resize, a shake and once a second (the window may have been covered) draw all the same.
@@ -98,17 +102,17 @@ public sealed class DesktopApp : IDisposable
             Raylib_cs.Raylib.PollInputEvents();
         }
         // The start runs its frames as fast as it can: the main screen is not kept waiting for the clock.
-        if (mainScreenDrawn && Paced) Pace();
-        if (!mainScreenDrawn && GameEntry.Procedure.CurrentProcedure is ProcedureMain { GameForm: not null, TopBarForm: not null })
+        if (m_MainScreenDrawn && Paced) Pace();
+        if (!m_MainScreenDrawn && MainScreenStands)
         {
-            mainScreenDrawn = true;
+            m_MainScreenDrawn = true;
             m_MainScreenFrame = frame;
             Log.Info(MainScreenLogLine, (long)(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds);
         }
 
-        if (mainScreenDrawn && frame == m_MainScreenFrame + TrimFrames) Trim();
-        m_MainScreenDrawn = mainScreenDrawn;
+        if (m_MainScreenDrawn && frame == m_MainScreenFrame + TrimFrames) Trim();
         m_Frame = frame + 1;
+        if (m_Options.Frames > 0 && m_Frame >= m_Options.Frames) m_Done = true;
         return true;
     }
 
@@ -136,7 +140,22 @@ public sealed class DesktopApp : IDisposable
         m_Graphics.Font.ReleaseAtlasImages();
         System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        ReturnFreedNativeMemory();
     }
+
+    /// <summary>
+    /// What the start freed outside the managed heap (font rasterising, uploads, the store's first reads) goes back
+    /// to the system too: the C allocator keeps freed pages otherwise, in every thread's arena.
+    /// </summary>
+    private static void ReturnFreedNativeMemory()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        try { _ = MallocTrim(0); }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException) { } // not the GNU C library
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "malloc_trim")]
+    private static extern int MallocTrim(nuint pad);
 
     private const double FrameSeconds = 1.0 / 30;
     private readonly Stopwatch m_Clock = Stopwatch.StartNew();
@@ -161,9 +180,4 @@ public sealed class DesktopApp : IDisposable
         return Host.ShakeOffset * (box.Width / Letterbox.DesignWidth);
     }
 
-    public void Dispose()
-    {
-        m_Graphics.Dispose();
-        m_Window.Dispose();
-    }
 }
