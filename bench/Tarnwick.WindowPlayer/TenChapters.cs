@@ -33,6 +33,7 @@ internal sealed class TenChapters
                 Program.Say($"play {i + 1}: chapter {round.Chapter} {(round.Won ? "won" : "lost")} in {round.GameSeconds:0} s");
             }
             app.Paced = true;
+            if (Environment.GetEnvironmentVariable("TARNWICK_MEMORY_TRACE") != null) Trace();
             Program.Say(string.Format(System.Globalization.CultureInfo.InvariantCulture, DoneLine, Program.SinceStartMs()));
             while (true) frame();
         }
@@ -42,5 +43,20 @@ internal sealed class TenChapters
             // The player is stuck: said so, and the run ends with its screenshot of where.
             Program.Say("stuck: " + ex.Message);
         }
+    }
+
+    // The managed heap as it stands, then after a full collection.
+    private static void Trace()
+    {
+        static string Heap()
+        {
+            var info = GC.GetGCMemoryInfo();
+            return $"heap {info.HeapSizeBytes >> 20} MB, committed {info.TotalCommittedBytes >> 20} MB, fragmented {info.FragmentedBytes >> 20} MB, "
+                + $"resident {Environment.WorkingSet >> 20} MB";
+        }
+        Program.Say("memory: " + Heap());
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        Program.Say("memory after a full collection: " + Heap());
     }
 }

@@ -111,6 +111,7 @@ public sealed class DesktopApp
         }
 
         if (m_MainScreenDrawn && frame == m_MainScreenFrame + TrimFrames) Trim();
+        TrimAfterChapter(frame);
         m_Frame = frame + 1;
         if (m_Options.Frames > 0 && m_Frame >= m_Options.Frames) m_Done = true;
         return true;
@@ -129,6 +130,22 @@ public sealed class DesktopApp
     /// <summary>Two seconds after the main screen stands, what the start left behind is given back.</summary>
     private const int TrimFrames = 60;
     private int m_MainScreenFrame;
+
+    private int m_ChapterEndFrame = -1;
+
+    /// <summary>
+    /// Two seconds after a chapter ends (the state back to idle), what the chapter left behind is given back too:
+    /// without it the heap keeps what a chapter's flyers, walls and popups grew it to.
+    /// </summary>
+    private void TrimAfterChapter(int frame)
+    {
+        bool idle = GameStateHelper.GameState == GameState.Idle;
+        if (!idle) m_ChapterEndFrame = int.MaxValue;
+        else if (m_ChapterEndFrame == int.MaxValue) m_ChapterEndFrame = frame;
+        if (!idle || m_ChapterEndFrame < 0 || frame != m_ChapterEndFrame + TrimFrames) return;
+        m_ChapterEndFrame = -1;
+        Trim();
+    }
 
     /// <summary>
     /// The pixels painted ahead for sprites no screen asked for yet go (they are painted if asked for later), and the
