@@ -86,6 +86,8 @@ public static class CampaignRunner
         catch (InvalidOperationException ex) { stop = ex.Message; }
         finally { store.Save(); (store as IDisposable)?.Dispose(); }
 
+        Console.WriteLine($"clock: a frame moves it on by 1/30 s; between two plays the player waits {player.WaitBetweenPlays.TotalMinutes:0} min "
+            + "(the relic store, the box timer and every cooldown run on meanwhile)");
         Console.WriteLine("chapter  tries  wins  losses  game min");
         foreach (var (id, c) in chapters)
             Console.WriteLine($"{id,7}{(c.Boss ? "B" : " ")} {c.Tries,5} {c.Wins,5} {c.Losses,7} {c.Seconds / 60,9:0.0}");

@@ -164,8 +164,9 @@ public sealed class SquadItem : Component, IUpdatable
             StartRoutine(AfterHalfSecond(() => GuideHelper.Instance.GuideRole(GuideStep.RoleStep2)));
         else if (squad.Id == 1 && save.GetCurrentLevel() == SquadForm.ReplaceAllGuideChapter && !save.HasPassReplaceAll() && BtnReplaceAll != null)
         {
+            // A hidden button (the squad not all owned, or all seated) could never be touched: its mask would lock the screen.
             var button = BtnReplaceAll.Node;
-            StartRoutine(AfterHalfSecond(() => GuideHelper.Instance.GuideReplaceAll(button)));
+            StartRoutine(AfterHalfSecond(() => { if (button.ActiveInHierarchy) GuideHelper.Instance.GuideReplaceAll(button); }));
         }
     }
 

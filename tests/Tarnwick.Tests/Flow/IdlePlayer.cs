@@ -5,15 +5,15 @@ namespace Tarnwick.Tests.Flow;
 
 /// <summary>
 /// An idle player on the booted game, by touch only: buys while there is room and money, merges every pair, merges a
-/// stored cannon into a seated one of its level and seated pairs, sells the stored cannons below the buy level, seats the best cannons, starts, takes the pickups, answers every
-/// popup and claims or replays. Each frame is a thirtieth of a second and moves a manual clock on by as much; between
+/// stored cannon into a seated one of its level and seated pairs, sells the stored cannons below the buy level, seats the best cannons, takes what is free
+/// (see <see cref="ClaimsFree"/>), starts, takes the pickups, answers every popup and claims or replays. Each frame is a thirtieth of a second and moves a manual clock on by as much; between
 /// two plays the player waits <see cref="WaitBetweenPlays"/>. Shared by the campaign test and the campaign runner.
 /// </summary>
-public sealed class IdlePlayer
+public sealed partial class IdlePlayer
 {
     public const float FrameSeconds = 1f / 30f;
     public const int Cells = 12;
-    private const int MaxBattleFrames = 30 * 900;
+    private const int MaxBattleFrames = 30 * 1800;
 
     /// <summary>The figures of one play.</summary>
     public sealed record Round(int Chapter, bool Won, bool Boss, float RestProgress, double GameSeconds);
@@ -74,7 +74,8 @@ public sealed class IdlePlayer
     private void Require(Func<bool> condition, int maxFrames, string what)
     {
         if (!StepUntil(condition, maxFrames))
-            throw new InvalidOperationException(what + " (open: " + string.Join(", ", GameEntry.UI.GetAllLoadedUIForms().Select(f => Path.GetFileNameWithoutExtension(f.UIFormAssetName))) + ")");
+            throw new InvalidOperationException(what + " (open: " + string.Join(", ", GameEntry.UI.GetAllLoadedUIForms().Select(f => Path.GetFileNameWithoutExtension(f.UIFormAssetName)))
+                + "; tutorial hands: " + string.Join(", ", GuideHelper.Instance.GuideHands.Keys) + ")");
     }
 
     /// <summary>One play from the main screen: the board set, the chapter played, the result answered.</summary>
@@ -89,6 +90,7 @@ public sealed class IdlePlayer
         for (int i = 0; i < 10 && Guide?.Invoke() == true; i++) Step(20);
         if (Guide != null) Step(10);
         AnswerMainScreenPopups();
+        ClaimFree();
         SetBoard();
 
         int chapter = Save.GetCurrentLevel();
@@ -268,13 +270,7 @@ public sealed class IdlePlayer
                 // Short of coins the coin-for-video offer takes the buy button's place.
                 if (UIExtension.GetUIForm(UIFormId.CoinRewardForm) is CoinRewardForm offer)
                 {
-                    if (AcceptsVideos)
-                    {
-                        Tap(offer.BtnClaim);
-                        StepUntil(() => !IsOpen(UIFormId.CoinRewardForm), 300);
-                    }
-                    if (IsOpen(UIFormId.CoinRewardForm)) Tap(offer.BtnClose);
-                    Require(() => !IsOpen(UIFormId.CoinRewardForm), 60, "the coin offer did not close");
+                    AnswerOffer(UIFormId.CoinRewardForm, offer.BtnClaim, offer.BtnClose, "the coin offer");
                     ClaimNewLevels();
                     if (!AcceptsVideos) break;
                     continue;
@@ -283,23 +279,33 @@ public sealed class IdlePlayer
                 if (Stored() <= before) break;
                 progress = true;
             }
+            // One who never merges still answers the tutorial's merge lesson: its mask lets nothing else through.
+            if (!Merges && !GuideHelper.Instance.GuideHands.ContainsKey(GuideStep.CannonCompound)) break;
+            progress |= MergeBoardPairs();
             if (!Merges) break;
-            for (bool merged = true; merged;)
-            {
-                merged = false;
-                for (int i = 0; i < Cells && !merged; i++)
-                    for (int j = i + 1; j < Cells && !merged; j++)
-                    {
-                        int level = Save.GetCannonLevelByIndex(i);
-                        if (level <= 0 || level != Save.GetCannonLevelByIndex(j)) continue;
-                        UiScript.Drag(Tree, Cell(j) + "/Gun", Cell(i));
-                        Step(30);
-                        ClaimNewLevels();
-                        merged = Save.GetCannonLevelByIndex(j) == 0;
-                        progress |= merged;
-                    }
-            }
         }
+    }
+
+    /// <summary>Merges every pair of stored cannons of one level; true when any merged.</summary>
+    private bool MergeBoardPairs()
+    {
+        bool any = false;
+        for (bool merged = true; merged;)
+        {
+            merged = false;
+            for (int i = 0; i < Cells && !merged; i++)
+                for (int j = i + 1; j < Cells && !merged; j++)
+                {
+                    int level = Save.GetCannonLevelByIndex(i);
+                    if (level <= 0 || level != Save.GetCannonLevelByIndex(j)) continue;
+                    UiScript.Drag(Tree, Cell(j) + "/Gun", Cell(i));
+                    Step(30);
+                    ClaimNewLevels();
+                    merged = Save.GetCannonLevelByIndex(j) == 0;
+                    any |= merged;
+                }
+        }
+        return any;
     }
 
     private void SeatBest()
@@ -378,10 +384,7 @@ public sealed class IdlePlayer
         if (UIExtension.GetUIForm(UIFormId.GunUpgradeForm) is GunUpgradeForm upgrade)
         {
             Step(10);
-            Tap(AcceptsVideos ? upgrade.BtnAd : upgrade.BtnClose);
-            StepUntil(() => !IsOpen(UIFormId.GunUpgradeForm), AcceptsVideos ? 300 : 60);
-            if (IsOpen(UIFormId.GunUpgradeForm)) Tap(upgrade.BtnClose);
-            Require(() => !IsOpen(UIFormId.GunUpgradeForm), 60, "the upgrade offer did not close");
+            AnswerOffer(UIFormId.GunUpgradeForm, upgrade.BtnAd, upgrade.BtnClose, "the upgrade offer");
         }
         while (UIExtension.GetUIForm(UIFormId.CannonUnlockForm) is { } unlock)
         {

@@ -93,6 +93,21 @@ public class SideGuideTests
     }
 
     [Fact]
+    public void The_replace_all_guide_stays_away_while_its_button_is_hidden()
+    {
+        // Hero 8 not owned: squad 1 is not whole, its replace-all button is hidden, and a mask on it would lock the screen.
+        var store = SeedAt(SquadForm.ReplaceAllGuideChapter, 7);
+        using var boot = new FlowBoot(store, tutorial: true);
+        GameEntry.PersistentData.PassRoleGuide(true);
+        ClaimLoginReward(boot);
+        GuideHelper.Instance.PreGuideReplaceAll();
+        Assert.True(boot.Harness.StepUntil(() => boot.IsOpen(UIFormId.SquadForm), 30));
+        boot.Step(60);
+        Assert.False(GuideHelper.Instance.GuideHands.ContainsKey(GuideStep.ReplaceAllRole));
+        Assert.Null(UIExtension.GetUIForm(UIFormId.GuideMaskForm));
+    }
+
+    [Fact]
     public void The_buy_hero_guide_points_at_the_buy_button_and_its_tip_closes_it_once()
     {
         var store = SeedAt(20, 8);
