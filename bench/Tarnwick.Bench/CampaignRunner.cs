@@ -95,6 +95,9 @@ public static class CampaignRunner
         Console.WriteLine($"rounds {rounds}, {(reached > last ? "passed chapter " + last : "stalled at chapter " + reached)}, "
             + $"{player.ElapsedSeconds / 3600:0.0} simulated hours, longest losing run {worstStreak} (chapter {worstStreakAt}), "
             + $"{wall.Elapsed.TotalMinutes:0.0} min real");
+        var claimed = player.Claimed;
+        Console.WriteLine($"taken free: relic store {claimed.Relic}, boxes {claimed.Boxes}, tasks {claimed.Tasks}, task chests {claimed.Chests}, "
+            + $"free spins {claimed.Spins}, shop cells {claimed.Shop}");
         if (player.SquadScreensClosedByHand > 0)
             Console.WriteLine($"the squad screen opened {player.SquadScreensClosedByHand} time(s) with no way back by touch and was closed directly");
         if (stop != null) Console.WriteLine("stopped: " + stop);

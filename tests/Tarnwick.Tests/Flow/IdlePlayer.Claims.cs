@@ -10,6 +10,10 @@ public sealed partial class IdlePlayer
     /// <summary>Whether the player takes what is free before each play.</summary>
     public bool ClaimsFree { get; init; } = true;
 
+    /// <summary>How often each free thing was taken: relic store, boxes, tasks, chests, free spins, shop cells.</summary>
+    public (int Relic, int Boxes, int Tasks, int Chests, int Spins, int Shop) Claimed => m_Claimed;
+    private (int Relic, int Boxes, int Tasks, int Chests, int Spins, int Shop) m_Claimed;
+
     // The shop's video cells cool down for half an hour: the player looks in again after that.
     private static readonly TimeSpan ShopVisitEvery = TimeSpan.FromMinutes(30);
     private double m_NextShopVisit;
@@ -35,6 +39,7 @@ public sealed partial class IdlePlayer
     {
         if (Game.BtnRelic?.GetComponent<RelicGameButton>() is not { Locked: false, BtnClaim: { } claim } || !claim.Node.ActiveInHierarchy) return;
         Tap(claim);
+        m_Claimed.Relic++;
         Step(10);
         // A full store may offer its income multiplied for a video.
         if (UIExtension.GetUIForm(UIFormId.RelicIncomeMultipleForm) is RelicIncomeMultipleForm offer)
@@ -55,6 +60,7 @@ public sealed partial class IdlePlayer
             {
                 if (Save.GetCannonLevelByIndex(i) >= 0 || Game.BoxAt(i)?.GetComponent<FreeBoxItem>() is not { Opened: false, BoxButton: { } box }) continue;
                 Tap(box);
+                m_Claimed.Boxes++;
                 any = true;
                 Step(20);
                 if (UIExtension.GetUIForm(UIFormId.SuperBoxForm) is SuperBoxForm offer)
@@ -82,10 +88,11 @@ public sealed partial class IdlePlayer
         for (int batch = 0; batch < 2; batch++)
         {
             foreach (var row in form.TaskItems)
-                if (row.BtnClaim.Node.ActiveInHierarchy && row.BtnClaim.Interactable) { Tap(row.BtnClaim); Step(20); }
-            Step(30);
+                if (row.BtnClaim.Node.ActiveInHierarchy && row.BtnClaim.Interactable) { Tap(row.BtnClaim); m_Claimed.Tasks++; Step(20); }
+            // A chest the claims reached shows its button after its ready animation.
+            StepUntil(() => form.BtnClaims.Any(b => b.Node.ActiveInHierarchy), 90);
             foreach (var chest in form.BtnClaims)
-                if (chest.Node.ActiveInHierarchy && chest.Interactable) { Tap(chest); Step(20); }
+                if (chest.Node.ActiveInHierarchy && chest.Interactable) { Tap(chest); m_Claimed.Chests++; Step(20); }
             if (!AcceptsVideos || !form.BtnRefresh.Node.ActiveInHierarchy || !form.BtnRefresh.Interactable) break;
             Tap(form.BtnRefresh);
             StepSeconds(8f);
@@ -104,6 +111,7 @@ public sealed partial class IdlePlayer
         if (wheel.FreeButton.Node.ActiveInHierarchy && wheel.FreeButton.Interactable)
         {
             Tap(wheel.FreeButton);
+            m_Claimed.Spins++;
             Step(5);
             Require(() => !wheel.isDrawing && wheel.CloseButton.Interactable, 30 * 12, "the turntable did not stop");
             Step(30);
@@ -124,12 +132,13 @@ public sealed partial class IdlePlayer
         var shop = (NewShopForm)UIExtension.GetUIForm(UIFormId.ShopForm)!;
         Step(15);
         if (!shop.ItemsTabOn) { Tap(shop.TItem); Step(15); }
-        if (shop.DailyItem.BtnFreeCurrency.Interactable && FreeDailyDiamondItem.AbleToClaim()) { Tap(shop.DailyItem.BtnFreeCurrency); Step(20); }
+        if (shop.DailyItem.BtnFreeCurrency.Interactable && FreeDailyDiamondItem.AbleToClaim()) { Tap(shop.DailyItem.BtnFreeCurrency); m_Claimed.Shop++; Step(20); }
         if (AcceptsVideos)
             foreach (var cell in shop.FreeItems)
             {
                 if (!cell.BtnFreeCurrency.Node.ActiveInHierarchy || !cell.BtnFreeCurrency.Interactable) continue;
                 Tap(cell.BtnFreeCurrency);
+                m_Claimed.Shop++;
                 StepUntil(() => !cell.BtnFreeCurrency.Interactable, 300);
                 Step(20);
             }

@@ -142,9 +142,10 @@ public sealed partial class IdlePlayer
         return round;
     }
 
+    // A touch on the button where it stands (rows of a list share one path, so not by path).
     private void Tap(Button button)
     {
-        if (button.Interactable && button.Node.ActiveInHierarchy) UiScript.Tap(Tree, button.Node.GetPath());
+        if (button.Interactable && button.Node.ActiveInHierarchy) Tree.Pointer.QueueTap(UiScript.ScreenPointOf(Tree, button.Node));
     }
 
     /// <summary>The popups the main screen opens after a play: the day's reward, new heroes, new skills and tools.</summary>
