@@ -108,15 +108,15 @@ internal static class Design
     }
 
     public static int LayoutRows(int chapter) => Math.Min(36, 9 + (int)Math.Floor(chapter * 0.45));
-    // Rows shown at the start. From the second stage on the wall starts higher: the rows above the dead line give a
-    // player a level or so below the tuned one the time to catch up before the wall reaches it.
-    public static int DefaultLines(int chapter) => chapter <= 10 ? 6 : 4;
+    // Rows shown at the start. From the second stage on the bricks hold more, and a wall that starts lower than
+    // five rows reaches the dead line before the cannons clear its bottom row, whoever plays.
+    public static int DefaultLines(int chapter) => chapter <= 10 ? 6 : 5;
     // The first chapters crawl slower, so a new player with the starting cannon has time to learn to merge.
     private static readonly double[] OpeningCrawlSpeeds = [0.045, 0.065, 0.08];
 
     public const double BrickHeight = 1.0;          // world units from one row to the next
     public const int RowBricks = 7;                 // bricks in a full row of the offset grid
-    public const double BottomRowShare = 0.50;      // share of the tuned fire that lands on the lowest row
+    public const double BottomRowShare = 0.55;      // share of the tuned fire that lands on the lowest row
     public const double SpecialFireFactor = 4.0;    // special challenges fire about this much more often
 
     /// <summary>World units a second. At most the time the tuned cannons need to clear the lowest row (with only

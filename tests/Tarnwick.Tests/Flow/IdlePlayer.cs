@@ -222,17 +222,22 @@ public sealed partial class IdlePlayer
     /// <summary>
     /// Drags one seated cannon onto another of its level; true when one merged. The emptied slot is filled from the
     /// board, so the player merges when the board holds a cannon at most one level below (the slots fire harder
-    /// then), or after a lost play, when the board holds any cannon (the new level raises the buy level).
+    /// then), or after a lost play, when the board holds any cannon (the new level raises the buy level). A pair of
+    /// the best level also merges once the buy button asks more than half of what the shop asks for the next level:
+    /// a new best raises the buy level, and its cannons come cheaper for their power.
     /// </summary>
     private bool MergeSeated()
     {
         int stored = Enumerable.Range(0, Cells).Select(Save.GetCannonLevelByIndex).DefaultIfEmpty(0).Max();
+        int best = Enumerable.Range(0, 5).Select(Save.GetCannonLevelBySlotIndex).Append(stored).Max();
+        bool buyingDear = Game.CannonCost * 2 > CannonPrice.ShopPriceOf(Save.GetDefaultCannonLevel() + 1);
         for (int i = 0; i < 5; i++)
             for (int j = i + 1; j < 5; j++)
             {
                 int level = Save.GetCannonLevelBySlotIndex(i);
                 if (level <= 0 || level != Save.GetCannonLevelBySlotIndex(j)) continue;
-                if (stored == 0 || (stored < level - 1 && !m_LostLast)) continue;
+                bool raisesBuyLevel = buyingDear && level == best;
+                if (!raisesBuyLevel && (stored == 0 || (stored < level - 1 && !m_LostLast))) continue;
                 UiScript.Drag(Tree, Slot(j) + "/Gun", Slot(i));
                 Step(30);
                 ClaimNewLevels();
