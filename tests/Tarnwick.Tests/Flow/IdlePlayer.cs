@@ -185,7 +185,7 @@ public sealed partial class IdlePlayer
     public int SquadScreensClosedByHand { get; private set; }
 
     // One chapter opens the squad screen and points at the first squad's replace-all button; the player taps it.
-    // Without that button the screen has no way back yet (the feature buttons lead out of it): it is closed directly.
+    // Without that button the player leaves by the bar's close; a screen that still stays is closed directly.
     private void FollowReplaceAllGuide()
     {
         if (!StepUntil(() => IsOpen(UIFormId.SquadForm), 20)) return;
@@ -195,7 +195,12 @@ public sealed partial class IdlePlayer
             Step(30);
             Tap(form.SquadItems.First(i => i.Squad?.Id == 1).BtnReplaceAll!);
         }
-        if (!StepUntil(() => !IsOpen(UIFormId.SquadForm), 120))
+        if (!StepUntil(() => !IsOpen(UIFormId.SquadForm), 120) && Bar?.BtnClose is { } close)
+        {
+            Tap(close);
+            StepUntil(() => !IsOpen(UIFormId.SquadForm), 60);
+        }
+        if (IsOpen(UIFormId.SquadForm))
         {
             SquadScreensClosedByHand++;
             UIExtension.CloseUIForm(UIFormId.SquadForm);
