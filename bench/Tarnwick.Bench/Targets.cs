@@ -71,7 +71,7 @@ public static class Targets
         new("headless chapter simulation: chapter 1 played and won, boot to result screen", ">= 1,000 x real time",
             () => ($"{Chapter.TimesRealTime.ToString("0", CultureInfo.InvariantCulture)} x ({Chapter.Frames} frames in {FormatTime(Chapter.WallSeconds * 1000)})",
                 Chapter.Won && Chapter.TimesRealTime >= 1000)),
-        new("the whole-campaign runner (`-- campaign`), chapter 1 to 100, one core", "< 60 s", () => ("not built", null)),
+        new("the whole-campaign runner (`-- campaign`), chapter 1 to 100, one core (its processor time, pinned)", "< 60 s", CampaignFigures.Row),
         new("chapter simulation: logic per battle frame, median", "< 0.3 ms",
             () => (FormatTime(Chapter.MedianMs), Chapter.MedianMs < 0.3)),
         new("chapter simulation: logic per battle frame, worst", "< 33 ms (the frame at 30 fps)",

@@ -9,7 +9,7 @@ namespace Tarnwick.Desktop;
 /// The running desktop game: one game frame per window frame at 30 frames a second; the scene tree is
 /// drawn into the 1080 x 1920 design screen, which is letterboxed into the resizable window.
 /// </summary>
-public sealed class DesktopApp : IDisposable
+public sealed class DesktopApp
 {
     private readonly DesktopOptions m_Options;
     private readonly GameWindow m_Window;
@@ -18,13 +18,15 @@ public sealed class DesktopApp : IDisposable
     private readonly RaylibInput m_Input = new();
     private bool m_Focused = true;
 
-    /// <param name="graphics">Made before the window, so its font and sprites are prepared while the window opens; the app disposes it.</param>
-    public DesktopApp(DesktopOptions options, DesktopGraphics graphics)
+    /// <param name="window">The open window; it stays the caller's.</param>
+    /// <param name="graphics">The font and sprites, prepared on workers while the window opened; they stay the caller's.</param>
+    public DesktopApp(DesktopOptions options, GameWindow window, DesktopGraphics graphics)
     {
         m_Options = options;
         m_Graphics = graphics;
-        m_Window = new GameWindow(options.Width, options.Height, targetFps: 0, followWindow: true);
+        m_Window = window;
         m_Renderer = new RaylibRenderer(m_Graphics);
+        m_Renderer.Prepare(null);
     }
 
     /// <summary>The stand-in host app, whose vibration shakes the window content.</summary>
@@ -33,16 +35,18 @@ public sealed class DesktopApp : IDisposable
     /// <summary>When set, plays random touches over the window's input (the kill runner's child).</summary>
     public Storage.CrashProbe? Probe { get; set; }
 
-    /// <summary>The window size the game fits its camera and wall to.</summary>
-    public int ScreenWidth => Raylib_cs.Raylib.GetScreenWidth();
-    public int ScreenHeight => Raylib_cs.Raylib.GetScreenHeight();
-
     /// <summary>The line logged when the first frame of the main screen is drawn, with the time since the process started.</summary>
     public const string MainScreenLogLine = "Main screen drawn {0} ms after start.";
 
-    public void Run()
+    /// <summary>The main screen stands once the main procedure shows the game screen and its top bar.</summary>
+    public static bool MainScreenStands => GameEntry.Procedure.CurrentProcedure is ProcedureMain { GameForm: not null, TopBarForm: not null };
+
+    /// <param name="framesStepped">Frames of the start already run (the last of them not drawn yet).</param>
+    public void Run(int framesStepped = 0)
     {
-        int frame = 0;
+        int frame = Math.Max(0, framesStepped - 1);
+        bool stepped = framesStepped > 0;
+        if (stepped) m_Renderer.Prepare(GameEntry.SceneTree);
         bool mainScreenDrawn = false;
         while (!m_Window.ShouldClose)
         {
@@ -52,10 +56,13 @@ public sealed class DesktopApp : IDisposable
                 m_Focused = focused;
                 GameEntry.Framework.SetFocus(focused);
             }
-            m_Input.Poll(GameEntry.SceneTree.Pointer, m_Window.Letterbox);
-            Probe?.Tick(GameEntry.SceneTree.Pointer);
-
-            GameEntry.Step();
+            if (stepped) stepped = false; // the start's last frame is drawn first
+            else
+            {
+                m_Input.Poll(GameEntry.SceneTree.Pointer, m_Window.Letterbox);
+                Probe?.Tick(GameEntry.SceneTree.Pointer);
+                GameEntry.Step();
+            }
 
             // A frame that would draw what the window shows already is not drawn again (an idle screen costs little);
             // a resize, a shake and once a second (the window may have been covered) draw all the same.
@@ -76,7 +83,7 @@ public sealed class DesktopApp : IDisposable
             }
             // The start runs its frames as fast as it can: the main screen is not kept waiting for the clock.
             if (mainScreenDrawn) Pace();
-            if (!mainScreenDrawn && GameEntry.Procedure.CurrentProcedure is ProcedureMain { GameForm: not null, TopBarForm: not null })
+            if (!mainScreenDrawn && MainScreenStands)
             {
                 mainScreenDrawn = true;
                 m_MainScreenFrame = frame;
@@ -109,7 +116,22 @@ public sealed class DesktopApp : IDisposable
         m_Graphics.Font.ReleaseAtlasImages();
         System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        ReturnFreedNativeMemory();
     }
+
+    /// <summary>
+    /// What the start freed outside the managed heap (font rasterising, uploads, the store's first reads) goes back
+    /// to the system too: the C allocator keeps freed pages otherwise, in every thread's arena.
+    /// </summary>
+    private static void ReturnFreedNativeMemory()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        try { _ = MallocTrim(0); }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException) { } // not the GNU C library
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "malloc_trim")]
+    private static extern int MallocTrim(nuint pad);
 
     private const double FrameSeconds = 1.0 / 30;
     private readonly Stopwatch m_Clock = Stopwatch.StartNew();
@@ -134,9 +156,4 @@ public sealed class DesktopApp : IDisposable
         return Host.ShakeOffset * (box.Width / Letterbox.DesignWidth);
     }
 
-    public void Dispose()
-    {
-        m_Graphics.Dispose();
-        m_Window.Dispose();
-    }
 }

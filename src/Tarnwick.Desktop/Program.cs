@@ -14,9 +14,17 @@ namespace Tarnwick.Desktop;
 /// <summary>The desktop host: opens the window, boots the game on the SQLite store and runs the frame loop.</summary>
 public static class Program
 {
+    public const string SpriteBakeOption = "--bake-sprites";
+
     public static int Main(string[] args)
     {
         if (StoreCrashChild.TryRun(args, out int childExit)) return childExit;
+        // Publishing paints the sprites once into a file next to the program (see SpriteBake).
+        if (args is [SpriteBakeOption, var bakeFile])
+        {
+            Console.WriteLine($"{Art.SpriteBake.Write(bakeFile, Platform.Engine.Art.SpriteBook.Default)} sprites baked into {bakeFile}.");
+            return 0;
+        }
 
         DesktopOptions options;
         try
@@ -30,45 +38,65 @@ public static class Program
             return 64;
         }
 
-        // The save store opens on a worker while the window opens; the font learns from it whether the game starts in
-        // Chinese (the stored choice, or else the system's language, as the launch decides) and prepares that face too.
         string dataDir;
-        Task<(SqliteKeyValueStore Store, string? DamagedSave)> opening;
         try
         {
             dataDir = DataDirectory.Resolve(options.DataDir);
-            string dir = dataDir;
-            // A damaged save is set aside under a dated name and a fresh one starts; a locked one is refused.
-            opening = Task.Run(() =>
-            {
-                var opened = SqliteKeyValueStore.OpenInDirectoryOrSetAside(dir, DateTime.Now, out string? damaged);
-                return (opened, damaged);
-            });
         }
         catch (KeyValueStoreException ex)
         {
             return CannotOpenStore(ex);
         }
+
+        // The game starts on workers while this thread opens the window: the save store, the font and sprites, the
+        // audio device, the boot and the start's frames up to the main screen, which is then the first frame drawn.
+        // A damaged save is set aside under a dated name and a fresh one starts; a locked one is refused.
+        var opening = Task.Run(() =>
+        {
+            var opened = SqliteKeyValueStore.OpenInDirectoryOrSetAside(dataDir, DateTime.Now, out string? damaged);
+            return (Store: opened, Damaged: damaged);
+        });
+        // The font learns from the store whether the game starts in Chinese (the stored choice, or else the system's
+        // language, as the launch decides) and prepares that face too.
         var chinese = opening.ContinueWith(t => t.IsCompletedSuccessfully
             && (LanguageInfo.FindByName(t.Result.Store.GetString(Constant.Setting.Language, string.Empty))
                 ?? LanguageInfo.ForCulture(CultureInfo.CurrentUICulture.Name)) != LanguageInfo.English, TaskScheduler.Default);
-        var graphics = new DesktopGraphics(DesktopGraphics.FindAssetsRoot(), chineseStartKnown: chinese);
-        using (var app = new DesktopApp(options, graphics))
+        var making = Task.Run(() => new DesktopGraphics(DesktopGraphics.FindAssetsRoot(), chineseStartKnown: chinese));
+        var starting = Task.Run(() => StartedGame.Start(options, dataDir, opening));
+        GameWindow window;
+        try
         {
-            SqliteKeyValueStore store;
-            string? damagedSave;
+            window = new GameWindow(options.Width, options.Height, targetFps: 0, followWindow: true);
+        }
+        catch (InvalidOperationException)
+        {
+            // No window, no game: the store is closed whole before the error ends the program.
+            if (starting.Wait(TimeSpan.FromSeconds(30)) && starting.IsCompletedSuccessfully) starting.Result.Dispose();
+            throw;
+        }
+        using (window)
+        using (var graphics = making.GetAwaiter().GetResult())
+        {
+            // The window's thread readies the font, the shaders and the first atlas page while the start runs on.
+            var app = new DesktopApp(options, window, graphics);
+            StartedGame game;
             try
             {
-                (store, damagedSave) = opening.GetAwaiter().GetResult();
-                Log.Info("Save store: {0}", store.FilePath);
+                game = starting.GetAwaiter().GetResult();
             }
             catch (KeyValueStoreException ex)
             {
                 return CannotOpenStore(ex);
             }
-            if (options.CrashProbeSeed is int seed) app.Probe = new CrashProbe(store, seed, Console.Out);
-            return Play(options, app, store, dataDir, damagedSave);
+            using (game)
+            {
+                app.Host = game.Host;
+                app.Probe = game.Probe;
+                app.Run(game.FramesStepped);
+                GameEntry.Framework.Shutdown();
+            }
         }
+        return 0;
     }
 
     // Without a working save store progress would be lost, so the game does not start.
@@ -77,29 +105,69 @@ public static class Program
         Console.Error.WriteLine("Tarnwick can not open its save store: " + ex.Message);
         return 2;
     }
+}
 
-    private static int Play(DesktopOptions options, DesktopApp app, SqliteKeyValueStore store, string dataDir, string? damagedSave)
+/// <summary>
+/// The game as it stands once started: its save store, audio device and host, and how many frames of the start have
+/// run. Made on a worker (nothing here needs the window); disposing it closes the audio and the store.
+/// </summary>
+internal sealed class StartedGame : IDisposable
+{
+    /// <summary>The frames a start runs before the window loop takes over, main screen or not.</summary>
+    private const int StartFrameLimit = 60;
+
+    private SqliteKeyValueStore? m_Store;
+    private RaylibAudio? m_Audio;
+
+    public DesktopHost? Host { get; private set; }
+    public CrashProbe? Probe { get; private set; }
+    public int FramesStepped { get; private set; }
+
+    public static StartedGame Start(DesktopOptions options, string dataDir, Task<(SqliteKeyValueStore Store, string? Damaged)> opening)
     {
-        using (store)
-        using (var audio = new RaylibAudio(ResourceComponent.FindRootPath(AppContext.BaseDirectory, Directory.GetCurrentDirectory())
-                   ?? AppContext.BaseDirectory))
+        var game = new StartedGame();
+        try
         {
-            var host = new DesktopHost(dataDir, () => GameEntry.SceneTree, options.Videos);
-            app.Host = host;
+            var (store, damagedSave) = opening.GetAwaiter().GetResult();
+            game.m_Store = store;
+            Log.Info("Save store: {0}", store.FilePath);
+            if (options.CrashProbeSeed is int seed) game.Probe = new CrashProbe(store, seed, Console.Out);
+            game.m_Audio = new RaylibAudio(ResourceComponent.FindRootPath(AppContext.BaseDirectory, Directory.GetCurrentDirectory())
+                ?? AppContext.BaseDirectory);
+            game.Host = new DesktopHost(dataDir, () => GameEntry.SceneTree, options.Videos);
+            // The window opens at the size asked for, which the game fits its camera to.
             GameEntry.Boot(new GameBootOptions
             {
                 Store = store,
-                ScreenWidth = app.ScreenWidth,
-                ScreenHeight = app.ScreenHeight,
-                SoundBackend = new RaylibSoundBackend(audio),
-                Host = host,
+                ScreenWidth = options.Width,
+                ScreenHeight = options.Height,
+                SoundBackend = new RaylibSoundBackend(game.m_Audio),
+                Host = game.Host,
                 TimeServerUrl = options.TimeServer,
                 DamagedSaveKeptAs = damagedSave,
             });
-            app.Run();
-            GameEntry.Framework.Shutdown();
+            // The start's frames run here as fast as they can, as they would in the window loop, until the main screen
+            // stands: the window then draws it first.
+            int limit = options.Frames > 0 ? Math.Min(options.Frames, StartFrameLimit) : StartFrameLimit;
+            while (game.FramesStepped < limit)
+            {
+                GameEntry.Step();
+                game.FramesStepped++;
+                if (DesktopApp.MainScreenStands) break;
+            }
+            return game;
         }
-        return 0;
+        catch
+        {
+            game.Dispose();
+            throw;
+        }
+    }
+
+    public void Dispose()
+    {
+        m_Audio?.Dispose();
+        m_Store?.Dispose();
     }
 }
 

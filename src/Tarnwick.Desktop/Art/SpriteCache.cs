@@ -13,6 +13,8 @@ namespace Tarnwick.Desktop.Art;
 public sealed unsafe class SpriteCache : IDisposable
 {
     public const int PageSize = 2048;
+    /// <summary>Pages are half as tall as wide: the main screen's sprites fill about one, and each page costs its whole size.</summary>
+    public const int PageHeight = PageSize / 2;
     private const int Pad = 2;
 
     private readonly SpriteBook _book;
@@ -22,9 +24,11 @@ public sealed unsafe class SpriteCache : IDisposable
     private readonly List<Page> _pages = new();
     private readonly List<Texture2D> _ownTextures = new();
     private readonly SpritePreparer? _prepared;
+    private readonly SpriteBake? _baked;
 
     /// <param name="prepareAhead">Paint every recipe of the book on worker threads from now on (not those an image file replaces).</param>
-    public SpriteCache(SpriteBook book, string? assetsRoot, Func<GameFont?> font, bool prepareAhead = false)
+    /// <param name="bakedFile">Pixels painted when the game was published: read from there, nothing is painted ahead.</param>
+    public SpriteCache(SpriteBook book, string? assetsRoot, Func<GameFont?> font, bool prepareAhead = false, string? bakedFile = null)
     {
         _book = book;
         _font = font;
@@ -33,7 +37,8 @@ public sealed unsafe class SpriteCache : IDisposable
             foreach (var f in Directory.EnumerateFiles(assetsRoot, "*.png", SearchOption.AllDirectories))
                 _files.TryAdd(Path.GetFileNameWithoutExtension(f), f);
         }
-        if (prepareAhead)
+        _baked = bakedFile != null ? SpriteBake.TryOpen(bakedFile) : null;
+        if (prepareAhead && _baked == null)
         {
             var recipes = new List<SpriteRecipe>();
             foreach (var name in book.Names)
@@ -43,6 +48,9 @@ public sealed unsafe class SpriteCache : IDisposable
     }
 
     public int PageCount => _pages.Count;
+
+    /// <summary>Whether sprites are read from the pixels baked at publishing.</summary>
+    public bool IsBaked => _baked != null;
     public int Count => _sprites.Count;
 
     /// <summary>The texture region of a sprite, rasterised or loaded the first time it is asked for.</summary>
@@ -74,7 +82,7 @@ public sealed unsafe class SpriteCache : IDisposable
     private CachedSprite Rasterise(SpriteRecipe recipe)
     {
         int w = recipe.Width, h = recipe.Height;
-        byte[] ext = _prepared?.Take(recipe) ?? Paint(recipe);
+        byte[] ext = _baked?.Take(recipe) ?? _prepared?.Take(recipe) ?? Paint(recipe);
         int ew = w + 2, eh = h + 2;
 
         Texture2D texture;
@@ -142,24 +150,22 @@ public sealed unsafe class SpriteCache : IDisposable
     {
         foreach (var page in _pages)
             if (page.TryPlace(w + Pad, h + Pad, out int x, out int y)) return (page, x, y);
-        var fresh = new Page(UploadBlank(PageSize, PageSize));
+        var fresh = new Page(UploadBlank(PageSize, PageHeight));
         _pages.Add(fresh);
         fresh.TryPlace(w + Pad, h + Pad, out int px, out int py);
         return (fresh, px, py);
     }
 
-    /// <summary>A cleared texture; its pixels live only for the upload (outside the managed heap, which keeps what it grew to).</summary>
+    /// <summary>
+    /// A page texture with no pixels uploaded: a software renderer then keeps in memory only the rows sprites are
+    /// written to. What lies between sprites is never sampled (each sprite is extruded by a pixel all round).
+    /// </summary>
     private static Texture2D UploadBlank(int w, int h)
     {
-        void* pixels = System.Runtime.InteropServices.NativeMemory.AllocZeroed((nuint)w * (nuint)h * 4);
-        try
-        {
-            var img = new Image { Data = pixels, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            var tex = Raylib.LoadTextureFromImage(img);
-            Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
-            return tex;
-        }
-        finally { System.Runtime.InteropServices.NativeMemory.Free(pixels); }
+        uint id = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
+        var tex = new Texture2D { Id = id, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+        return tex;
     }
 
     /// <summary>
@@ -182,6 +188,7 @@ public sealed unsafe class SpriteCache : IDisposable
     public void Dispose()
     {
         _prepared?.Dispose();
+        _baked?.Dispose();
         foreach (var p in _pages) Raylib.UnloadTexture(p.Texture);
         foreach (var t in _ownTextures) Raylib.UnloadTexture(t);
         _pages.Clear();
@@ -206,7 +213,7 @@ public sealed unsafe class SpriteCache : IDisposable
                 _shelfH = 0;
                 _cursorX = 0;
             }
-            if (_shelfY + h > PageSize) { x = y = 0; return false; }
+            if (_shelfY + h > PageHeight) { x = y = 0; return false; }
             x = _cursorX;
             y = _shelfY;
             _cursorX += w;

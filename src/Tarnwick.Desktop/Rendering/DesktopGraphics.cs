@@ -25,7 +25,8 @@ public sealed class DesktopGraphics : IDisposable
             var points = codepoints ?? LocalizationCodepoints.Load(root);
             return GameFont.Prepare(points, rasteriseCjk: chineseStartKnown?.GetAwaiter().GetResult() ?? chineseStart);
         });
-        Sprites = new SpriteCache(book ?? SpriteBook.Default, AssetsRoot, () => Font, prepareAhead: true);
+        Sprites = new SpriteCache(book ?? SpriteBook.Default, AssetsRoot, () => Font, prepareAhead: true,
+            bakedFile: book == null ? Path.Combine(AppContext.BaseDirectory, SpriteBake.FileName) : null);
     }
 
     public string? AssetsRoot { get; }

@@ -466,7 +466,8 @@ public sealed unsafe class GameFont : IDisposable
             return new PreparedFace
             {
                 File = file, BaseSize = baseSize, Codepoints = cps, Glyphs = glyphs, Recs = recs, Atlas = atlas,
-                MipChain = BuildMipChain(new ReadOnlySpan<byte>(atlas.Data, atlas.Width * atlas.Height * 4), atlas.Width, atlas.Height, out int levels), MipLevels = levels,
+                MipChain = ToGrayAlpha(BuildMipChain(new ReadOnlySpan<byte>(atlas.Data, atlas.Width * atlas.Height * 4), atlas.Width, atlas.Height, out int levels)),
+                MipLevels = levels,
                 FieldTiles = fields,
             };
         }
@@ -475,8 +476,21 @@ public sealed unsafe class GameFont : IDisposable
         public Rectangle[]? FieldTiles { get; private init; }
 
         // The atlas and its mipmap levels one after another, each level the 2 x 2 average of the one before: made here
-        // on the worker, since the driver's own mipmap pass can take a tenth of a second on a software renderer.
+        // on the worker, since the driver's own mipmap pass can take a tenth of a second on a software renderer. Kept
+        // as grey and alpha: the atlas is white throughout, and the texture takes half the memory it would in RGBA.
         private byte[]? MipChain { get; init; }
+
+        /// <summary>RGBA pixels as grey (their red) and alpha, two bytes a pixel.</summary>
+        internal static byte[] ToGrayAlpha(byte[] rgba)
+        {
+            var ga = new byte[rgba.Length / 2];
+            for (int i = 0, o = 0; i + 3 < rgba.Length; i += 4, o += 2)
+            {
+                ga[o] = rgba[i];
+                ga[o + 1] = rgba[i + 3];
+            }
+            return ga;
+        }
         private int MipLevels { get; init; }
 
         internal static byte[] BuildMipChain(ReadOnlySpan<byte> level0, int width, int height, out int levels)
@@ -525,7 +539,7 @@ public sealed unsafe class GameFont : IDisposable
             if (MipChain == null) return Raylib.LoadTextureFromImage(Atlas);
             fixed (byte* p = MipChain)
             {
-                var image = new Image { Data = p, Width = Atlas.Width, Height = Atlas.Height, Mipmaps = MipLevels, Format = PixelFormat.UncompressedR8G8B8A8 };
+                var image = new Image { Data = p, Width = Atlas.Width, Height = Atlas.Height, Mipmaps = MipLevels, Format = PixelFormat.UncompressedGrayAlpha };
                 return Raylib.LoadTextureFromImage(image);
             }
         }
@@ -577,6 +591,8 @@ public sealed unsafe class GameFont : IDisposable
                 if (!_hasAtlas)
                 {
                     _atlas = Raylib.LoadImageFromTexture(Texture);
+                    // Label painting reads RGBA, as the atlas was made.
+                    if (_atlas.Format != PixelFormat.UncompressedR8G8B8A8) Raylib.ImageFormat(ref _atlas, PixelFormat.UncompressedR8G8B8A8);
                     _hasAtlas = true;
                 }
                 return _atlas;

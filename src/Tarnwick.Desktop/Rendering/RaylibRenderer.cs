@@ -41,6 +41,37 @@ public sealed partial class RaylibRenderer
         _whiteSrc = new Rectangle(_white.Source.X + 2, _white.Source.Y + 2, _white.Source.Width - 4, _white.Source.Height - 4);
     }
 
+    /// <summary>
+    /// Makes ready, before a frame is drawn, the textures of every sprite the tree shows: uploads that come between a
+    /// frame's draws make a software renderer finish the draws before them, one upload at a time. Also readies the
+    /// font and its outline shader.
+    /// </summary>
+    public void Prepare(SceneTree? tree)
+    {
+        _ = _g.Font.HasOneQuadOutlines;
+        if (tree == null) return;
+        var roots = tree.Roots;
+        for (int i = 0; i < roots.Count; i++) PrepareSprites(roots[i]);
+    }
+
+    private void PrepareSprites(Node node)
+    {
+        if (!node.ActiveInHierarchy) return;
+        var comps = node.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            switch (comps[i])
+            {
+                case { Enabled: false }: break;
+                case Image { Sprite.IsNone: false } image: _g.Sprites.Get(image.Sprite.Name); break;
+                case Sprite { SpriteName.Length: > 0 } sprite: _g.Sprites.Get(sprite.SpriteName); break;
+                case ParticleSystem particles: ParticleSprite(particles); break;
+            }
+        }
+        var children = node.Children;
+        for (int i = 0; i < children.Count; i++) PrepareSprites(children[i]);
+    }
+
     /// <summary>Top and bottom of the backdrop drawn before everything else.</summary>
     public EngineColor BackgroundTop { get; set; } = ToEngine(Palette.BackgroundTop);
     public EngineColor BackgroundBottom { get; set; } = ToEngine(Palette.BackgroundBottom);

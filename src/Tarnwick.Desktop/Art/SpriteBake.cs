@@ -1,0 +1,141 @@
+using System.Text;
+using Microsoft.Win32.SafeHandles;
+using Tarnwick.Platform.Engine.Art;
+
+namespace Tarnwick.Desktop.Art;
+
+/// <summary>
+/// Sprite pixels painted once when the game is published (`--bake-sprites FILE`), so a start reads the few sprites it
+/// draws instead of painting every recipe. The file: a header stamped with the builds of the recipes and of the
+/// painter, an index of names and extruded sizes, then each recipe's extruded pixels. Recipes with labels are left
+/// out (they need the font found at run time). A file of another build, or one that does not read, is not used.
+/// </summary>
+public sealed class SpriteBake : IDisposable
+{
+    public const string FileName = "sprites.bin";
+
+    private static ReadOnlySpan<byte> Magic => "TWSPRIT1"u8;
+
+    private readonly SafeFileHandle _file;
+    private readonly Dictionary<string, Entry> _index;
+
+    private readonly record struct Entry(int Width, int Height, long Offset);
+
+    private SpriteBake(SafeFileHandle file, Dictionary<string, Entry> index)
+    {
+        _file = file;
+        _index = index;
+    }
+
+    public int Count => _index.Count;
+
+    /// <summary>The build the pixels belong to: the recipes' assembly and the painter's.</summary>
+    private static byte[] Stamp()
+    {
+        var stamp = new byte[32];
+        typeof(SpriteRecipe).Assembly.ManifestModule.ModuleVersionId.TryWriteBytes(stamp.AsSpan(0, 16));
+        typeof(SpriteRasterizer).Assembly.ManifestModule.ModuleVersionId.TryWriteBytes(stamp.AsSpan(16, 16));
+        return stamp;
+    }
+
+    /// <summary>Paints every recipe of the book without a label and writes them to <paramref name="path"/>.</summary>
+    public static int Write(string path, SpriteBook book)
+    {
+        var recipes = new List<SpriteRecipe>();
+        foreach (var name in book.Names)
+            if (book.TryFind(name, out var r) && !SpritePreparer.HasLabel(r) && recipes.TrueForAll(o => !ReferenceEquals(o, r))) recipes.Add(r);
+        var pixels = new byte[recipes.Count][];
+        Parallel.For(0, recipes.Count, i => pixels[i] = SpriteRasterizer.RasterizeExtruded(recipes[i]));
+
+        // Aliases share a recipe: each name points at its recipe's pixels.
+        var names = book.Names.Where(n => book.TryFind(n, out var r) && recipes.Contains(r)).OrderBy(n => n, StringComparer.Ordinal).ToList();
+        string temp = path + ".tmp";
+        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write))
+        using (var w = new BinaryWriter(stream, Encoding.UTF8))
+        {
+            w.Write(Magic);
+            w.Write(Stamp());
+            w.Write(names.Count);
+            long headerSize = Magic.Length + 32 + 4;
+            foreach (var n in names) headerSize += Encoding.UTF8.GetByteCount(n) + 5 + 16; // name (length prefix <= 5) + size + offset
+            var offsets = new long[recipes.Count];
+            long next = headerSize;
+            for (int i = 0; i < recipes.Count; i++)
+            {
+                offsets[i] = next;
+                next += pixels[i].Length;
+            }
+            foreach (var n in names)
+            {
+                book.TryFind(n, out var r);
+                int i = recipes.IndexOf(r);
+                w.Write(n);
+                w.Write(r.Width + 2);
+                w.Write(r.Height + 2);
+                w.Write(offsets[i]);
+            }
+            while (stream.Position < headerSize) w.Write((byte)0);
+            foreach (var p in pixels) w.Write(p);
+        }
+        File.Move(temp, path, overwrite: true);
+        return recipes.Count;
+    }
+
+    /// <summary>The baked pixels at <paramref name="path"/>, or null when there are none of this build.</summary>
+    public static SpriteBake? TryOpen(string path)
+    {
+        SafeFileHandle? file = null;
+        try
+        {
+            if (!File.Exists(path)) return null;
+            file = File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 64 * 1024);
+            using var r = new BinaryReader(stream, Encoding.UTF8);
+            long length = stream.Length;
+            if (!r.ReadBytes(Magic.Length).AsSpan().SequenceEqual(Magic) || !r.ReadBytes(32).AsSpan().SequenceEqual(Stamp()))
+            {
+                file.Dispose();
+                return null;
+            }
+            int count = r.ReadInt32();
+            var index = new Dictionary<string, Entry>(Math.Max(0, count), StringComparer.OrdinalIgnoreCase);
+            for (int i = 0; i < count; i++)
+            {
+                string name = r.ReadString();
+                var e = new Entry(r.ReadInt32(), r.ReadInt32(), r.ReadInt64());
+                if (e.Width <= 0 || e.Height <= 0 || e.Offset < 0 || e.Offset + (long)e.Width * e.Height * 4 > length) throw new InvalidDataException(name);
+                index[name] = e;
+            }
+            return new SpriteBake(file, index);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException or ArgumentException)
+        {
+            file?.Dispose();
+            return null; // painted at run time instead
+        }
+    }
+
+    /// <summary>The extruded pixels of a recipe ((w + 2) x (h + 2) RGBA), or null when the bake does not hold them.</summary>
+    public byte[]? Take(SpriteRecipe recipe)
+    {
+        if (!_index.TryGetValue(recipe.Name, out var e) || e.Width != recipe.Width + 2 || e.Height != recipe.Height + 2) return null;
+        var pixels = new byte[e.Width * e.Height * 4];
+        try
+        {
+            int read = 0;
+            while (read < pixels.Length)
+            {
+                int n = RandomAccess.Read(_file, pixels.AsSpan(read), e.Offset + read);
+                if (n <= 0) return null;
+                read += n;
+            }
+        }
+        catch (IOException)
+        {
+            return null;
+        }
+        return pixels;
+    }
+
+    public void Dispose() => _file.Dispose();
+}
