@@ -73,11 +73,11 @@ public class PeakFrameBench
     {
         m_BossField.Setup();
         for (int i = 0; i < 150; i++) GameEntry.Step();
-        for (int i = 0; i < 60; i++)
+        BenchGame.WarmUp(() =>
         {
             BossInPlay();
             BossOrdinaryFrame();
-        }
+        }, batch: 30);
     }
 
     [GlobalSetup(Target = nameof(BossWorstFrame))]
@@ -85,13 +85,11 @@ public class PeakFrameBench
     {
         m_BossField.Setup();
         m_Weak = SkillData.Create(DataRows.First<DRUpgrade>(u => u.Category == SkillCategory.Weak && u.Level == 1))!;
-        // A running game has long compiled its battle code to the optimised tier.
-        for (int i = 0; i < 50; i++)
+        BenchGame.WarmUp(() =>
         {
             BuildBossWorst();
             BossWorstFrame();
-            if (i % 10 == 9) Thread.Sleep(200);
-        }
+        });
     }
 
     private Boss Boss => m_BossField.Boss;
@@ -164,23 +162,22 @@ public class PeakFrameBench
         DataRows.Get<DRBrick>((int)BrickType.Cirrus)!.InjectParams(new[] { 1e6f, 0.01f });
         // The flyers and effects of the field's warm-up land and end first.
         for (int i = 0; i < 150; i++) GameEntry.Step();
-        for (int i = 0; i < 60; i++)
+        BenchGame.WarmUp(() =>
         {
             BricksInPlay();
             BrickOrdinaryFrame();
-        }
+        }, batch: 30);
     }
 
     [GlobalSetup(Target = nameof(BrickWorstFrame))]
     public void SetupBricks()
     {
         m_BrickField.Setup(AllKinds);
-        for (int i = 0; i < 50; i++)
+        BenchGame.WarmUp(() =>
         {
             BuildBrickWorst();
             BrickWorstFrame();
-            if (i % 10 == 9) Thread.Sleep(200);
-        }
+        });
     }
 
     private BackgroundWall Wall => m_BrickField.Wall;

@@ -62,13 +62,13 @@ public class SpecialEffectsBench
         });
         // The balls in flight are the bench's own: the first fire slot's cannon stands down.
         for (int slot = 0; slot < 5; slot++) BattleLinks.Main?.GameForm?.FireSlot(slot)?.RemoveCannon();
-        for (int i = 0; i < 10; i++)
+        BenchGame.WarmUp(() =>
         {
             BuildWorst();
             WorstEffectsFrames();
             BuildChainStrike();
             ChainStrikeFrame();
-        }
+        }, batch: 5);
     }
 
     /// <summary>

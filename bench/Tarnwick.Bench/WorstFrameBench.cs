@@ -23,11 +23,11 @@ public class WorstFrameBench
     public void Setup()
     {
         m_Wall.Setup();
-        for (int i = 0; i < 20; i++)
+        BenchGame.WarmUp(() =>
         {
             BuildFrame();
             WorstFrame();
-        }
+        });
     }
 
     /// <summary>The number of cannon balls flying now.</summary>
