@@ -49,7 +49,8 @@ public static class Program
         }
 
         // The game starts on workers while this thread opens the window: the save store, the font and sprites, the
-        // audio device, the boot and the start's frames up to the main screen, which is then the first frame drawn.
+        // audio device (each on its own), then the boot and the start's frames up to the main screen, which is then the
+        // first frame drawn.
         // A damaged save is set aside under a dated name and a fresh one starts; a locked one is refused.
         var opening = Task.Run(() =>
         {
@@ -62,7 +63,9 @@ public static class Program
             && (LanguageInfo.FindByName(t.Result.Store.GetString(Constant.Setting.Language, string.Empty))
                 ?? LanguageInfo.ForCulture(CultureInfo.CurrentUICulture.Name)) != LanguageInfo.English, TaskScheduler.Default);
         var making = Task.Run(() => new DesktopGraphics(DesktopGraphics.FindAssetsRoot(), chineseStartKnown: chinese));
-        var starting = Task.Run(() => StartedGame.Start(options, dataDir, opening));
+        var audio = Task.Run(() => new RaylibAudio(ResourceComponent.FindRootPath(AppContext.BaseDirectory, Directory.GetCurrentDirectory())
+            ?? AppContext.BaseDirectory));
+        var starting = Task.Run(() => StartedGame.Start(options, dataDir, opening, audio));
         GameWindow window;
         try
         {
@@ -123,17 +126,17 @@ internal sealed class StartedGame : IDisposable
     public CrashProbe? Probe { get; private set; }
     public int FramesStepped { get; private set; }
 
-    public static StartedGame Start(DesktopOptions options, string dataDir, Task<(SqliteKeyValueStore Store, string? Damaged)> opening)
+    public static StartedGame Start(DesktopOptions options, string dataDir, Task<(SqliteKeyValueStore Store, string? Damaged)> opening,
+        Task<RaylibAudio> audio)
     {
         var game = new StartedGame();
         try
         {
             var (store, damagedSave) = opening.GetAwaiter().GetResult();
             game.m_Store = store;
+            game.m_Audio = audio.GetAwaiter().GetResult();
             Log.Info("Save store: {0}", store.FilePath);
             if (options.CrashProbeSeed is int seed) game.Probe = new CrashProbe(store, seed, Console.Out);
-            game.m_Audio = new RaylibAudio(ResourceComponent.FindRootPath(AppContext.BaseDirectory, Directory.GetCurrentDirectory())
-                ?? AppContext.BaseDirectory);
             game.Host = new DesktopHost(dataDir, () => GameEntry.SceneTree, options.Videos);
             // The window opens at the size asked for, which the game fits its camera to.
             GameEntry.Boot(new GameBootOptions

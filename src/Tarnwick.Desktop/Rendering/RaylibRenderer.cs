@@ -72,6 +72,39 @@ public sealed partial class RaylibRenderer
         for (int i = 0; i < children.Count; i++) PrepareSprites(children[i]);
     }
 
+    /// <summary>
+    /// Draws one of each kind of thing a frame draws (the backdrop, a sprite, a sprite through a clip, text and its
+    /// outline) in a corner of <paramref name="target"/>, so a software renderer builds its pipelines while the game
+    /// is still starting rather than in the first frame. The first frame clears the target.
+    /// </summary>
+    public void WarmUp(RenderTexture2D target, Vector2 scale)
+    {
+        Raylib.BeginTextureMode(target);
+        Rlgl.PushMatrix();
+        Rlgl.Scalef(scale.X, scale.Y, 1f);
+        BeginBlend();
+        Raylib.ClearBackground(ToRl(BackgroundBottom, 1f));
+        Raylib.DrawRectangleGradientV(0, 0, 64, 64, ToRl(BackgroundTop, 1f), ToRl(BackgroundBottom, 1f));
+        Rlgl.DisableBackfaceCulling();
+        var white = new RlColor(255, 255, 255, 200);
+        SpriteQuad(_white, _whiteSrc, Affine2D.Identity, new Rect(0, H - 32, 32, 32), white);
+        SetScissor(true, new Rect(0, H - 16, 16, 16));
+        SpriteQuad(_white, _whiteSrc, Affine2D.Identity, new Rect(0, H - 32, 32, 32), white);
+        SetScissor(false, default);
+        _g.Font.DrawLine("Aa", new Vector2(0, 8), 24f, white);
+        if (_g.Font.HasOneQuadOutlines)
+        {
+            _g.Font.BeginOutlines();
+            _g.Font.DrawOutlineLine("Aa", new Vector2(0, 8), 24f, white, 3f);
+            _g.Font.EndOutlines();
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Raylib.EndBlendMode();
+        Rlgl.PopMatrix();
+        Raylib.EndTextureMode();
+    }
+
     /// <summary>Top and bottom of the backdrop drawn before everything else.</summary>
     public EngineColor BackgroundTop { get; set; } = ToEngine(Palette.BackgroundTop);
     public EngineColor BackgroundBottom { get; set; } = ToEngine(Palette.BackgroundBottom);
