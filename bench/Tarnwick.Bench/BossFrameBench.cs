@@ -21,16 +21,19 @@ public class BossFrameBench
     private DRWeapon m_Weapon = null!;
     private int m_Shot;
 
+    /// <summary>The boss on the field.</summary>
+    internal Boss Boss => m_Boss;
+
     [GlobalSetup]
     public void Setup()
     {
         var main = BenchGame.BootToMain();
         StepUntil(() => main.GameBackground?.CurWall != null && main.GameForm != null, 300);
 
-        // Chapter 10's boss with hit points that last the whole run.
+        // Chapter 10's boss with hit points that last the whole run, also after a start restores them.
         var chapter = DataRows.Get<DRChapter>(10)!;
         var row = DataRows.Get<DRBoss>(chapter.EnemyType)!;
-        row.Blood = new BigInteger("1" + new string('0', 40));
+        row.ParseDataRow(string.Join('\t', BossLine(row.Id).Select((cell, i) => i == 6 ? "1" + new string('0', 40) : cell)), null);
         GameEntry.PersistentData.SetCurrentLevel(10);
         main.GameForm!.Chapter = chapter;
         var wall = main.GameBackground!.CurWall!;
@@ -58,6 +61,16 @@ public class BossFrameBench
             HitFrame();
             if (i % 20 == 19) Thread.Sleep(200);
         }
+    }
+
+    // The cells of the boss's line in the shipped table.
+    private static string[] BossLine(int id)
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Assets", "Game", "DataTables", "Boss.txt"))) dir = dir.Parent;
+        string path = Path.Combine(dir?.FullName ?? throw new InvalidOperationException("Boss.txt not found."), "Assets", "Game", "DataTables", "Boss.txt");
+        return File.ReadLines(path).Where(l => !l.StartsWith('#')).Select(l => l.Split('\t'))
+            .First(c => c.Length > 1 && c[1] == id.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
     /// <summary>The points the balls strike: every weak point and a spread over the body.</summary>

@@ -7,7 +7,7 @@ using Tarnwick.Platform.Framework.UI;
 namespace Tarnwick.Bench;
 
 /// <summary>
-/// The headless battle simulation: the real game booted on a fresh save plays chapter 1 at full speed with a
+/// The headless battle simulation: the real game booted on a fresh save past the tutorial plays chapter 1 at full speed with a
 /// scripted player (seat a cannon, tap start, let it fire until the chapter ends, close the result screen), twice
 /// so that the second run is warm. Every frame is timed and its allocations counted (`-- chapter`).
 /// </summary>
@@ -70,6 +70,7 @@ public sealed class ChapterSimulation
         CannonLinks.Reset();
         BattleLinks.Reset();
         GameEntry.Boot(new GameBootOptions { Store = new MemoryKeyValueStore(), AssetsRoot = AssetsRoot });
+        Tarnwick.Tests.Harness.GameHarness.SkipTutorial();
         BootSeconds = m_Total.Elapsed.TotalSeconds;
         StepUntil(() => GameEntry.Procedure.CurrentProcedure is ProcedureMain, 1000, "the main procedure");
         MainSeconds = m_Total.Elapsed.TotalSeconds;
@@ -84,7 +85,7 @@ public sealed class ChapterSimulation
         StepUntil(() => slot.GetPersonCannon() != null, 30, "the seated cannon");
 
         Tap(game.StartButton!);
-        StepUntil(() => GameStateHelper.IsPlaying, 300, "play");
+        StepUntil(PlayingPastNotes, 300, "play");
 
         PlaySeconds = m_Total.Elapsed.TotalSeconds;
         bool won = false;
@@ -176,6 +177,15 @@ public sealed class ChapterSimulation
     {
         for (int i = 0; i < frames && !done(); i++) Step(1);
         if (!done()) throw new InvalidOperationException($"The chapter simulation did not reach {what}: {GameEntry.StartupError}");
+    }
+
+    /// <summary>True once play runs; a new brick's note shown before it is closed as a player would.</summary>
+    private bool PlayingPastNotes()
+    {
+        if (UIExtension.GetUIForm(UIFormId.GuideMaskForm) is GuideMaskForm { NewBrickForm: { } note } && note.ActiveInHierarchy
+            && note.Find("Button_Close") is { } close && GameEntry.SceneTree.Pointer.ScriptedFrames == 0)
+            Tap(close, wait: false);
+        return GameStateHelper.IsPlaying;
     }
 
     private void Tap(Node node, bool wait = true)

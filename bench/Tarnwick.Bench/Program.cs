@@ -8,7 +8,17 @@ public static class Program
     public static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "targets") return Targets.Run(args[1..]);
-        if (args.Length > 0 && args[0] == "campaign") return CampaignRunner.Run(args[1..]);
+        if (args.Length > 0 && args[0] == "campaign")
+        {
+            int code = CampaignRunner.Run(args[1..]);
+            CampaignFigures.ReportCpu();
+            return code;
+        }
+        if (args.Length > 0 && args[0] == "campaign-figure")
+        {
+            Console.WriteLine(CampaignFigures.Row());
+            return 0;
+        }
         if (args.Length > 0 && args[0] == "kill") return KillRunner.RunFromCommandLine(args[1..]);
         if (args.Length > 0 && args[0] == "wallprofile") return WallProfile.Run();
         if (args.Length > 0 && args[0] == "allocdiag") return AllocDiag.Run();

@@ -19,21 +19,35 @@ public class SpecialEffectsBench
     private static readonly int[] Kinds = { 1, 6, 8, 13, 2, 15, 12, 4, 102, 104, 7, 106, 3, 16, 19, 11, 18, 8, 13, 1, 15 };
 
     private BackgroundWall m_Wall = null!;
+    private int[] m_Kinds = Kinds;
     private readonly Laser[] m_Lasers = new Laser[5];
     private readonly List<Throw> m_Throws = new();
     private int m_Shot;
 
-    private static string MixedLayout()
+    /// <summary>The playing wall.</summary>
+    internal BackgroundWall Wall => m_Wall;
+
+    /// <summary>The laser beams shown by the last <see cref="ShowLasers"/>.</summary>
+    internal Laser[] Lasers => m_Lasers;
+
+    /// <summary>The projectiles thrown by the last <see cref="ShowThrows"/>.</summary>
+    internal List<Throw> Throws => m_Throws;
+
+    private string MixedLayout()
     {
         int k = 0;
         return string.Join('|', Enumerable.Range(0, WallBench.Rows).Select(r =>
-            string.Join(',', Enumerable.Range(0, r % 2 == 0 ? 7 : 6).Select(_ => Kinds[k++ % Kinds.Length] + "-100"))));
+            string.Join(',', Enumerable.Range(0, r % 2 == 0 ? 7 : 6).Select(_ => m_Kinds[k++ % m_Kinds.Length] + "-100"))));
     }
 
     [GlobalSetup]
-    public void Setup()
+    public void Setup() => Setup(Kinds);
+
+    /// <summary>Boots the field on a wall of <paramref name="kinds"/> cell by cell in turn and warms the worst frames.</summary>
+    internal void Setup(int[] kinds)
     {
         const float never = 1e6f;
+        m_Kinds = kinds;
         m_Wall = BootField(MixedLayout(), () =>
         {
             Slow(BrickType.Bonus, 0.4f, 0f, never);
@@ -82,7 +96,7 @@ public class SpecialEffectsBench
 
     private static void Slow(BrickType kind, params float[] param) => DataRows.Get<DRBrick>((int)kind)!.InjectParams(param);
 
-    private void Rebuild()
+    internal void Rebuild()
     {
         m_Wall.Replay(0);
         BenchGame.StepUntil(() => m_Wall.AllBricksShown && m_Wall.TopWall != null, 300);
@@ -91,10 +105,13 @@ public class SpecialEffectsBench
         for (int i = 0; i < 40; i++) GameEntry.Step();
     }
 
-    private Brick Lowest(BrickType kind) => m_Wall.GetSpecialBrick((int)kind) ?? throw new InvalidOperationException(kind + " is gone.");
+    internal Brick Lowest(BrickType kind) => m_Wall.GetSpecialBrick((int)kind) ?? throw new InvalidOperationException(kind + " is gone.");
 
     /// <summary>Five beams shown over the lowest rows, waiting for their strike.</summary>
-    private void ShowLasers()
+    private void ShowLasers() => ShowLasers(i => new Vector3(-2f + i, 10f, 0f));
+
+    /// <summary>Five beams shown from the bottom toward <paramref name="target"/> of each, waiting for their strike.</summary>
+    internal void ShowLasers(Func<int, Vector3> target)
     {
         var data = SkillData.Create(DataRows.First<DRUpgrade>(u => u.Category == SkillCategory.Laser && u.Level == 1));
         var ids = new int[5];
@@ -104,7 +121,7 @@ public class SpecialEffectsBench
             GameEntry.Entity.ShowLaser(new LaserData(ids[i], Constant.EntityConst.Laser)
             {
                 Position = new Vector3(-3f + 1.5f * i, -8f, 1f),
-                TargetPoint = new Vector3(-2f + i, 10f, 0f),
+                TargetPoint = target(i),
                 Data = data,
             });
         }
@@ -172,7 +189,7 @@ public class SpecialEffectsBench
     }
 
     /// <summary>Six projectiles thrown far below the field, so they stay in the air for a while.</summary>
-    private void ShowThrows()
+    internal void ShowThrows()
     {
         m_Throws.Clear();
         var skills = new[] { DRRole.RoleSkillType.Bomb, DRRole.RoleSkillType.Stop, DRRole.RoleSkillType.SlowDown,

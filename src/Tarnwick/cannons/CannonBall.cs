@@ -27,9 +27,6 @@ public partial class CannonBall
     private const float FastTrailExtraWidth = 0.1f;
     private const float DefaultRadius = 0.12f;
 
-    // Balls sort after everything they can hit, so the shared result buffer never fills up with balls.
-    private const long BallSortKey = long.MaxValue;
-
     // One thread: every ball shares the result buffer of its query.
     private static readonly Collider2D[] s_Hits = new Collider2D[16];
 
@@ -65,11 +62,9 @@ public partial class CannonBall
         m_Sprite = Node.GetComponent<Sprite>() ?? Node.GetComponentInChildren<Sprite>(true);
         m_Collider = Node.GetComponent<CircleCollider2D>();
         m_Trail = Node.GetComponent<Trail>() ?? Node.GetComponentInChildren<Trail>(true);
-        if (m_Collider != null)
-        {
-            m_Collider.Owner = this;
-            m_Collider.SortKey = BallSortKey;
-        }
+        // A ball asks the physics what it touches, and nothing asks for balls: its circle only gives the radius and
+        // stays out of the grid, which would otherwise re-file every moving ball each frame and meet it in every query.
+        if (m_Collider != null) m_Collider.Enabled = false;
     }
 
     public override void OnShow(object? userData)

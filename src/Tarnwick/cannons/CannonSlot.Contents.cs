@@ -314,6 +314,8 @@ public sealed partial class CannonSlot
 
     public void ResetFromDeadStatus()
     {
+        // The battle's last line (a win or a loss) goes with it, also from a slot whose gun is gone.
+        HideShownTip();
         if (PersonCannon == null) return;
         Tree?.Tweens.Restart(PersonCannon, "Reset", TweenScope.Children);
         ResetSkillPanel();

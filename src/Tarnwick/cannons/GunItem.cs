@@ -66,9 +66,9 @@ public sealed partial class GunItem : Component, IAdSource
             PanelLock?.SetActive(false);
             if (Offer == GunOffer.Video) ShowVideoTimes(videos);
             ShowOffer(Offer);
-            // The bars measure against the player's best cannon (half full, room left for the buffs): against the
-            // table's last level every row a player can buy would read as nearly empty.
-            CannonStats.Show(weapon, Math.Max(maxLevel, 1), PbDamage, PbAddDamage, PbSpeed, PbAddSpeed, TxtDamage, TxtSpeed);
+            // The bars measure against the table's last level, as the new-cannon popup's do: half of the track is the
+            // top cannon's own, the rest room for the buffs. Low levels read short on purpose.
+            CannonStats.Show(weapon, top, PbDamage, PbAddDamage, PbSpeed, PbAddSpeed, TxtDamage, TxtSpeed);
         }
         bool high = level > top - 2;
         TxtLock?.Node.SetActive(!high);

@@ -20,8 +20,9 @@ public static partial class DataTableExtension
     {
         private readonly DataTableComponent m_DataTable;
         public TableServiceRegistrar(DataTableComponent dataTable) => m_DataTable = dataTable;
+        // The game's rows are built from their line alone, so each table text is parsed once per process.
         public void Register<T>(string className, Func<T> factory) where T : DataRowBase =>
-            m_DataTable.RegisterDataRowType(className, factory);
+            m_DataTable.RegisterDataRowType(className, factory, sharedParse: true);
     }
 
     /// <summary>Requests one table by name; the service reports success or failure in a later frame.</summary>

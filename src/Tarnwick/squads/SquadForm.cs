@@ -172,12 +172,19 @@ public sealed partial class SquadForm : IPxLayout
                 int index = m_SquadItems.Count;
                 m_SquadItems.Add(card);
                 card.OnRoleSelected = OnRoleSelected;
+                card.OnReplaceAllGuideSkipped = OnReplaceAllGuideSkipped;
                 var rows = DataRows.All<DRSquad>();
                 if (index < rows.Count) card.OnShow(rows[index], m_Data.MaxRoleCount, m_BattleRoles);
             }, _ => Log.Warning("The squad card '{0}' is not available.", SquadItemTemplate.AssetName));
         }
         StartRoutine(SelectFirstRoutine());
         StartRoutine(ScrollToNewRoutine(squads.Count));
+    }
+
+    // The list stays still only for the replace-all lesson; without it the player scrolls as ever.
+    private void OnReplaceAllGuideSkipped()
+    {
+        if (TeamScrollView != null && !InRoleGuide) TeamScrollView.Vertical = true;
     }
 
     private IEnumerator SelectFirstRoutine()

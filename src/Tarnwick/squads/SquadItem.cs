@@ -28,6 +28,9 @@ public sealed class SquadItem : Component, IUpdatable
     /// <summary>Called with the hero tapped or selected first.</summary>
     public Action<DRRole>? OnRoleSelected;
 
+    /// <summary>Called when the replace-all lesson is due but this card has no change-all button to point at.</summary>
+    public Action? OnReplaceAllGuideSkipped;
+
     private DRSquad? m_Squad;
     private DRRole[] m_Roles = Array.Empty<DRRole>();
     private int m_MaxRoleCount;
@@ -164,8 +167,11 @@ public sealed class SquadItem : Component, IUpdatable
             StartRoutine(AfterHalfSecond(() => GuideHelper.Instance.GuideRole(GuideStep.RoleStep2)));
         else if (squad.Id == 1 && save.GetCurrentLevel() == SquadForm.ReplaceAllGuideChapter && !save.HasPassReplaceAll() && BtnReplaceAll != null)
         {
+            // A hidden button (the squad is already seated, or not all owned) would leave the mask with nothing
+            // to touch: no lesson then, and the screen stays free to use.
             var button = BtnReplaceAll.Node;
-            StartRoutine(AfterHalfSecond(() => GuideHelper.Instance.GuideReplaceAll(button)));
+            if (button.ActiveSelf) StartRoutine(AfterHalfSecond(() => GuideHelper.Instance.GuideReplaceAll(button)));
+            else OnReplaceAllGuideSkipped?.Invoke();
         }
     }
 

@@ -24,12 +24,13 @@ public sealed partial class DrawForm
         form.ImgRole = role.GetComponent<Image>()!;
         hero.Box("ImageEffect1", -410, 60, 60, 60).Image("Pill");
         hero.Box("ImageEffect2", -230, -60, 60, 60).Image("Pill");
-        form.TxtRoleLocked = hero.Box("TxtRoleLocked", 90, 45, 560, 60)
+        form.TxtRoleLocked = hero.Box("TxtRoleLocked", 90, 55, 560, 60)
             .Label("Spin {[Int]} times to unlock", UiStyle.SmallSize, UiStyle.TextDark, "Draw_RoleLocked", outline: false).GetComponent<Text>()!;
         form.TxtRoleUnlocked = hero.Box("TxtRoleUnlocked", 90, 0, 560, 70)
             .Label("All wheel heroes unlocked", UiStyle.SmallSize, UiStyle.TextGood, "Draw_RoleUnlocked", outline: false).Hidden().GetComponent<Text>()!;
-        var progress = form.PanelProgress = hero.Box("PanelProgress", 90, -40, 520, 50).Image("Bar_Frame", sliced: true);
-        var fill = progress.Box("ImgProgress", 0, 0, 508, 38).Image("Bar_Fill_Green").GetComponent<Image>()!;
+        // Three rows in the right column (the unlock text, the bar, the second hero's note) clear of the panel's edges.
+        var progress = form.PanelProgress = hero.Box("PanelProgress", 90, 0, 520, 46).Image("Bar_Frame", sliced: true);
+        var fill = progress.Box("ImgProgress", 0, 0, 508, 34).Image("Bar_Fill_Green").GetComponent<Image>()!;
         fill.PreserveAspect = false;
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Horizontal;
@@ -53,7 +54,7 @@ public sealed partial class DrawForm
         form.Bamboo.AddTween(SwayTweenId, TweenKind.Rotate, 0.3f, Ease.InOutSine, 0f).Vector(new System.Numerics.Vector2(6f, 0f), new System.Numerics.Vector2(-6f, 0f)).LoopType = LoopType.Yoyo;
         form.Rope = hero.Box("Rope", -320, 90, 12, 60).Image("Bar_Fill_Orange").Hidden();
         form.Rope.AddTween(SwayTweenId, TweenKind.Rotate, 0.3f, Ease.InOutSine, 0f).Vector(new System.Numerics.Vector2(6f, 0f), new System.Numerics.Vector2(-6f, 0f)).LoopType = LoopType.Yoyo;
-        form.TextDesc2 = hero.Box("TextDesc2", 90, -78, 560, 40).Label(string.Empty, 26, UiStyle.TextMuted, outline: false).GetComponent<Text>()!;
+        form.TextDesc2 = hero.Box("TextDesc2", 90, -52, 560, 40).Label(string.Empty, 26, UiStyle.TextMuted, outline: false).GetComponent<Text>()!;
         form.PWing = hero.Burst("PWing", new Color(1f, 0.95f, 0.6f), 24, 18f);
         form.PSpack = hero.Burst("PSpack", new Color(0.7f, 0.9f, 1f), 24, 18f);
 

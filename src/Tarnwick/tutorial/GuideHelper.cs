@@ -243,7 +243,8 @@ public sealed partial class GuideHelper
     /// <summary>The first squad card's change-all button: mask and hand on it.</summary>
     public void GuideReplaceAll(Node changeAllButton)
     {
-        if (Save.HasPassReplaceAll()) return;
+        // A mask whose hole stands on a hidden button would take every touch.
+        if (Save.HasPassReplaceAll() || !changeAllButton.ActiveInHierarchy) return;
         OpenOrRetarget(new Pair<GuideStep, Node>(GuideStep.ReplaceAllRole, changeAllButton));
         var squad = UIExtension.GetUIForm(UIFormId.SquadForm);
         if (squad != null && HandTemplate != null && !GuideHands.ContainsKey(GuideStep.ReplaceAllRole))

@@ -40,6 +40,8 @@ public class ChallengePlayTests
             Assert.Equal(crystals + pass.TotalFragments, save.GetCurrencyFragment());
             Assert.True(save.GetMysteryStars(1)[0] == 1);
             Assert.True(boot.Harness.StepUntil(() => boot.IsOpen(UIFormId.ChallengeForm), 120), "not back at the challenge screen");
+            // The heroes' win lines went with the battle.
+            Assert.All(boot.Game.FireSlots(), slot => Assert.NotEqual(12, slot.TipId));
             var end = boot.Analytics("GM_MysteryEnd").Last();
             Assert.Equal("1", end["GM_MysteryID"]);
             Assert.Equal(pass.Stars.ToString(System.Globalization.CultureInfo.InvariantCulture), end["GM_Star"]);

@@ -170,6 +170,43 @@ public class RoutineTests
     }
 
     [Fact]
+    public void ManyRoutinesOfOneNodeEndingOutOfOrderAreStillStoppedByOwnerAndByDeactivation()
+    {
+        var tree = new SceneTree();
+        Node field = tree.CreateRoot("Field");
+        Node boss = field.AddChild("Boss");
+        var image = boss.AddComponent<Image>();
+        IEnumerator Frames(int n)
+        {
+            for (int i = 0; i < n; i++) yield return null;
+        }
+        var own = Enumerable.Range(0, 20).Select(i => boss.StartRoutine(Frames(i % 4 + 1))).ToList();
+        var byImage = Enumerable.Range(0, 5).Select(_ => tree.Routines.Start(image, Frames(100))).ToList();
+        // The short ones end between the long ones, out of start order.
+        tree.Step(Dt, Dt);
+        tree.Step(Dt, Dt);
+        Assert.Equal(15, own.Count(h => h.IsRunning));
+        tree.Routines.Stop(own[19]);
+
+        boss.StopAllRoutines();
+        Assert.All(own, h => Assert.False(h.IsRunning));
+        Assert.All(byImage, h => Assert.True(h.IsRunning));
+        tree.Routines.StopAll(image);
+        Assert.All(byImage, h => Assert.False(h.IsRunning));
+
+        var again = Enumerable.Range(0, 6).Select(i => i % 2 == 0 ? boss.StartRoutine(Frames(100)) : tree.Routines.Start(image, Frames(100))).ToList();
+        field.SetActive(false);
+        Assert.All(again, h => Assert.False(h.IsRunning));
+        field.SetActive(true);
+        var last = boss.StartRoutine(Frames(3));
+        tree.Step(Dt, Dt);
+        Assert.True(last.IsRunning);
+        boss.Destroy();
+        Assert.False(last.IsRunning);
+        Assert.Equal(0, tree.Routines.Count);
+    }
+
+    [Fact]
     public void AThrowingRoutineIsStoppedAndOthersRunOn()
     {
         var routines = new RoutineModule();

@@ -1,3 +1,4 @@
+using Tarnwick.Platform.Engine;
 using Tarnwick.Tests.Tasks;
 
 namespace Tarnwick.Tests.Login;
@@ -64,6 +65,8 @@ public class LoginRewardTests
         var popup = WaitForPopup(rig);
         Assert.True(popup.Panel!.ImgShines[0].ActiveSelf);
         var coins = rig.Data.GetCoinCount();
+        // A trusted clock: the claim is the only way on.
+        Assert.False(popup.BtnClose.Node.ActiveSelf || popup.TxtRefusal.Node.ActiveSelf);
         popup.BtnClaim.Click();
         popup.BtnClaim.Click();
         Assert.True(rig.Boot.Harness.StepUntil(() => Popup == null, 90), "the popup did not close after the claim");
@@ -97,6 +100,22 @@ public class LoginRewardTests
             Assert.Same(popup, Popup);
             Assert.True(popup.BtnClaim.Interactable);
             Assert.NotNull(UIExtension.GetUIForm(UIFormId.TipMessageForm));
+
+            // No claim can be made: the popup shows why and lets the player out; the day waits for the next offer.
+            Assert.True(popup.BtnClose.Node.ActiveInHierarchy);
+            Assert.True(popup.TxtRefusal.Node.ActiveInHierarchy);
+            Assert.Equal(refusal, popup.TxtRefusal.Term);
+            var tree = GameEntry.SceneTree;
+            Assert.Same(popup.BtnClose.Node, tree.Ui.Raycast(popup.BtnClose.Node.RectTransform!.WorldCenter));
+            UiScript.Tap(tree, popup.BtnClose.Node.GetPath());
+            Assert.True(rig.Boot.Harness.StepUntil(() => Popup == null, 60), "the popup could not be closed");
+            Assert.Equal(coins, rig.Data.GetCoinCount());
+            Assert.Equal(1, rig.Main.RewardDay);
+            Assert.True(rig.Main.TryShowDailyReward(false));
+
+            // Opened while the clock is refused, the way out is there at once.
+            var again = WaitForPopup(rig);
+            Assert.True(again.BtnClose.Node.ActiveInHierarchy && again.TxtRefusal.Node.ActiveInHierarchy);
         }
         finally { BoardLinks.Reset(); }
     }

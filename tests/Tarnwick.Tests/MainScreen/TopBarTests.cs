@@ -77,6 +77,28 @@ public class TopBarTests
     }
 
     [Fact]
+    public void BalancesSavedPastTheBarsOwnAddsStillReachItsCountersByTheNextFrame()
+    {
+        // The screens' wallet fallback writes the save without the bar: the counters follow the saved balance anyway.
+        using var boot = new MainScreenBoot();
+        var bar = boot.TopBar;
+        var data = GameEntry.PersistentData;
+        Assert.True(Wallet.AddCoin(new BigInteger(4400), out _));
+        Assert.True(Wallet.AddDiamond(7, out _));
+        Assert.True(Wallet.AddCurrencyFragment(3, null, out _));
+        boot.Step();
+        Assert.Equal(data.GetCoinCount().CustomString(false), bar.TxtCoin!.Value);
+        Assert.Equal(Global.FormatIntValue(data.GetDiamondCount()), bar.TxtDiamond!.Value);
+        Assert.Equal(Global.FormatIntValue(data.GetCurrencyFragment()), bar.TxtCurrencyFragment!.Value);
+
+        // Two writes in one frame: the later balance stands, whichever notice comes last.
+        Assert.True(boot.Main.AddCoin(new BigInteger(100)));
+        Assert.True(Wallet.AddCoin(new BigInteger(-50), out var balance));
+        boot.Step(2);
+        Assert.Equal(balance.CustomString(false), bar.TxtCoin.Value);
+    }
+
+    [Fact]
     public void WhilePlayingOnlyDiamondsSoundAndNothingMovesForAZeroGainOrASpend()
     {
         using var boot = new MainScreenBoot();
@@ -233,17 +255,44 @@ public class TopBarTests
     {
         using var boot = MainScreenBoot.AtChapter(12);
         var bar = boot.TopBar;
+        int depth = bar.Depth;
         bar.AlwaysOnTop(true);
         bar.AlwaysOnTop(true);
         Assert.False(Shown(bar.BtnSettings) || Shown(bar.BtnDiamondExchange));
         Assert.Equal(bar.Depth, bar.Depth / 1000 * 1000 + 999);
         bar.AlwaysOnTop(false);
         Assert.False(Shown(bar.BtnSettings));
+        Assert.Equal(bar.Depth, bar.Depth / 1000 * 1000 + 999);
         bar.AlwaysOnTop(false);
         Assert.True(Shown(bar.BtnSettings) && Shown(bar.BtnDiamondExchange));
+        // Released, it goes back to its place in its group.
+        Assert.Equal(depth, bar.Depth);
         bar.AlwaysOnTop(false);
         Assert.Equal(0, bar.AlwaysOnTopCount);
         Assert.True(Shown(bar.BtnSettings));
+        Assert.Equal(depth, bar.Depth);
+
+        // A layout switch lets go of every hold, the raised place too.
+        bar.AlwaysOnTop(true);
+        bar.SwitchToNormalChallenge(DataRows.Get<DRChapter>(12));
+        Assert.Equal(depth, bar.Depth);
+    }
+
+    [Fact]
+    public void AfterTheSevenDayPopupTheStoryMapOpensOverTheBar()
+    {
+        using var boot = new MainScreenBoot(now: new DateTime(2026, 12, 21, 10, 0, 0));
+        GameEntry.PersistentData.SetCurrentLevel(12);
+        Assert.True(boot.Main.TryShowDailyReward(false));
+        Assert.True(boot.Harness.StepUntil(() => UIExtension.GetUIForm(UIFormId.DailyRewardForm) is DailyRewardForm { Panel: not null }, 60));
+        var popup = (DailyRewardForm)UIExtension.GetUIForm(UIFormId.DailyRewardForm)!;
+        Assert.True(boot.TopBar.Depth > popup.Depth);
+        popup.BtnClaim.Click();
+        Assert.True(boot.Harness.StepUntil(() => UIExtension.GetUIForm(UIFormId.DailyRewardForm) == null, 120));
+        UIExtension.OpenUIForm(UIFormId.MapForm);
+        Assert.True(boot.Harness.StepUntil(() => UIExtension.GetUIForm(UIFormId.MapForm) != null, 30));
+        var map = (GameUIForm)UIExtension.GetUIForm(UIFormId.MapForm)!;
+        Assert.True(map.Depth > boot.TopBar.Depth, $"the bar ({boot.TopBar.Depth}) is drawn over the map ({map.Depth})");
     }
 
     [Fact]

@@ -135,4 +135,75 @@ public class DataTableTests
         Assert.Throws<DataTableException>(() => h.DataTable.CreateDataTableFromText<DRTest>("Bad", "\t1"));
         Assert.False(h.DataTable.HasDataTable("Bad"));
     }
+
+    // A row that counts its parses and whose value a caller may replace, as a drawn random wall replaces a layout's rows.
+    private sealed class DRShared : DataRowBase
+    {
+        public static int Parses;
+        private int m_Id;
+        public override int Id => m_Id;
+        public int Value { get; private set; }
+        public void Replace(int value) => Value = value;
+
+        public override bool ParseDataRow(string dataRowString, object? userData)
+        {
+            Parses++;
+            var cells = dataRowString.Split('\t');
+            m_Id = int.Parse(cells[1]);
+            Value = int.Parse(cells[2]);
+            return true;
+        }
+    }
+
+    private static (DataTableComponent? Table, List<string> Failures) LoadShared(string text, string? root = null)
+    {
+        using var h = new FrameworkHarness();
+        h.DataTable.RegisterDataRowType("Tarnwick.DRShared", static () => new DRShared(), sharedParse: true);
+        h.WriteAsset("Assets/Game/DataTables/Shared.txt", text);
+        if (root != null) h.Resource.RootPath = root;
+        var failed = h.Record<LoadDataTableFailureEventArgs>(LoadDataTableFailureEventArgs.EventId, e => e.ErrorMessage);
+        h.DataTable.LoadDataTable("Tarnwick.DRShared", "Shared", "Assets/Game/DataTables/Shared.txt", 100, new object());
+        h.Step();
+        return (h.DataTable.HasDataTable("Shared") ? h.DataTable : null, failed);
+    }
+
+    private static int[] Values(DataTableComponent table) =>
+        table.GetDataTable<DRShared>()!.GetAllDataRows().Select(r => r.Value).ToArray();
+
+    [Fact]
+    public void ASharedParseIsCopiedForTheSameTextAndParsedAgainForAnyOther()
+    {
+        string text = "\t1\t10\n\t2\t20\n" + Guid.NewGuid().ToString("N").Insert(0, "#");
+        var first = LoadShared(text).Table!;
+        int parses = DRShared.Parses;
+
+        // Another boot reading the same text parses nothing and gets rows of its own.
+        var second = LoadShared(text).Table!;
+        Assert.Equal(parses, DRShared.Parses);
+        Assert.Equal([10, 20], Values(second));
+        Assert.NotSame(first.GetDataTable<DRShared>()!.GetDataRow(1), second.GetDataTable<DRShared>()!.GetDataRow(1));
+
+        // A value replaced in one boot stays in that boot.
+        first.GetDataTable<DRShared>()!.GetDataRow(1)!.Replace(99);
+        Assert.Equal([10, 20], Values(LoadShared(text).Table!));
+
+        // The file changed in place (same length, one digit), or another folder with other text: read and parsed again.
+        Assert.Equal([10, 21], Values(LoadShared(text.Replace("\t20", "\t21")).Table!));
+        using var other = new FrameworkHarness();
+        other.WriteAsset("Assets/Game/DataTables/Shared.txt", text.Replace("\t10", "\t11"));
+        Assert.Equal([11, 20], Values(LoadShared(text, other.Root).Table!));
+        Assert.Equal([10, 20], Values(LoadShared(text).Table!));
+    }
+
+    [Fact]
+    public void ASharedTextThatFailsFailsAgainAtEveryLoad()
+    {
+        string bad = "\t1\t10\n\t1\t11\n#" + Guid.NewGuid().ToString("N");
+        for (int i = 0; i < 2; i++)
+        {
+            var (table, failures) = LoadShared(bad);
+            Assert.Null(table);
+            Assert.Equal(["Shared line 2: Id 1 is already used on line 1."], failures);
+        }
+    }
 }

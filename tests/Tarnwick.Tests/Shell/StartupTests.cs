@@ -37,6 +37,44 @@ public class StartupTests
         Assert.NotNull(main.BackgroundId);
     }
 
+    // Tables parsed by an earlier boot of this process are reused only for the same text, and each boot has its own rows.
+    [Fact]
+    public void EachBootReadsItsTablesAnewAndKeepsItsRowsToItself()
+    {
+        static DRWeapon BootedWeapon(string? root)
+        {
+            var harness = new GameHarness(root);
+            Assert.True(harness.StepUntil(harness.InProcedure<ProcedureMain>, 120), GameEntry.StartupError ?? "did not reach the main procedure");
+            return DataRows.Get<DRWeapon>(1)!;
+        }
+        static string Wall(DRLayout layout) => string.Join("|", layout.LineList!.Select(r => string.Join(",", r.Select(c => c.BrickId))));
+
+        var shipped = BootedWeapon(null);
+        Assert.Equal(0.32f, shipped.Speed);
+        var sample = DataRows.Get<DRLayout>(-1)!;
+        string sampleWall = Wall(sample);
+        DRLayout.RandomLayout(-1);
+        Assert.NotEqual(sampleWall, Wall(sample));
+
+        string root = GameHarness.CopyAssets();
+        try
+        {
+            string path = Path.Combine(root, "Assets/Game/DataTables/Weapon.txt");
+            File.WriteAllText(path, File.ReadAllText(path).Replace("\t10\t0.32\t", "\t10\t0.33\t"));
+            Assert.Equal(0.33f, BootedWeapon(root).Speed);
+        }
+        finally
+        {
+            Directory.Delete(root, true);
+        }
+
+        var again = BootedWeapon(null);
+        Assert.NotSame(shipped, again);
+        Assert.Equal(0.32f, again.Speed);
+        // The wall drawn into the layout row in the first boot is not this boot's: it holds the file's sample.
+        Assert.Equal(sampleWall, Wall(DataRows.Get<DRLayout>(-1)!));
+    }
+
     [Theory]
     [InlineData("DataTables/Chapter.txt", "Chapter")]
     [InlineData("Configs/DefaultConfig.txt", "DefaultConfig")]

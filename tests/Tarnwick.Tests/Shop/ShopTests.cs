@@ -58,21 +58,26 @@ public class ShopTests
     }
 
     [Fact]
-    public void TheCannonBarsMeasureAgainstTheBestCannonAndTheBuffBarReachesFurther()
+    public void TheCannonBarsMeasureAgainstTheTopLevelAsThePopupsDoAndTheBuffBarReachesFurther()
     {
         using var boot = new FlowBoot();
         Save.SetCannonMaxLevel(12);
         var shop = OpenShop(boot, NewShopForm.ShopFormTab.Weapon);
         GunItem Row(int level) => shop.GunListView.CellOf(level - 1)!.GetComponent<GunItem>()!;
-        Assert.Equal(0.5f, Row(12).PbDamage!.FillAmount, 4);
-        Assert.Equal(8f / 24f, Row(8).PbSpeed!.FillAmount, 4);
+        float top = StorageBoard.TopLevel();
+        Assert.Equal(12f / (2f * top), Row(12).PbDamage!.FillAmount, 4);
+        Assert.Equal(8f / (2f * top), Row(8).PbSpeed!.FillAmount, 4);
         Assert.Equal(0f, Row(8).PbAddDamage!.FillAmount);
+        UIExtension.OpenUIForm(UIFormId.CannonUnlockForm, 12);
+        Assert.True(boot.Harness.StepUntil(() => UIExtension.GetUIForm(UIFormId.CannonUnlockForm) != null, 30));
+        Assert.Equal(Row(12).PbDamage!.FillAmount, ((CannonUnlockForm)UIExtension.GetUIForm(UIFormId.CannonUnlockForm)!).PbDamage.FillAmount, 4);
+        UIExtension.CloseUIForm((GameUIForm)UIExtension.GetUIForm(UIFormId.CannonUnlockForm)!);
 
         Save.SetSkillLevel(SkillCategory.Hurt, 5);
         SkillManager.Manager.AddSkill(SkillCategory.Hurt, true);
         shop.GunListView.RefreshCells();
         boot.Step();
-        Assert.Equal(0.75f, Row(12).PbAddDamage!.FillAmount, 4);
+        Assert.Equal(1.5f * 12f / (2f * top), Row(12).PbAddDamage!.FillAmount, 4);
         // The buff bar lies under the base bar, which stays in sight.
         var bar = Row(12).PbDamage!.Node;
         Assert.True(bar.SiblingIndex > Row(12).PbAddDamage!.Node.SiblingIndex);

@@ -102,5 +102,12 @@ public class DamagedSaveTests
         Assert.Contains("save.db.damaged-2026-12-27_21-05-09", toast.TextTip.Value);
         Assert.DoesNotContain("{String}", toast.TextTip.Value);
         Assert.Null(GameEntry.DamagedSaveKeptAs);
+        // Long enough to read: still shown after four seconds, gone after the hold, and the next toast is short again.
+        harness.Step(4 * 30);
+        Assert.NotNull(UIExtension.GetUIForm(UIFormId.TipMessageForm));
+        Assert.True(harness.StepUntil(() => UIExtension.GetUIForm(UIFormId.TipMessageForm) == null, 4 * 30));
+        UIExtension.ShowTipWithTerm("Unlock_Tips", 3);
+        Assert.True(harness.StepUntil(() => UIExtension.GetUIForm(UIFormId.TipMessageForm) != null, 10));
+        Assert.True(harness.StepUntil(() => UIExtension.GetUIForm(UIFormId.TipMessageForm) == null, 3 * 30), "a plain toast held on");
     }
 }

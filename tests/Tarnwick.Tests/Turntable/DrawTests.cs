@@ -57,6 +57,25 @@ public class DrawTests
         return boot.OpenForm<DrawForm>(UIFormId.DrawForm);
     }
 
+    [Fact]
+    public void TheSecondHerosNoteSitsInsideItsPanelClearOfTheBar()
+    {
+        using var boot = new FlowBoot();
+        Save.SetIsRoleUnlock(11, true);
+        Save.SetAllDrawnTimes(DataRows.Get<DRRole>(11)!.UnlockValue + 3);
+        var form = Open(boot);
+        boot.StepSeconds(1f);
+        Assert.Equal("Role10_UnlockTip", form.TextDesc2.Term);
+        var panel = form.PanelProgress.Parent!.RectTransform!.WorldRect;
+        var note = form.TextDesc2.RectTransform.WorldRect;
+        var bar = form.PanelProgress.RectTransform!.WorldRect;
+        const float margin = 12f;
+        Assert.True(note.Y >= panel.Y + margin && note.YMax <= panel.YMax - margin
+            && note.X >= panel.X + margin && note.XMax <= panel.XMax - margin, $"the note {note} touches its panel {panel}");
+        Assert.True(note.YMax <= bar.Y || note.Y >= bar.YMax, $"the note {note} overlaps the bar {bar}");
+        Assert.True(form.TxtRoleLocked.RectTransform.WorldRect.Y >= bar.YMax, "the unlock text overlaps the bar");
+    }
+
     private static void Spin(FlowBoot boot, DrawForm form) =>
         Assert.True(boot.Harness.StepUntil(() => !form.isDrawing, 400), "the wheel never paid");
 

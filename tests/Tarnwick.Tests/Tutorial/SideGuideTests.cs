@@ -93,6 +93,37 @@ public class SideGuideTests
     }
 
     [Fact]
+    public void At_chapter_41_with_the_first_squad_already_seated_the_squad_screen_opens_without_a_guide_and_can_be_left()
+    {
+        // The chapter road seats heroes 1, 2, 3, 4 and 8 with the five fire slots: the first squad has nothing to
+        // replace, so its change-all button stays hidden. Hero 7 arrives and the squad screen opens as the game opens it.
+        var store = SeedAt(SquadForm.ReplaceAllGuideChapter, 8);
+        using var boot = new FlowBoot(store, tutorial: true);
+        var tree = GameEntry.SceneTree;
+        var save = GameEntry.PersistentData;
+        save.PassRoleGuide(true);
+        ClaimLoginReward(boot);
+        RoleGrant.Grant(7, RoleGrantWay.Chapter);
+        Assert.True(boot.Harness.StepUntil(() => boot.IsOpen(UIFormId.GetRoleForm), 60), "no new-hero popup");
+        boot.StepSeconds(0.5f);
+        UiScript.Tap(tree, ((GetRoleForm)UIExtension.GetUIForm(UIFormId.GetRoleForm)!).BtnConfirm!.Node.GetPath());
+        Assert.True(boot.Harness.StepUntil(() => boot.IsOpen(UIFormId.SquadForm), 90), "the squad screen did not open");
+        boot.StepSeconds(2f);
+
+        var form = (SquadForm)UIExtension.GetUIForm(UIFormId.SquadForm)!;
+        Assert.False(Heroes.SquadRig.Card(form, 1).BtnReplaceAll!.Node.ActiveSelf);
+        Assert.Null(UIExtension.GetUIForm(UIFormId.GuideMaskForm));
+        Assert.Empty(GuideHelper.Instance.GuideHands);
+        Assert.True(form.TeamScrollView!.Vertical, "the squad list does not scroll");
+        // The bar's close button takes the touch and leaves the screen.
+        var close = boot.Main.TopBarForm!.BtnClose!.Node;
+        Assert.Same(close, tree.Ui.Raycast(close.RectTransform!.WorldCenter));
+        UiScript.Tap(tree, close.GetPath());
+        Assert.True(boot.Harness.StepUntil(() => !boot.IsOpen(UIFormId.SquadForm), 60), "the squad screen could not be left");
+        Assert.False(save.HasPassReplaceAll());
+    }
+
+    [Fact]
     public void The_buy_hero_guide_points_at_the_buy_button_and_its_tip_closes_it_once()
     {
         var store = SeedAt(20, 8);

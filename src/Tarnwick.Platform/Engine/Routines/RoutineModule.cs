@@ -14,10 +14,13 @@ public sealed class RoutineModule
 {
     internal enum WaitKind { None, NextFrame, EndOfFrame, Seconds, RealSeconds, Custom, Handle }
 
-    internal sealed class Routine
+    internal sealed class Routine(RoutineModule module)
     {
+        public readonly RoutineModule Module = module;
         public object? Owner;
         public Node? OwnerNode;
+        // Place in the owner node's list of routines.
+        public int OwnedIndex = -1;
         public readonly Stack<IEnumerator> Stack = new();
         public WaitKind Wait;
         public double Remaining;
@@ -31,6 +34,8 @@ public sealed class RoutineModule
 
     private readonly List<Routine> m_Routines = new();
     private readonly Stack<Routine> m_Pool = new();
+    // Owner nodes that went inactive or were destroyed with routines of this module, until the next stop of inactive owners.
+    private readonly List<Node> m_LostOwners = new();
     private long m_Frame;
     private bool m_HasStopped;
     private bool m_EndOfFrameRan = true;
@@ -57,9 +62,10 @@ public sealed class RoutineModule
             Log.Warning("Routine not started: owner '{0}' is inactive.", node.Name);
             return default;
         }
-        Routine r = m_Pool.Count > 0 ? m_Pool.Pop() : new Routine();
+        Routine r = m_Pool.Count > 0 ? m_Pool.Pop() : new Routine(this);
         r.Owner = owner;
         r.OwnerNode = node;
+        node?.AddOwnedRoutine(r);
         r.Active = true;
         r.Wait = WaitKind.None;
         r.Stack.Clear();
@@ -79,6 +85,19 @@ public sealed class RoutineModule
     /// <summary>Stops every routine of this owner.</summary>
     public void StopAll(object owner)
     {
+        // A node or component owner finds its routines on its node, without a walk over every routine.
+        if ((owner as Node ?? (owner as Component)?.Node) is { } node)
+        {
+            var owned = node.OwnedRoutines;
+            if (owned == null) return;
+            for (int i = owned.Count - 1; i >= 0; i--)
+            {
+                if (i >= owned.Count) continue;
+                Routine o = owned[i];
+                if (o.Module == this && o.Active && ReferenceEquals(o.Owner, owner)) Kill(o);
+            }
+            return;
+        }
         for (int i = 0; i < m_Routines.Count; i++)
         {
             Routine r = m_Routines[i];
@@ -92,17 +111,31 @@ public sealed class RoutineModule
         for (int i = 0; i < m_Routines.Count; i++) if (m_Routines[i].Active) Kill(m_Routines[i]);
     }
 
+    /// <summary>An owner node of routines of this module went inactive or was destroyed.</summary>
+    internal void NoteLostOwner(Node node) => m_LostOwners.Add(node);
+
+    /// <summary>Stops the routines of the owner nodes that went inactive or were destroyed since the last call.</summary>
     internal void StopInactiveOwners()
     {
-        for (int i = 0; i < m_Routines.Count; i++)
+        for (int n = 0; n < m_LostOwners.Count; n++)
         {
-            Routine r = m_Routines[i];
-            if (r.Active && r.OwnerNode != null && (!r.OwnerNode.ActiveInHierarchy || r.OwnerNode.IsDestroyed)) Kill(r);
+            Node node = m_LostOwners[n];
+            if (node.ActiveInHierarchy && !node.IsDestroyed) continue;
+            var owned = node.OwnedRoutines;
+            if (owned == null) continue;
+            for (int i = owned.Count - 1; i >= 0; i--)
+            {
+                if (i >= owned.Count) continue;
+                Routine r = owned[i];
+                if (r.Module == this && r.Active) Kill(r);
+            }
         }
+        m_LostOwners.Clear();
     }
 
     private void Kill(Routine r)
     {
+        r.OwnerNode?.RemoveOwnedRoutine(r);
         r.Active = false;
         r.Stack.Clear();
         r.Custom = null;

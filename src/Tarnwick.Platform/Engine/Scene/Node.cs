@@ -70,7 +70,9 @@ public sealed class Node
     /// <summary>Recomputes the active flag and tree of this subtree, parent first, and brings components in line.</summary>
     private void UpdateState(SceneTree? oldTree, SceneTree? newTree)
     {
+        bool was = m_ActiveInHierarchy;
         m_ActiveInHierarchy = m_ActiveSelf && (m_Parent == null || m_Parent.m_ActiveInHierarchy);
+        if (was && !m_ActiveInHierarchy) NoteLostRoutines();
         if (oldTree != newTree)
         {
             if (oldTree != null)
@@ -195,6 +197,7 @@ public sealed class Node
         for (int i = m_Components.Count - 1; i >= 0; i--) m_Components[i].DestroyInternal();
         m_Destroyed = true;
         m_ActiveInHierarchy = false;
+        NoteLostRoutines();
     }
 
     private void ClearTreeRecursive()
@@ -373,6 +376,51 @@ public sealed class Node
     public void StopRoutine(RoutineHandle handle) => Tree?.Routines.Stop(handle);
 
     public void StopAllRoutines() => Tree?.Routines.StopAll(this);
+
+    // The running routines this node owns (itself or through a component), so that stopping them needs no walk
+    // over every routine.
+    private List<RoutineModule.Routine>? m_OwnedRoutines;
+
+    internal List<RoutineModule.Routine>? OwnedRoutines => m_OwnedRoutines;
+
+    internal void AddOwnedRoutine(RoutineModule.Routine r)
+    {
+        var owned = m_OwnedRoutines ??= new List<RoutineModule.Routine>(2);
+        r.OwnedIndex = owned.Count;
+        owned.Add(r);
+    }
+
+    // The last one takes the removed one's place: the order of a node's routines does not matter.
+    internal void RemoveOwnedRoutine(RoutineModule.Routine r)
+    {
+        var owned = m_OwnedRoutines;
+        int i = r.OwnedIndex;
+        r.OwnedIndex = -1;
+        if (owned == null || i < 0 || i >= owned.Count || !ReferenceEquals(owned[i], r)) return;
+        int last = owned.Count - 1;
+        if (i != last)
+        {
+            owned[i] = owned[last];
+            owned[i].OwnedIndex = i;
+        }
+        owned.RemoveAt(last);
+    }
+
+    // Tells the modules of this node's routines that it went inactive or was destroyed; they stop them when the
+    // deactivation is reported.
+    private void NoteLostRoutines()
+    {
+        var owned = m_OwnedRoutines;
+        if (owned == null) return;
+        RoutineModule? last = null;
+        for (int i = 0; i < owned.Count; i++)
+        {
+            var module = owned[i].Module;
+            if (module == last) continue;
+            module.NoteLostOwner(this);
+            last = module;
+        }
+    }
 
     // ---- transform ------------------------------------------------------------------------------------------
 

@@ -87,14 +87,14 @@ internal static class NodeCloner
                 case FieldKind.List:
                 {
                     var source = (IList)value;
-                    var list = (IList)Activator.CreateInstance(value.GetType(), source.Count)!;
+                    var list = (IList)Construct(value.GetType(), typeof(int), source.Count);
                     foreach (object? item in source)
                         list.Add(item != null && map.TryGetValue(item, out object? m) ? m : item);
                     f.Field.SetValue(target, list);
                     break;
                 }
                 case FieldKind.Collection:
-                    f.Field.SetValue(target, Activator.CreateInstance(value.GetType(), value));
+                    f.Field.SetValue(target, Construct(value.GetType(), value.GetType(), value));
                     break;
                 case FieldKind.Listeners:
                     f.Field.SetValue(target, ((IListenerList)value).CreateEmpty());
@@ -104,6 +104,17 @@ internal static class NodeCloner
                     break;
             }
         }
+    }
+
+    // The constructors that copy collections, found once per type and kept: a constructor found anew at each
+    // clone would build its reflection invoker again, and that is compiled code made every time.
+    private static readonly ConcurrentDictionary<(Type Type, Type Arg), ConstructorInfo> s_Constructors = new();
+
+    private static object Construct(Type type, Type argType, object arg)
+    {
+        var ctor = s_Constructors.GetOrAdd((type, argType), static k =>
+            k.Type.GetConstructor([k.Arg]) ?? throw new MissingMethodException(k.Type.FullName, ".ctor"));
+        return ctor.Invoke([arg]);
     }
 
     private static CloneField[] FieldsOf(Type type) => s_Fields.GetOrAdd(type, static t =>

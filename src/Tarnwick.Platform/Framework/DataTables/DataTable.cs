@@ -32,6 +32,37 @@ public sealed class DataTable<T> : IDataTable<T> where T : DataRowBase
         ArgumentNullException.ThrowIfNull(name);
         ArgumentNullException.ThrowIfNull(text);
         ArgumentNullException.ThrowIfNull(rowFactory);
+        var rows = ParseRows(name, text, rowFactory, userData);
+        return new DataTable<T>(name, rows, IndexById(rows));
+    }
+
+    /// <summary>
+    /// As <see cref="Parse"/>, but rows parsed from the same text by an earlier load in this process are copied
+    /// instead of parsed again (see <see cref="ParsedTableCache"/>); a text that fails is never kept.
+    /// </summary>
+    internal static DataTable<T> ParseShared(string name, string text, Func<T> rowFactory, object? userData)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        ArgumentNullException.ThrowIfNull(text);
+        ArgumentNullException.ThrowIfNull(rowFactory);
+        var rows = ParsedTableCache.TryCopy(rowFactory, name, text);
+        if (rows == null)
+        {
+            rows = ParseRows(name, text, rowFactory, userData);
+            ParsedTableCache.Keep(rowFactory, name, text, rows);
+        }
+        return new DataTable<T>(name, rows, IndexById(rows));
+    }
+
+    private static Dictionary<int, T> IndexById(T[] rows)
+    {
+        var byId = new Dictionary<int, T>(rows.Length);
+        foreach (var row in rows) byId.Add(row.Id, row);
+        return byId;
+    }
+
+    private static T[] ParseRows(string name, string text, Func<T> rowFactory, object? userData)
+    {
         var rows = new List<T>();
         var byId = new Dictionary<int, T>();
         var lineOfId = new Dictionary<int, int>();
@@ -53,7 +84,7 @@ public sealed class DataTable<T> : IDataTable<T> where T : DataRowBase
             lineOfId[id] = line.LineNumber;
             rows.Add(row);
         }
-        return new DataTable<T>(name, rows.ToArray(), byId);
+        return rows.ToArray();
     }
 
     /// <inheritdoc />

@@ -28,12 +28,20 @@ public sealed class DataTableComponent
     /// <summary>Number of loaded tables.</summary>
     public int Count => m_Tables.Count;
 
-    /// <summary>Registers a row class under its class name, with the factory that makes one empty row.</summary>
-    public void RegisterDataRowType<T>(string className, Func<T> factory) where T : DataRowBase
+    /// <summary>
+    /// Registers a row class under its class name, with the factory that makes one empty row. With
+    /// <paramref name="sharedParse"/> the caller declares that a row depends on its line alone (not on the load's
+    /// user data nor on state of the factory): a table text parsed once in this process is then copied, not parsed
+    /// again, by later loads (see <see cref="ParsedTableCache"/>).
+    /// </summary>
+    public void RegisterDataRowType<T>(string className, Func<T> factory, bool sharedParse = false) where T : DataRowBase
     {
         ArgumentException.ThrowIfNullOrEmpty(className);
         ArgumentNullException.ThrowIfNull(factory);
-        if (!m_RowTypes.TryAdd(className, new RowType(typeof(T), (name, text, userData) => DataTable<T>.Parse(name, text, factory, userData))))
+        Func<string, string, object?, IDataTable> parse = sharedParse
+            ? (name, text, userData) => DataTable<T>.ParseShared(name, text, factory, userData)
+            : (name, text, userData) => DataTable<T>.Parse(name, text, factory, userData);
+        if (!m_RowTypes.TryAdd(className, new RowType(typeof(T), parse)))
             throw new InvalidOperationException($"Data row type '{className}' is already registered.");
     }
 

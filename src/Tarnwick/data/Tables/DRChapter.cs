@@ -53,8 +53,11 @@ public sealed class DRChapter : DataRowBase
 
     public BigInteger BuyCoin { get; private set; } = BigInteger.Zero;
 
-    /// <summary>Brick rows in view at the start: the cell plus <see cref="Global.AddDefaultLine"/>.</summary>
-    public int DefaultLineCount { get; private set; }
+    /// <summary>Brick rows in view at the start: the cell plus <see cref="Global.AddDefaultLine"/> (the screen's, read
+    /// when asked, so the row stays a function of its line).</summary>
+    public int DefaultLineCount => m_DefaultLineCell + Global.AddDefaultLine;
+
+    private int m_DefaultLineCell;
 
     public BrickMoveType MoveType { get; private set; }
 
@@ -94,7 +97,7 @@ public sealed class DRChapter : DataRowBase
         WeaponGiftId = c.Int(10, nameof(WeaponGiftId));
         FragmentId = c.Int(11, nameof(FragmentId));
         BuyCoin = c.Big(12, nameof(BuyCoin));
-        DefaultLineCount = c.Int(13, nameof(DefaultLineCount)) + Global.AddDefaultLine;
+        m_DefaultLineCell = c.Int(13, nameof(DefaultLineCount));
         MoveType = (BrickMoveType)c.Int(14, nameof(MoveType));
         MoveParam = c.Text(15);
         int[] muts = c.Ints(16, 3, "LowMut, MidMut, HighMut");

@@ -39,8 +39,12 @@ public sealed class DRMystery : DataRowBase
     public MysteryLevelType LevelType { get; private set; }
 
     /// <summary>Rows in view at the start (Continuous: the rows of one sub-wave); plus
-    /// <see cref="Global.AddDefaultLine"/> for Common and Special.</summary>
-    public int DefaultLine { get; private set; }
+    /// <see cref="Global.AddDefaultLine"/> for Common and Special (the screen's, read when asked).</summary>
+    public int DefaultLine => LevelType is MysteryLevelType.Common or MysteryLevelType.Special
+        ? m_DefaultLineCell + Global.AddDefaultLine
+        : m_DefaultLineCell;
+
+    private int m_DefaultLineCell;
 
     /// <summary>Wall speed; for Continuous the time limit in seconds.</summary>
     public float MoveParam { get; private set; }
@@ -86,10 +90,7 @@ public sealed class DRMystery : DataRowBase
         RoleCount = c.Int(4, nameof(RoleCount));
         GunLevel = c.Int(5, nameof(GunLevel));
         LevelType = (MysteryLevelType)c.Int(6, nameof(LevelType));
-        int defaultLine = c.Int(7, nameof(DefaultLine));
-        DefaultLine = LevelType is MysteryLevelType.Common or MysteryLevelType.Special
-            ? defaultLine + Global.AddDefaultLine
-            : defaultLine;
+        m_DefaultLineCell = c.Int(7, nameof(DefaultLine));
         MoveParam = c.Float(8, nameof(MoveParam));
         EnemyType = c.Int(9, nameof(EnemyType));
         Blood = c.Big(10, nameof(Blood));

@@ -47,6 +47,9 @@ public sealed class DRParam : DataRowBase
         return true;
     }
 
+    // Parsing also sets the tuning value the row names; a load that copies the row sets it again.
+    protected override void OnLoadedAsCopy() => Global.ApplyParam(Name, Value);
+
     // A value that does not parse is reported with the row's name, so the broken Param row is easy to find.
     private T Convert<T>(Func<string, T> convert) => DataTableExtension.ParseRowValue($"Param row '{Name}' (id {Id})", Value, convert);
 }

@@ -76,6 +76,7 @@ public sealed partial class TopBarForm
     public void SwitchToNormal()
     {
         m_AlwaysOnTopCount = 0;
+        ApplyTopSorting();
         ClearSavedVisibilities();
         ResetMysteryFormId();
         if (State == TopBarState.Normal) return;
@@ -131,6 +132,7 @@ public sealed partial class TopBarForm
         int nextFragmentId, bool showCoin, bool showCurrencyFragments, bool showTimeBar)
     {
         m_AlwaysOnTopCount = 0;
+        ApplyTopSorting();
         ClearSavedVisibilities();
         ResetMysteryFormId();
         if (State != state)
@@ -167,6 +169,7 @@ public sealed partial class TopBarForm
     public void SwichToForm(int formId, bool hideDiamondExchange, bool mystery)
     {
         m_AlwaysOnTopCount = 0;
+        ApplyTopSorting();
         ClearSavedVisibilities();
         if (mystery) m_MysteryFormId = formId;
         State = TopBarState.Form;
@@ -288,21 +291,33 @@ public sealed partial class TopBarForm
             return;
         }
         m_AlwaysOnTopCount = Math.Max(0, m_AlwaysOnTopCount - 1);
-        if (m_AlwaysOnTopCount == 0) RestoreSavedVisibilities();
+        if (m_AlwaysOnTopCount == 0)
+        {
+            RestoreSavedVisibilities();
+            ApplyTopSorting();
+        }
     }
 
     protected override void OnDepthChanged(int uiGroupDepth, int depthInUIGroup)
     {
         base.OnDepthChanged(uiGroupDepth, depthInUIGroup);
         m_LastGroupDepth = uiGroupDepth;
+        m_LastDepthInGroup = depthInUIGroup;
+        m_GroupSorting = m_CachedCanvas?.SortingOrder;
         ApplyTopSorting();
     }
 
     private int m_LastGroupDepth;
+    private int m_LastDepthInGroup;
+    private int? m_GroupSorting;
 
+    // Held: the top of its group. Released (or a layout switch let go of every hold): back to its place in the
+    // group, so a form opened later over the bar (the story map) is drawn over it again.
     private void ApplyTopSorting()
     {
-        if (m_AlwaysOnTopCount > 0 && m_CachedCanvas != null) m_CachedCanvas.SortingOrder = m_LastGroupDepth * 1000 + 999;
+        if (m_CachedCanvas == null) return;
+        if (m_AlwaysOnTopCount > 0) m_CachedCanvas.SortingOrder = m_LastGroupDepth * GameUIGroupHelper.DepthFactor + 999;
+        else if (m_GroupSorting is int sorting) m_CachedCanvas.SortingOrder = sorting;
     }
 
     public void UpdateProgress(float value)

@@ -48,11 +48,27 @@ public sealed partial class TopBarForm : IPxLayout
         LoadEffect(CoinEffectName, e => CoinEffect = e);
         LoadEffect(DiamondEffectName, e => DiamondEffect = e);
         LoadEffect(CrystalEffectName, e => CrystalEffect = e);
+        GameEntry.Event.Subscribe(ResourceChangedEvent.EventId, OnResourceChanged);
+    }
+
+    // Every saved balance is announced: a payment that did not come through the bar's own add operations (a screen's
+    // wallet fallback) still reaches its counter. The save is re-read, so a late notice never shows an older amount.
+    private void OnResourceChanged(object? sender, Platform.Framework.Events.GameEventArgs e)
+    {
+        if (!m_Open || e is not ResourceChangedEvent changed) return;
+        var data = GameEntry.PersistentData;
+        switch (changed.ResFlag)
+        {
+            case ResourceChangedEvent.CoinFlag: SetCoinText(data.GetCoinCount()); break;
+            case ResourceChangedEvent.DiamondFlag: UpdateDiamonds(data.GetDiamondCount()); break;
+            case ResourceChangedEvent.CrystalFlag: UpdateCurrencyFragment(data.GetCurrencyFragment()); break;
+        }
     }
 
     protected override void OnClose(bool isShutdown, object? userData)
     {
         m_Open = false;
+        GameEntry.Event.Unsubscribe(ResourceChangedEvent.EventId, OnResourceChanged);
         formIds.Clear();
         CoinEffect?.Destroy();
         DiamondEffect?.Destroy();

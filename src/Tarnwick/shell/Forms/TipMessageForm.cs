@@ -144,11 +144,28 @@ public sealed partial class TipMessageForm : BaseDialogForm
         if (hasBossChapter) Animate(BossPanel);
     }
 
+    private readonly List<Tween> m_OutTweens = new();
+    private readonly Dictionary<Tween, float> m_TemplateHolds = new();
+
+    // A long message holds longer; every other toast keeps its template's hold (a reused toast is set each open).
+    private void SetHold(Node panel, float? seconds)
+    {
+        m_OutTweens.Clear();
+        TweenModule.FindAll(panel, TipsOutTweenId, TweenScope.Children, m_OutTweens);
+        foreach (var tween in m_OutTweens)
+        {
+            if (!m_TemplateHolds.TryGetValue(tween, out float hold)) m_TemplateHolds[tween] = hold = tween.Delay;
+            tween.Delay = seconds ?? hold;
+        }
+        m_OutTweens.Clear();
+    }
+
     private void Animate(Node panel)
     {
         var tweens = FormTweens.Module(Node);
         Tween? tipsIn = TweenModule.Find(panel, TipsInTweenId, TweenScope.Children);
         tweens.SetOnComplete(panel, TipsOutTweenId, () => CloseOnce(next: false), TweenScope.Children);
+        SetHold(panel, _TipData?.HoldSeconds);
         if (tipsIn == null)
         {
             Log.Warning("Tween '{0}' not found on '{1}'; the toast closes next frame.", TipsInTweenId, panel.Name);

@@ -6,6 +6,7 @@ namespace Tarnwick;
 public sealed partial class ProcedureMain
 {
     public const string DamagedSaveTipTerm = "Save_Damaged_Tip";
+    public const float DamagedSaveHoldSeconds = 6f;
 
     // The host started a fresh save in place of one it could not read: say so once, naming the kept file.
     private static void ShowDamagedSaveNotice()
@@ -18,6 +19,8 @@ public sealed partial class ProcedureMain
         {
             StringValue = DamagedSaveTipTerm,
             TermStringParameter = Path.GetFileName(kept),
+            // Two lines and a file name: long enough to read them.
+            HoldSeconds = DamagedSaveHoldSeconds,
         });
     }
 }

@@ -42,6 +42,9 @@ public sealed class TipFormData
 
     public int CurrencyFragments { get; set; }
 
+    /// <summary>Seconds the toast holds before it fades; null keeps the toast's own short hold.</summary>
+    public float? HoldSeconds { get; set; }
+
     /// <summary>A chapter toast: the chapter panel, plus the common panel with the message when not a boss chapter.</summary>
     public static TipFormData CreateWithChapter(bool start, bool revive, bool isBoss, string term, int? termIntParameter = null) =>
         new(isBoss ? TipContentType.Chapter : TipContentType.Chapter | TipContentType.Default,
