@@ -27,6 +27,7 @@ public sealed class DesktopApp
         m_Window = window;
         m_Renderer = new RaylibRenderer(m_Graphics);
         m_Renderer.Prepare(null);
+        m_Graphics.Sprites.PrepareFirstScreen();
         m_Renderer.WarmUp(m_Window.Target, m_Window.DrawScale);
     }
 

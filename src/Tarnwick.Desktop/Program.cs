@@ -22,7 +22,9 @@ public static class Program
         // Publishing paints the sprites once into a file next to the program (see SpriteBake).
         if (args is [SpriteBakeOption, var bakeFile])
         {
-            Console.WriteLine($"{Art.SpriteBake.Write(bakeFile, Platform.Engine.Art.SpriteBook.Default)} sprites baked into {bakeFile}.");
+            var firstScreen = FirstScreenSprites();
+            int baked = Art.SpriteBake.Write(bakeFile, Platform.Engine.Art.SpriteBook.Default, firstScreen);
+            Console.WriteLine($"{baked} sprites baked into {bakeFile}, {firstScreen.Count} of them on a new game's main screen.");
             return 0;
         }
 
@@ -97,6 +99,27 @@ public static class Program
             }
         }
         return 0;
+    }
+
+    /// <summary>The sprites a new game's main screen shows: a game started without a window on an empty store.</summary>
+    private static List<string> FirstScreenSprites()
+    {
+        try
+        {
+            GameEntry.Boot(new GameBootOptions { Store = new MemoryKeyValueStore(), ScreenWidth = 540, ScreenHeight = 960 });
+            for (int frame = 0; frame < 300 && !DesktopApp.MainScreenStands; frame++) GameEntry.Step();
+            var names = DesktopApp.MainScreenStands
+                ? RaylibRenderer.SpritesShown(GameEntry.SceneTree).Distinct(StringComparer.OrdinalIgnoreCase).ToList()
+                : new List<string>();
+            GameEntry.Framework.Shutdown();
+            return names;
+        }
+        catch (Exception ex)
+        {
+            // Only the start's head start is lost: the sprites are read when first drawn.
+            Console.Error.WriteLine("The main screen's sprites could not be listed: " + ex.Message);
+            return new List<string>();
+        }
     }
 
     // Without a working save store progress would be lost, so the game does not start.

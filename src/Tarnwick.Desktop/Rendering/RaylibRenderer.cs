@@ -50,11 +50,19 @@ public sealed partial class RaylibRenderer
     {
         _ = _g.Font.HasOneQuadOutlines;
         if (tree == null) return;
-        var roots = tree.Roots;
-        for (int i = 0; i < roots.Count; i++) PrepareSprites(roots[i]);
+        foreach (string name in SpritesShown(tree)) _g.Sprites.Get(name);
     }
 
-    private void PrepareSprites(Node node)
+    /// <summary>The names of the sprites a tree shows (active and enabled), in tree order; names may repeat.</summary>
+    public static List<string> SpritesShown(SceneTree tree)
+    {
+        var names = new List<string>();
+        var roots = tree.Roots;
+        for (int i = 0; i < roots.Count; i++) CollectSprites(roots[i], names);
+        return names;
+    }
+
+    private static void CollectSprites(Node node, List<string> names)
     {
         if (!node.ActiveInHierarchy) return;
         var comps = node.Components;
@@ -63,13 +71,13 @@ public sealed partial class RaylibRenderer
             switch (comps[i])
             {
                 case { Enabled: false }: break;
-                case Image { Sprite.IsNone: false } image: _g.Sprites.Get(image.Sprite.Name); break;
-                case Sprite { SpriteName.Length: > 0 } sprite: _g.Sprites.Get(sprite.SpriteName); break;
-                case ParticleSystem particles: ParticleSprite(particles); break;
+                case Image { Sprite.IsNone: false } image: names.Add(image.Sprite.Name); break;
+                case Sprite { SpriteName.Length: > 0 } sprite: names.Add(sprite.SpriteName); break;
+                case ParticleSystem particles: names.Add(ParticleSpriteName(particles)); break;
             }
         }
         var children = node.Children;
-        for (int i = 0; i < children.Count; i++) PrepareSprites(children[i]);
+        for (int i = 0; i < children.Count; i++) CollectSprites(children[i], names);
     }
 
     /// <summary>
