@@ -21,6 +21,23 @@ public static class BenchGame
         return (ProcedureMain)GameEntry.Procedure.CurrentProcedure!;
     }
 
+    /// <summary>
+    /// Runs <paramref name="round"/> in batches until a pause after a batch compiles no new code: a running game has
+    /// long compiled its battle code to the optimised tier, and on a busy machine that takes more than a fixed warm-up.
+    /// </summary>
+    public static void WarmUp(Action round, int batch = 10, int maxBatches = 12)
+    {
+        long compiled = -1;
+        for (int b = 0; b < maxBatches; b++)
+        {
+            for (int i = 0; i < batch; i++) round();
+            Thread.Sleep(250);
+            long now = System.Runtime.JitInfo.GetCompiledMethodCount();
+            if (now == compiled) return;
+            compiled = now;
+        }
+    }
+
     /// <summary>Steps until the condition holds; throws when it did not within the frames.</summary>
     public static void StepUntil(Func<bool> done, int frames)
     {

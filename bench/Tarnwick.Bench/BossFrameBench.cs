@@ -54,13 +54,11 @@ public class BossFrameBench
         main.GameForm.ShowBossBloodSlider(row);
         m_Weapon = DataRows.Get<DRWeapon>(chapter.NormalGunLevel)!;
 
-        // A running game has long compiled its battle code to the optimised tier.
-        for (int i = 0; i < 60; i++)
+        WarmUp(() =>
         {
             Aim();
             HitFrame();
-            if (i % 20 == 19) Thread.Sleep(200);
-        }
+        });
     }
 
     // The cells of the boss's line in the shipped table.

@@ -86,6 +86,8 @@ public static class CampaignRunner
         catch (InvalidOperationException ex) { stop = ex.Message; }
         finally { store.Save(); (store as IDisposable)?.Dispose(); }
 
+        Console.WriteLine($"clock: a frame moves it on by 1/30 s; between two plays the player waits {player.WaitBetweenPlays.TotalMinutes:0} min "
+            + "(the relic store, the box timer and every cooldown run on meanwhile)");
         Console.WriteLine("chapter  tries  wins  losses  game min");
         foreach (var (id, c) in chapters)
             Console.WriteLine($"{id,7}{(c.Boss ? "B" : " ")} {c.Tries,5} {c.Wins,5} {c.Losses,7} {c.Seconds / 60,9:0.0}");
@@ -93,6 +95,9 @@ public static class CampaignRunner
         Console.WriteLine($"rounds {rounds}, {(reached > last ? "passed chapter " + last : "stalled at chapter " + reached)}, "
             + $"{player.ElapsedSeconds / 3600:0.0} simulated hours, longest losing run {worstStreak} (chapter {worstStreakAt}), "
             + $"{wall.Elapsed.TotalMinutes:0.0} min real");
+        var claimed = player.Claimed;
+        Console.WriteLine($"taken free: relic store {claimed.Relic}, boxes {claimed.Boxes}, tasks {claimed.Tasks}, task chests {claimed.Chests}, "
+            + $"free spins {claimed.Spins}, shop cells {claimed.Shop}");
         if (player.SquadScreensClosedByHand > 0)
             Console.WriteLine($"the squad screen opened {player.SquadScreensClosedByHand} time(s) with no way back by touch and was closed directly");
         if (stop != null) Console.WriteLine("stopped: " + stop);

@@ -8,8 +8,8 @@ namespace Tarnwick.Bench;
 
 /// <summary>
 /// The headless battle simulation: the real game booted on a fresh save past the tutorial plays chapter 1 at full speed with a
-/// scripted player (seat a cannon, tap start, let it fire until the chapter ends, close the result screen), twice
-/// so that the second run is warm. Every frame is timed and its allocations counted (`-- chapter`).
+/// scripted player (seat a cannon, tap start, let it fire until the chapter ends, close the result screen), warm
+/// (see <see cref="WarmUp"/>), five times. Every frame is timed and its allocations counted (`-- chapter`).
 /// </summary>
 public sealed class ChapterSimulation
 {
@@ -31,14 +31,22 @@ public sealed class ChapterSimulation
     private int m_Frames;
     private readonly Stopwatch m_Total = new();
 
+    /// <summary>Warm plays measured; the one of median time counts, so a play slowed by other work on the machine does not.</summary>
+    public const int MeasuredPlays = 5;
+
     public static Result Run()
     {
         Log.MinimumLevel = LogLevel.Error;
         WarmUp();
-        var sim = new ChapterSimulation();
-        var r = sim.Play();
+        var plays = new List<(ChapterSimulation Sim, Result Result)>();
+        for (int i = 0; i < MeasuredPlays; i++)
+        {
+            var sim = new ChapterSimulation();
+            plays.Add((sim, sim.Play()));
+        }
+        var (median, r) = plays.OrderBy(p => p.Result.WallSeconds).ElementAt(MeasuredPlays / 2);
         if (Environment.GetEnvironmentVariable("TARNWICK_SIM_PHASES") != null)
-            Console.WriteLine($"boot {sim.BootSeconds:0.000} main {sim.MainSeconds:0.000} play {sim.PlaySeconds:0.000} end {sim.EndSeconds:0.000} total {r.WallSeconds:0.000}");
+            Console.WriteLine($"boot {median.BootSeconds:0.000} main {median.MainSeconds:0.000} play {median.PlaySeconds:0.000} end {median.EndSeconds:0.000} total {r.WallSeconds:0.000}");
         return r;
     }
 
@@ -51,16 +59,20 @@ public sealed class ChapterSimulation
         return 0;
     }
 
+    /// <summary>Plays before the measured ones; enough for code that runs once a play (the start) to be optimised too.</summary>
+    public const int WarmUpPlays = 30;
+
     /// <summary>
-    /// A running game has long compiled its battle code to the optimised tier: two plays first, each followed by a
-    /// pause in which the runtime's background compiler catches up.
+    /// A running game has long compiled its code to the optimised tier (and the players' build starts from code
+    /// compiled ahead of time): plays first, every fifth followed by a pause in which the runtime's background
+    /// compiler catches up. The start's code runs once a play, so it takes a few dozen plays to be promoted.
     /// </summary>
     private static void WarmUp()
     {
-        for (int i = 0; i < 2; i++)
+        for (int i = 0; i < WarmUpPlays; i++)
         {
             new ChapterSimulation().Play();
-            Thread.Sleep(300);
+            if (i % 5 == 4) Thread.Sleep(200);
         }
     }
 

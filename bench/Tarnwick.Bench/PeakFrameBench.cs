@@ -18,7 +18,8 @@ namespace Tarnwick.Bench;
 /// five beams strike, two seven-target chains start while two earlier ones strike, a volcano erupts, the four bomb
 /// kinds die, every debuff timer runs out, and a bomb, a lightning and the four point throws land.</item>
 /// </list>
-/// The ordinary frames run the same fields with their 200 balls flying and nothing bursting.
+/// The ordinary frames run the same fields between volleys: 200 balls bouncing about below the wall or the boss,
+/// the timers, vines, weak points and chains' lines going on, nothing striking or bursting.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
@@ -67,17 +68,28 @@ public class PeakFrameBench
 
     // ---- the boss field ---------------------------------------------------------------------------------------
 
-    [GlobalSetup(Targets = new[] { nameof(BossWorstFrame), nameof(BossOrdinaryFrame) })]
+    [GlobalSetup(Target = nameof(BossOrdinaryFrame))]
+    public void SetupBossOrdinary()
+    {
+        m_BossField.Setup();
+        for (int i = 0; i < 150; i++) GameEntry.Step();
+        BenchGame.WarmUp(() =>
+        {
+            BossInPlay();
+            BossOrdinaryFrame();
+        }, batch: 30);
+    }
+
+    [GlobalSetup(Target = nameof(BossWorstFrame))]
     public void SetupBoss()
     {
         m_BossField.Setup();
         m_Weak = SkillData.Create(DataRows.First<DRUpgrade>(u => u.Category == SkillCategory.Weak && u.Level == 1))!;
-        for (int i = 0; i < 30; i++)
+        BenchGame.WarmUp(() =>
         {
             BuildBossWorst();
             BossWorstFrame();
-            if (i % 10 == 9) Thread.Sleep(200);
-        }
+        });
     }
 
     private Boss Boss => m_BossField.Boss;
@@ -109,7 +121,7 @@ public class PeakFrameBench
     [Benchmark(Description = "boss field: weak points shown, 200 balls, five beams, weak tool and clear strike, the bar pays a phase")]
     public int BossWorstFrame()
     {
-        BossPre();
+        BossBurst();
         GameEntry.Step();
         int flying = WorstFrameBench.FlyingBalls();
         if (flying != 0) throw new InvalidOperationException($"{flying} balls missed the boss.");
@@ -118,7 +130,8 @@ public class PeakFrameBench
         return flying;
     }
 
-    public void BossPre()
+    /// <summary>What strikes the boss in the worst frame besides the balls, before the frame's step.</summary>
+    public void BossBurst()
     {
         foreach (var laser in m_BrickField.Lasers) laser.Strike();
         FieldWall.StartWeakEffect(m_Weak);
@@ -131,7 +144,7 @@ public class PeakFrameBench
         if (WorstFrameBench.FlyingBalls() < WorstFrameBench.BallCount / 2)
         {
             RefillBoss();
-            WorstFrameBench.SpawnBalls(ref m_Shot);
+            WorstFrameBench.SpawnBalls(ref m_Shot, low: true);
         }
     }
 
@@ -141,16 +154,30 @@ public class PeakFrameBench
 
     // ---- the brick field --------------------------------------------------------------------------------------
 
-    [GlobalSetup(Targets = new[] { nameof(BrickWorstFrame), nameof(BrickOrdinaryFrame) })]
+    [GlobalSetup(Target = nameof(BrickOrdinaryFrame))]
+    public void SetupBrickOrdinary()
+    {
+        m_BrickField.Setup(AllKinds);
+        // A vine's heal (its popup, every 2 s) is a burst: here the vines grow without healing.
+        DataRows.Get<DRBrick>((int)BrickType.Cirrus)!.InjectParams(new[] { 1e6f, 0.01f });
+        // The flyers and effects of the field's warm-up land and end first.
+        for (int i = 0; i < 150; i++) GameEntry.Step();
+        BenchGame.WarmUp(() =>
+        {
+            BricksInPlay();
+            BrickOrdinaryFrame();
+        }, batch: 30);
+    }
+
+    [GlobalSetup(Target = nameof(BrickWorstFrame))]
     public void SetupBricks()
     {
         m_BrickField.Setup(AllKinds);
-        for (int i = 0; i < 20; i++)
+        BenchGame.WarmUp(() =>
         {
             BuildBrickWorst();
             BrickWorstFrame();
-            if (i % 10 == 9) Thread.Sleep(200);
-        }
+        });
     }
 
     private BackgroundWall Wall => m_BrickField.Wall;
@@ -186,14 +213,15 @@ public class PeakFrameBench
     [Benchmark(Description = "brick field: every kind, 200 balls, beams, four chains, volcano, bombs, timers and hero landings")]
     public int BrickWorstFrame()
     {
-        BrickPre();
+        BrickBurst();
         GameEntry.Step();
         // The two earlier chains struck and ended; the two new ones run.
         if (Wall.RunningChainCount != 2) throw new InvalidOperationException($"{Wall.RunningChainCount} chains run, not 2.");
         return Wall.RunningChainCount;
     }
 
-    public void BrickPre()
+    /// <summary>What sets off the brick field's worst frame besides the balls, before the frame's step.</summary>
+    public void BrickBurst()
     {
         foreach (var laser in m_BrickField.Lasers) laser.Strike();
         Wall.LightningHurt(m_BrickField.Lowest(BrickType.LightningChain), false);
@@ -203,11 +231,18 @@ public class PeakFrameBench
         foreach (var landing in m_Landings) GameEntry.Event.Fire(null, ThrowEventArgs.Create(landing, landing.TargetPos));
     }
 
+    // Ordinary frames measured on the living wall since its chains started: they strike (a burst) after 15.
+    private int m_LivingFrames = int.MaxValue;
+
     [IterationSetup(Target = nameof(BrickOrdinaryFrame))]
     public void BricksInPlay()
     {
-        m_BrickField.Living();
-        if (WorstFrameBench.FlyingBalls() < WorstFrameBench.BallCount / 2) WorstFrameBench.SpawnBalls(ref m_Shot);
+        if (++m_LivingFrames > 10)
+        {
+            m_BrickField.StartLiving();
+            m_LivingFrames = 0;
+        }
+        if (WorstFrameBench.FlyingBalls() < WorstFrameBench.BallCount / 2) WorstFrameBench.SpawnBalls(ref m_Shot, low: true);
     }
 
     /// <summary>The same wall in play: timers and vines counting, chains' lines drawn, throws and balls flying.</summary>

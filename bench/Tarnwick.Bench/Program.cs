@@ -4,7 +4,7 @@ namespace Tarnwick.Bench;
 
 public static class Program
 {
-    /// <summary>"targets" runs the target table; anything else goes to BenchmarkDotNet's switcher.</summary>
+    /// <summary>"targets" runs the target table ("campaign-figure" only its campaign row); anything else goes to BenchmarkDotNet's switcher.</summary>
     public static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "targets") return Targets.Run(args[1..]);
@@ -16,8 +16,9 @@ public static class Program
         }
         if (args.Length > 0 && args[0] == "campaign-figure")
         {
-            Console.WriteLine(CampaignFigures.Row());
-            return 0;
+            var (measured, met) = CampaignFigures.Row();
+            Console.WriteLine($"{measured}: {(met == true ? "met" : "not met")}");
+            return met == true ? 0 : 1;
         }
         if (args.Length > 0 && args[0] == "kill") return KillRunner.RunFromCommandLine(args[1..]);
         if (args.Length > 0 && args[0] == "wallprofile") return WallProfile.Run();

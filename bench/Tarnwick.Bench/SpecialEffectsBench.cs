@@ -62,13 +62,13 @@ public class SpecialEffectsBench
         });
         // The balls in flight are the bench's own: the first fire slot's cannon stands down.
         for (int slot = 0; slot < 5; slot++) BattleLinks.Main?.GameForm?.FireSlot(slot)?.RemoveCannon();
-        for (int i = 0; i < 10; i++)
+        BenchGame.WarmUp(() =>
         {
             BuildWorst();
             WorstEffectsFrames();
             BuildChainStrike();
             ChainStrikeFrame();
-        }
+        }, batch: 5);
     }
 
     /// <summary>
@@ -178,14 +178,17 @@ public class SpecialEffectsBench
     [IterationSetup(Target = nameof(OrdinaryFrame))]
     public void Living()
     {
-        if (m_Wall.RunningChainCount == 0 || m_Throws.Count == 0 || m_Throws.Exists(t => !t.Available || t.Arrived))
-        {
-            Rebuild();
-            m_Wall.LightningHurt(Lowest(BrickType.LightningChain), false);
-            m_Wall.LightningHurt(Lowest(BrickType.LightningChain), true);
-            ShowThrows();
-            GameEntry.Step();
-        }
+        if (m_Wall.RunningChainCount == 0 || m_Throws.Count == 0 || m_Throws.Exists(t => !t.Available || t.Arrived)) StartLiving();
+    }
+
+    /// <summary>A fresh wall with two chains running and six projectiles in the air.</summary>
+    internal void StartLiving()
+    {
+        Rebuild();
+        m_Wall.LightningHurt(Lowest(BrickType.LightningChain), false);
+        m_Wall.LightningHurt(Lowest(BrickType.LightningChain), true);
+        ShowThrows();
+        GameEntry.Step();
     }
 
     /// <summary>Six projectiles thrown far below the field, so they stay in the air for a while.</summary>

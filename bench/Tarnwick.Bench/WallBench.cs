@@ -41,14 +41,14 @@ public class WallBench
         GameStateHelper.Start();
         StepUntil(() => m_Wall.Scrolling, 10);
 
-        // A running game has long compiled its battle code to the optimised tier: kill some walls first.
-        for (int i = 0; i < 40; i++)
+        // Kill some walls first, with and without the brick task.
+        int round = 0;
+        WarmUp(() =>
         {
             BuildWall();
-            SetBrickTask(i % 2 == 1);
+            SetBrickTask(round++ % 2 == 1);
             MassKillFrames();
-            if (i % 10 == 9) Thread.Sleep(200);
-        }
+        });
     }
 
     [IterationSetup(Target = nameof(MassKillFrames))]

@@ -23,11 +23,11 @@ public class WorstFrameBench
     public void Setup()
     {
         m_Wall.Setup();
-        for (int i = 0; i < 20; i++)
+        BenchGame.WarmUp(() =>
         {
             BuildFrame();
             WorstFrame();
-        }
+        });
     }
 
     /// <summary>The number of cannon balls flying now.</summary>
@@ -46,8 +46,11 @@ public class WorstFrameBench
         SpawnBalls(ref m_Shot);
     }
 
-    /// <summary>Exactly <see cref="BallCount"/> fired balls in flight, spread across the field from the bottom line up.</summary>
-    public static void SpawnBalls(ref int shot)
+    /// <summary>
+    /// Exactly <see cref="BallCount"/> fired balls in flight, spread across the field from the bottom line up; with
+    /// <paramref name="low"/> they lean far toward the side walls and bounce about below the wall, striking nothing for a while.
+    /// </summary>
+    public static void SpawnBalls(ref int shot, bool low = false)
     {
         // A ball of the last round that is still bouncing about goes, so that exactly 200 fly.
         foreach (var e in GameEntry.Entity.GetAllLoadedEntities())
@@ -59,7 +62,7 @@ public class WorstFrameBench
             int k = shot++;
             float x = -4f + (k * 37 % 80) * 0.1f;
             var start = new Vector3(x, -9f, 0f);
-            var aim = new Vector2(x + ((k & 1) == 0 ? 2f : -2f), -6f);
+            var aim = low ? new Vector2(x + ((k & 1) == 0 ? 6f : -6f), -8.6f - (k % 4) * 0.1f) : new Vector2(x + ((k & 1) == 0 ? 2f : -2f), -6f);
             GameEntry.Entity.ShowCannonBall(new CannonBallData(EntityExtension.GenerateSerialId(), CannonUIItem.CannonBallTypeId)
             {
                 Level = weapon.Id,

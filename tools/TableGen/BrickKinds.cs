@@ -43,10 +43,10 @@ internal static class BrickKinds
         new(Random, "Random", "0", "#E0A0FF", 21, false, 3, 4, "a mystery look, breaks like a plain brick"),
         new(VelocityDown, "VelocityDown", "0.4,8", "#5DADE2", 23, false, 3, 2, "the wall moves at 40% for 8 s"),
         new(Poison, "PoisonCloud", "0.5,10,8", "#7DCE3A", 26, false, 2, 2, "after 10 s cannons fire at half rate for 8 s"),
-        new(Cirrus, "Cirrus", "4,0.1", "#2E8B57", 28, false, 2, 3, "every 4 s heals its neighbours by 10%"),
+        new(Cirrus, "Cirrus", "6,0.05", "#2E8B57", 28, false, 2, 3, "every 6 s heals its neighbours by 5%"),
         new(StrongBomb, "StrongBomb", "0", "#FF3B3B", 31, false, 3, 2, "its six neighbours die"),
         new(VelocityUp, "VelocityUp", "1.8,10,6", "#E74C3C", 33, false, 2, 2, "after 10 s the wall moves at 180% for 6 s"),
-        new(Gray, "Gray", "0", "#6E6E6E", 36, false, 4, 5, "no number, immune; falls when its holders break"),
+        new(Gray, "Gray", "0", "#6E6E6E", 36, false, 4, 2, "no number, immune; falls when its holders break"),
         new(StrongHorBomb, "StrongHorBomb", "0", "#FF5E8A", 38, false, 2, 2, "the rest of its row dies"),
         new(KeepPosition, "KeepPosition", "6", "#9B59B6", 41, false, 3, 2, "the wall holds still for 6 s"),
         new(Volcano, "Volcano", "0.3", "#D35400", 43, false, 3, 2, "stones take 30% from every brick in range"),
@@ -59,6 +59,9 @@ internal static class BrickKinds
     ];
 
     public static BrickKind Get(int id) => All.First(k => k.Id == id);
+
+    /// <summary>Kinds that work against the player while they stand (a timer that runs out, a heal).</summary>
+    public static bool HarmsWhenLeft(int id) => id is StepDown or VelocityUp or Poison or Cirrus;
 
     /// <summary>Time kinds act on a continuous challenge's time limit only.</summary>
     public static bool IsTimeKind(int id) => id is ReduceTime or IncreaseTime or QuickReduce or SlowdownReduce;

@@ -93,7 +93,7 @@ internal sealed partial class Checker
         }
     }
 
-    /// <summary>Every brick of rows from..to hangs from row to, and no Gray brick is in the two top rows.</summary>
+    /// <summary>Every brick of rows from..to hangs from row to, and its Gray bricks stand where they can be cut loose.</summary>
     private void CheckHanging(int layoutId, int from, int to, string owner)
     {
         var rows = _layouts[layoutId];
@@ -101,12 +101,21 @@ internal sealed partial class Checker
         layout.Rows.AddRange(rows.Select(row => row.Select(c => (c.Id, (double)c.Fac)).ToArray()));
         if (rows[to].All(c => c.Id == 0)) { Fail($"Layout {layoutId}: top row {to} of {owner} is empty, so every brick would fall"); return; }
         var hanging = layout.Hanging(from, to);
+        var ids = layout.Ids();
         for (int r = from; r <= to; r++)
         for (int c = 0; c < rows[r].Length; c++)
         {
             if (rows[r][c].Id != 0 && !hanging[r][c]) Fail($"Layout {layoutId}: brick at row {r} column {c} does not hang from row {to} ({owner})");
-            if (rows[r][c].Id == 16 && r >= to - 1) Fail($"Layout {layoutId}: Gray brick at row {r} could never fall ({owner})");
+            if (rows[r][c].Id != BrickKinds.Gray) continue;
+            if (!LayoutDesigner.GrayAllowed(ids, from, to, r, c))
+                Fail($"Layout {layoutId}: Gray brick at row {r} column {c} stands where ball play cannot clear it "
+                    + $"(rows {Math.Max(from + 1, LayoutDesigner.GrayLowestRow(rows.Count))} to {to - 2} only, no other Gray beside it or in its row) ({owner})");
+            if (!LayoutDesigner.BelowGray(ids, r, c).Any(n => ids[n.Row][n.Col] == BrickKinds.StrongBomb))
+                Fail($"Layout {layoutId}: Gray brick at row {r} column {c} has no strong bomb right below it ({owner})");
         }
+        int grays = ids.Skip(from).Take(to - from + 1).Sum(row => row.Count(id => id == BrickKinds.Gray));
+        if (grays > BrickKinds.Get(BrickKinds.Gray).MaxPerLayout)
+            Fail($"Layout {layoutId}: {grays} Gray bricks, at most {BrickKinds.Get(BrickKinds.Gray).MaxPerLayout} ({owner})");
     }
 
     private int BrickCount(int layoutId) => _layouts.TryGetValue(layoutId, out var rows) ? rows.Sum(r => r.Count(c => c.Id > 0)) : 0;

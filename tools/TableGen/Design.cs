@@ -49,7 +49,16 @@ internal static class Design
         return seconds;
     }
 
-    public const double SpecialHpFactor = 3.0;     // special chapters fire about four times as often
+    public const double SpecialHpFactor = 3.0;     // at most; special chapters fire about four times as often early on
+    public const double WeaponSkillGap = 0.08;     // seconds between shots under the weapon skill (Param "Weapon_Skill")
+    public const double SpecialHpShare = 2.0 / 3;  // of the weapon skill's extra fire that goes into a special chapter's bricks
+
+    /// <summary>How much more often the tuned cannons fire under the weapon skill: its gap is fixed, so the gain
+    /// shrinks as the cannons' own gap does.</summary>
+    public static double WeaponSkillFire(int chapter) => Gap(TunedLevel(chapter)) / WeaponSkillGap;
+
+    /// <summary>Hit points of a special chapter's bricks against a common one's: a fixed share of the extra fire.</summary>
+    public static double SpecialHp(int chapter) => Math.Min(SpecialHpFactor, SpecialHpShare * WeaponSkillFire(chapter));
     public const double RewardShare = 2.0;         // coins of one brick, in prices of the buy level
     public const int BuyLevelLag = 5;              // the buy button sells five levels below the best cannon
     public const double BonusCoinBricks = 40;      // task and treasure coins, in brick rewards
@@ -90,7 +99,7 @@ internal static class Design
     }
 
     public static double EnemyHp(int chapter) =>
-        TunedDps(chapter) * BrickSeconds(chapter) * (TypeOf(chapter) == ChapterType.Special ? SpecialHpFactor : 1);
+        TunedDps(chapter) * BrickSeconds(chapter) * (TypeOf(chapter) == ChapterType.Special ? SpecialHp(chapter) : 1);
 
     public static double Reward(int chapter)
     {
@@ -108,7 +117,7 @@ internal static class Design
     public const double BrickHeight = 1.0;          // world units from one row to the next
     public const int RowBricks = 7;                 // bricks in a full row of the offset grid
     public const double BottomRowShare = 0.55;      // share of the tuned fire that lands on the lowest row
-    public const double SpecialFireFactor = 4.0;    // special chapters fire about this much more often
+    public const double SpecialFireFactor = 4.0;    // special challenges fire about this much more often
 
     /// <summary>World units a second. At most the time the tuned cannons need to clear the lowest row (with only
     /// part of their fire landing there) for the wall to come down one brick height, so a player at the tuned level
@@ -117,7 +126,9 @@ internal static class Design
     {
         if (chapter <= OpeningCrawlSpeeds.Length) return OpeningCrawlSpeeds[chapter - 1];
         bool special = TypeOf(chapter) == ChapterType.Special;
-        double brickSeconds = BrickSeconds(chapter) * (special ? SpecialHpFactor / SpecialFireFactor : 1);
+        // A special chapter comes down at the pace its bricks would hold without the weapon skill: the extra fire
+        // shortens the play, not the time the player has to keep up.
+        double brickSeconds = BrickSeconds(chapter);
         double keepingUp = BrickHeight / (RowBricks * brickSeconds / BottomRowShare);
         return Math.Min(special ? 0.09 : 0.10 + 0.0006 * chapter, keepingUp);
     }

@@ -10,6 +10,9 @@ internal sealed class Layout
 
     public int BrickCount => Rows.Sum(r => r.Count(c => c.Id > 0));
 
+    /// <summary>The brick ids, row by row.</summary>
+    public int[][] Ids() => Rows.Select(r => r.Select(c => c.Id).ToArray()).ToArray();
+
     public bool Has(int kind) => Rows.Any(r => r.Any(c => c.Id == kind));
 
     public string ToCell()

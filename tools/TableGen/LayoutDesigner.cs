@@ -3,8 +3,8 @@ namespace TableGen;
 /// <summary>
 /// Designs the stored walls. A wall is a shape (which cells hold bricks), a hit-point factor per cell and a
 /// sprinkle of special kinds. Shapes always keep the top row full and drop any brick that would not hang from
-/// it, so no brick falls at the first kill. Gray bricks (immune) never stand in the top two rows, so they
-/// always fall once the bricks holding them break.
+/// it, so no brick falls at the first kill. Gray bricks (immune to balls) stand only where ball play can clear
+/// them before they reach the dead line: see <see cref="GrayAllowed"/> and <see cref="BelowGray"/>.
 /// </summary>
 internal static class LayoutDesigner
 {
@@ -13,6 +13,34 @@ internal static class LayoutDesigner
     // Factor draw: (upper bound of the roll, factor). Most bricks are plain strength; a few are soft or tough.
     private static readonly (double, double)[] FactorTable =
         [(0.06, 0.5), (0.64, 1.0), (0.86, 1.5), (0.96, 2.0), (1.0, 3.0)];
+
+    /// <summary>Share of a wall's rows, from the bottom, that never hold a Gray brick: a Gray brick low in the wall
+    /// reaches the dead line before the player can break the bricks that hold it.</summary>
+    public const double GrayLowShare = 0.5;
+
+    /// <summary>The lowest row a Gray brick may stand in.</summary>
+    public static int GrayLowestRow(int rows) => (int)Math.Ceiling(rows * GrayLowShare);
+
+    /// <summary>
+    /// Whether a Gray brick may stand at (row, col) of the slice from..top: in the upper part of the wall, never in
+    /// the two top rows of its slice (it could never lose its hold), with no Gray neighbour and no other Gray in its
+    /// row.
+    /// </summary>
+    public static bool GrayAllowed(IReadOnlyList<int[]> ids, int sliceFrom, int sliceTop, int row, int col)
+    {
+        if (row < Math.Max(sliceFrom + 1, GrayLowestRow(ids.Count)) || row > sliceTop - 2) return false;
+        if (ids[row].Where((id, c) => c != col && id == BrickKinds.Gray).Any()) return false;
+        return Layout.Neighbours(Widths(ids), row, col).All(n => ids[n.Row][n.Col] != BrickKinds.Gray);
+    }
+
+    /// <summary>
+    /// The cells right below a Gray brick. One of them holds a strong bomb: the cannons aim at the lowest row, so once
+    /// a Gray brick is the lowest they would spend every ball on it; the bomb, broken on the way up, takes it along.
+    /// </summary>
+    public static IEnumerable<(int Row, int Col)> BelowGray(IReadOnlyList<int[]> ids, int row, int col) =>
+        Layout.Neighbours(Widths(ids), row, col).Where(n => n.Row == row - 1);
+
+    private static List<int> Widths(IReadOnlyList<int[]> ids) => ids.Select(r => r.Length).ToList();
 
     public sealed record Request(
         int Rows,
@@ -102,30 +130,42 @@ internal static class LayoutDesigner
         var counts = new Dictionary<int, int>();
         var kinds = request.Kinds.Select(BrickKinds.Get).Where(k => k.Weight > 0).ToArray();
 
-        bool CanPlace(BrickKind kind, int r)
+        (int Row, int Col)? GrayBreaker(int r, int c)
         {
-            if (counts.GetValueOrDefault(kind.Id) >= kind.MaxPerLayout) return false;
-            int sliceTop = Math.Min(layout.Rows.Count - 1, (r / sliceRows + 1) * sliceRows - 1);
-            return kind.Id != BrickKinds.Gray || r < sliceTop - 1;
+            var ids = layout.Ids();
+            int sliceTop = Math.Min(ids.Length - 1, (r / sliceRows + 1) * sliceRows - 1);
+            if (!GrayAllowed(ids, r / sliceRows * sliceRows, sliceTop, r, c)) return null;
+            foreach (var cell in BelowGray(ids, r, c))
+                if (ids[cell.Row][cell.Col] == BrickKinds.Normal) return cell;
+            return null;
         }
+
+        bool CanPlace(BrickKind kind, int r, int c) =>
+            counts.GetValueOrDefault(kind.Id) < kind.MaxPerLayout && (kind.Id != BrickKinds.Gray || GrayBreaker(r, c) != null);
 
         void Place(int r, int c, BrickKind kind)
         {
+            if (kind.Id == BrickKinds.Gray && GrayBreaker(r, c) is var (br, bc))
+                layout.Rows[br][bc] = (BrickKinds.StrongBomb, layout.Rows[br][bc].Fac);
             var (_, fac) = layout.Rows[r][c];
             layout.Rows[r][c] = (kind.Id, fac);
             counts[kind.Id] = counts.GetValueOrDefault(kind.Id) + 1;
         }
 
-        // The kind a chapter introduces stands twice in the low rows, where the player meets it first.
+        // The kind a chapter introduces stands twice in the low rows, where the player meets it first; a kind that
+        // works against the player while it stands in the two lowest rows, where it can be broken in time; Gray, which
+        // must not stand low, in the lowest rows it may take.
         foreach (int must in request.MustHave)
         {
             var kind = BrickKinds.Get(must);
             int placed = 0;
-            for (int attempt = 0; attempt < 200 && placed < 2; attempt++)
+            for (int attempt = 0; attempt < 400 && placed < 2; attempt++)
             {
-                int r = rng.Range(1, Math.Min(layout.Rows.Count - 2, 7));
+                var (low, high) = kind.Id == BrickKinds.Gray ? (GrayLowestRow(layout.Rows.Count), GrayLowestRow(layout.Rows.Count) + 6)
+                    : BrickKinds.HarmsWhenLeft(kind.Id) ? (0, 2) : (1, 7);
+                int r = rng.Range(low, Math.Min(layout.Rows.Count - 2, high));
                 int c = rng.Range(0, layout.Rows[r].Length);
-                if (layout.Rows[r][c].Id != BrickKinds.Normal || !CanPlace(kind, r)) continue;
+                if (layout.Rows[r][c].Id != BrickKinds.Normal || !CanPlace(kind, r, c)) continue;
                 Place(r, c, kind);
                 placed++;
             }
@@ -142,7 +182,7 @@ internal static class LayoutDesigner
             {
                 roll -= kind.Weight;
                 if (roll > 0) continue;
-                if (CanPlace(kind, r)) Place(r, c, kind);
+                if (CanPlace(kind, r, c)) Place(r, c, kind);
                 break;
             }
         }

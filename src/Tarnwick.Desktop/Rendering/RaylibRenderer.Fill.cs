@@ -9,7 +9,11 @@ namespace Tarnwick.Desktop.Rendering;
 
 public sealed partial class RaylibRenderer
 {
-    /// <summary>Filled images: a share of the sprite cut horizontally, vertically or by a sweeping angle.</summary>
+    /// <summary>
+    /// Filled images: a share of the sprite cut horizontally, vertically or by a sweeping angle. A sprite with slice
+    /// borders (a bar's fill) is drawn whole, sliced, over its filled share, so a short fill still reads as a bar and
+    /// not as the sliver of its rounded end.
+    /// </summary>
     private static void DrawFilled(Image image, in CachedSprite s, in Affine2D m, Rect r, RlColor c)
     {
         float f = image.FillAmount;
@@ -22,6 +26,11 @@ public sealed partial class RaylibRenderer
                 bool fromRight = image.FillOrigin == 1;
                 float w = r.Width * f, sw = src.Width * f;
                 var part = fromRight ? new Rect(r.XMax - w, r.Y, w, r.Height) : new Rect(r.X, r.Y, w, r.Height);
+                if (s.IsSliced)
+                {
+                    DrawSliced(s, m, part, c);
+                    return;
+                }
                 var psrc = fromRight ? new Rectangle(src.X + src.Width - sw, src.Y, sw, src.Height) : new Rectangle(src.X, src.Y, sw, src.Height);
                 SpriteQuad(s, psrc, m, part, c);
                 return;
@@ -31,6 +40,11 @@ public sealed partial class RaylibRenderer
                 bool fromTop = image.FillOrigin == 1;
                 float h = r.Height * f, sh = src.Height * f;
                 var part = fromTop ? new Rect(r.X, r.YMax - h, r.Width, h) : new Rect(r.X, r.Y, r.Width, h);
+                if (s.IsSliced)
+                {
+                    DrawSliced(s, m, part, c);
+                    return;
+                }
                 var psrc = fromTop ? new Rectangle(src.X, src.Y, src.Width, sh) : new Rectangle(src.X, src.Y + src.Height - sh, src.Width, sh);
                 SpriteQuad(s, psrc, m, part, c);
                 return;

@@ -56,7 +56,8 @@ public sealed partial class GunItem
         var button = root.Box(name, 330, 0, 240, 150).Image(sprite, sliced: true).Clickable().Hidden();
         button.Box("Icon", -70, 0, 70, 70).Image(icon);
         text = button.Box("Text", 30, 0, 140, 70).Label("0", UiStyle.BodySize).GetComponent<Text>();
-        notEnough = button.Fill("PanelNo").Tint(new Color(0f, 0f, 0f, 0.35f)).Hidden();
+        // The button's own shape, darkened, so the dimmed button keeps its rounded corners.
+        notEnough = button.Fill("PanelNo").Image(sprite, sliced: true, color: new Color(0f, 0f, 0f, 0.35f)).Hidden();
         return button.GetComponent<Button>()!;
     }
 }

@@ -84,7 +84,7 @@ public sealed partial class BigInteger
     {
         ArgumentNullException.ThrowIfNull(fenmu);
         if (Compare(fenmu, this) < 0) throw new ArgumentException("fenmu should greater than current number.");
-        if (fenmu.Length < DoubleRatioDigits) return ClampToFloat(ToDouble() / fenmu.ToDouble());
+        if (fenmu.ShorterThanRatioDigits()) return ClampToFloat(ToDouble() / fenmu.ToDouble());
         return LeadingDigitsRatio(this, fenmu);
     }
 
@@ -93,7 +93,7 @@ public sealed partial class BigInteger
     {
         ArgumentNullException.ThrowIfNull(fenmu);
         if (Compare(fenmu, this) > 0) throw new ArgumentException("fenmu must less than current number");
-        if (Length < DoubleRatioDigits) return ClampToFloat(ToDouble() / fenmu.ToDouble());
+        if (ShorterThanRatioDigits()) return ClampToFloat(ToDouble() / fenmu.ToDouble());
         return LeadingDigitsRatio(this, fenmu);
     }
 
@@ -141,11 +141,58 @@ public sealed partial class BigInteger
     }
 
     // The value as the nearest double, as parsing its decimal text gives it.
-    private double ToDouble()
+    // Whether the decimal text has fewer than DoubleRatioDigits digits, told by the bit length where that decides it
+    // (below 2^963 a value is under 10^290, from 2^964 on over it), so a hit on the boss bar builds no text.
+    private bool ShorterThanRatioDigits()
     {
-        // Below 2^53 the conversion is exact; above it the text is parsed, which rounds correctly.
-        if (m_Words.Length <= 2 && SmallMagnitude() < 1UL << 53) return m_Negative ? -(double)SmallMagnitude() : SmallMagnitude();
-        return double.Parse(ToString(), CultureInfo.InvariantCulture);
+        long bits = BitLength();
+        if (bits <= 963) return true;
+        if (bits >= 965) return false;
+        return Length < DoubleRatioDigits;
+    }
+
+    private long BitLength()
+    {
+        int n = m_Words.Length;
+        return n == 0 ? 0 : (long)(n - 1) * 32 + 32 - System.Numerics.BitOperations.LeadingZeroCount(m_Words[n - 1]);
+    }
+
+    /// <summary>
+    /// The nearest double, halves to even, as parsing the decimal text gives it: exact below 2^53; above, rounded
+    /// once from the top 64 bits and whether any bit below them is set.
+    /// </summary>
+    internal double ToDouble()
+    {
+        int n = m_Words.Length;
+        double d;
+        if (n <= 2)
+        {
+            ulong small = SmallMagnitude();
+            d = small < 1UL << 53 ? small : Nearest(small, false, 0);
+        }
+        else
+        {
+            int low = (int)(BitLength() - 64);
+            int w = low >> 5, o = low & 31;
+            ulong lo = m_Words[w] | ((ulong)m_Words[w + 1] << 32);
+            ulong hi = w + 2 < n ? m_Words[w + 2] : 0u;
+            ulong window = o == 0 ? lo : (lo >> o) | (hi << (64 - o));
+            bool below = o != 0 && (m_Words[w] & ((1u << o) - 1)) != 0;
+            for (int i = 0; i < w && !below; i++) below = m_Words[i] != 0;
+            d = Nearest(window, below, low);
+        }
+        return m_Negative ? -d : d;
+    }
+
+    // window x 2^exponent (plus less than 2^exponent when below is set) to 53 bits, to the nearest and halves to even.
+    private static double Nearest(ulong window, bool below, int exponent)
+    {
+        int drop = 64 - System.Numerics.BitOperations.LeadingZeroCount(window) - 53;
+        if (drop <= 0) return Math.ScaleB(window, exponent);
+        ulong mantissa = window >> drop;
+        ulong rest = window & ((1UL << drop) - 1), half = 1UL << (drop - 1);
+        if (rest > half || (rest == half && (below || (mantissa & 1) == 1))) mantissa++;
+        return Math.ScaleB(mantissa, exponent + drop);
     }
 
     private static float ClampToFloat(double quotient) => quotient > float.MaxValue ? float.MaxValue : (float)quotient;

@@ -72,9 +72,12 @@ public sealed partial class GuideMaskForm : IPxLayout, IRaycastFilter
         var group = GameEntry.UI.GetUIGroup(PopupGroup);
         if (group == null) return false;
         int count = group.UIFormCount;
-        if (group.HasUIForm(AssetUtility.GetUIFormAsset(TopBarForm.AssetName))) count--;
+        if (group.HasUIForm(TopBarAsset)) count--;
         return count > 0;
     }
+
+    // Asked every frame: built once.
+    private static readonly string TopBarAsset = AssetUtility.GetUIFormAsset(TopBarForm.AssetName);
 
     private const string PopupGroup = "Popup";
 

@@ -93,6 +93,42 @@ public class BigIntegerShortFormTests
     }
 
     [Fact]
+    public void DivideFloatTellsTheLast290DigitValueFromTheFirst291DigitOne()
+    {
+        // Both have 964 bits; the first takes the doubles (999/345 would be 2.8957), the second the leading digits.
+        var denominator = Big("3456" + new string('0', 286));
+        var below = PowerOfTen(290) - 1;
+        Assert.Equal((float)(double.Parse(below.ToString()) / 3.456e289), below.DivideFloat(denominator));
+        Assert.Equal(1000f / 345f, PowerOfTen(290).DivideFloat(denominator));
+    }
+
+    [Fact]
+    public void ToDoubleRoundsAsParsingTheDecimalTextDoes()
+    {
+        var random = new Random(11);
+        var values = new List<BigInteger>();
+        for (int i = 0; i < 2000; i++)
+        {
+            var digits = new char[1 + random.Next(330)];
+            for (int k = 0; k < digits.Length; k++) digits[k] = (char)('0' + random.Next(k == 0 ? 1 : 0, 10));
+            values.Add(Big(new string(digits)));
+        }
+        // Halfway between two doubles (an even and an odd last bit), and just above halfway through a far low bit.
+        foreach (int exponent in new[] { 60, 63, 64, 100, 200, 1000 })
+        {
+            var power = System.Numerics.BigInteger.Pow(2, exponent);
+            var half = System.Numerics.BigInteger.Pow(2, exponent - 53);
+            foreach (var v in new[] { power + half, power + 3 * half, power + half + 1, power + 3 * half - 1, power - 1 })
+                values.Add(Big(v.ToString()));
+        }
+        foreach (var v in values)
+        {
+            Assert.Equal(double.Parse(v.ToString(), System.Globalization.CultureInfo.InvariantCulture), v.ToDouble());
+            Assert.Equal(-v.ToDouble(), (BigInteger.Zero - v).ToDouble());
+        }
+    }
+
+    [Fact]
     public void DivideFloatOfHugeValuesUsesLeadingDigits()
     {
         // 500... (300 digits) over 100... (303 digits): "500" / "100000".

@@ -116,4 +116,35 @@ public class ParticleTests
         }
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    [Fact]
+    public void TrailsLeavingInAnyOrderLeaveTheOthersRecordingAndComeBackOnce()
+    {
+        var tree = new SceneTree();
+        var root = tree.CreateRoot("Battery");
+        var trails = Enumerable.Range(0, 10).Select(i =>
+        {
+            var trail = root.AddChild("Ball" + i).AddComponent<Trail>();
+            trail.MinVertexDistance = 0f;
+            trail.Time = 1f;
+            return trail;
+        }).ToList();
+        tree.Step(0.1f, 0.1f);
+        foreach (int i in new[] { 0, 9, 4, 5 }) trails[i].Node.SetActive(false);
+        tree.Step(0.1f, 0.1f);
+        tree.Step(0.1f, 0.1f);
+        // Each live trail took a point a frame; the ones that left kept theirs.
+        Assert.Equal(new[] { 1, 3, 3, 3, 1, 1, 3, 3, 3, 1 }, trails.Select(t => t.PointCount));
+        trails[4].Node.SetActive(true);
+        trails[4].Enabled = false;
+        trails[4].Enabled = true;
+        tree.Step(0.1f, 0.1f);
+        Assert.Equal(1, trails[4].PointCount);
+        trails[4].Emitting = false;
+        for (int f = 0; f < 6; f++) tree.Step(0.1f, 0.1f);
+        // Stepped once a frame, not twice: its point lives its second, then goes.
+        Assert.Equal(1, trails[4].PointCount);
+        for (int f = 0; f < 5; f++) tree.Step(0.1f, 0.1f);
+        Assert.Equal(0, trails[4].PointCount);
+    }
 }

@@ -34,6 +34,9 @@ public class CampaignTests
                 Assert.True(save.GetCoinCount() >= BigInteger.Zero);
             }
             Assert.True(save.GetCurrentLevel() > LastChapter, "still at chapter " + save.GetCurrentLevel());
+            // What the first chapters give away was taken by touch: the relic store, the day's tasks, the free spin.
+            m_Out.WriteLine("taken free: " + player.Claimed);
+            Assert.True(player.Claimed is { Relic: > 0, Tasks: > 0, Spins: 1 }, "taken free: " + player.Claimed);
             Assert.True(GuideHelper.Instance.HasPassGuide(GuideStep.UseTool), "the tutorial stopped before the tool, at " + GuideHelper.Instance.GetCurrentStep());
             Assert.True(save.HasPassRoleGuide(), "the hero guide was not followed");
             // Every main-line step up to the tool was shown and passed in its turn, the relic claim among them.

@@ -5,15 +5,15 @@ namespace Tarnwick.Tests.Flow;
 
 /// <summary>
 /// An idle player on the booted game, by touch only: buys while there is room and money, merges every pair, merges a
-/// stored cannon into a seated one of its level and seated pairs, sells the stored cannons below the buy level, seats the best cannons, starts, takes the pickups, answers every
-/// popup and claims or replays. Each frame is a thirtieth of a second and moves a manual clock on by as much; between
+/// stored cannon into a seated one of its level and seated pairs, sells the stored cannons below the buy level, seats the best cannons, takes what is free
+/// (see <see cref="ClaimsFree"/>), starts, takes the pickups, answers every popup and claims or replays. Each frame is a thirtieth of a second and moves a manual clock on by as much; between
 /// two plays the player waits <see cref="WaitBetweenPlays"/>. Shared by the campaign test and the campaign runner.
 /// </summary>
-public sealed class IdlePlayer
+public sealed partial class IdlePlayer
 {
     public const float FrameSeconds = 1f / 30f;
     public const int Cells = 12;
-    private const int MaxBattleFrames = 30 * 900;
+    private const int MaxBattleFrames = 30 * 1800;
 
     /// <summary>The figures of one play.</summary>
     public sealed record Round(int Chapter, bool Won, bool Boss, float RestProgress, double GameSeconds);
@@ -74,7 +74,8 @@ public sealed class IdlePlayer
     private void Require(Func<bool> condition, int maxFrames, string what)
     {
         if (!StepUntil(condition, maxFrames))
-            throw new InvalidOperationException(what + " (open: " + string.Join(", ", GameEntry.UI.GetAllLoadedUIForms().Select(f => Path.GetFileNameWithoutExtension(f.UIFormAssetName))) + ")");
+            throw new InvalidOperationException(what + " (open: " + string.Join(", ", GameEntry.UI.GetAllLoadedUIForms().Select(f => Path.GetFileNameWithoutExtension(f.UIFormAssetName)))
+                + "; tutorial hands: " + string.Join(", ", GuideHelper.Instance.GuideHands.Keys) + ")");
     }
 
     /// <summary>One play from the main screen: the board set, the chapter played, the result answered.</summary>
@@ -89,6 +90,7 @@ public sealed class IdlePlayer
         for (int i = 0; i < 10 && Guide?.Invoke() == true; i++) Step(20);
         if (Guide != null) Step(10);
         AnswerMainScreenPopups();
+        ClaimFree();
         SetBoard();
 
         int chapter = Save.GetCurrentLevel();
@@ -140,9 +142,10 @@ public sealed class IdlePlayer
         return round;
     }
 
+    // A touch on the button where it stands (rows of a list share one path, so not by path).
     private void Tap(Button button)
     {
-        if (button.Interactable && button.Node.ActiveInHierarchy) UiScript.Tap(Tree, button.Node.GetPath());
+        if (button.Interactable && button.Node.ActiveInHierarchy) Tree.Pointer.QueueTap(UiScript.ScreenPointOf(Tree, button.Node));
     }
 
     /// <summary>The popups the main screen opens after a play: the day's reward, new heroes, new skills and tools.</summary>
@@ -182,7 +185,7 @@ public sealed class IdlePlayer
     public int SquadScreensClosedByHand { get; private set; }
 
     // One chapter opens the squad screen and points at the first squad's replace-all button; the player taps it.
-    // Without that button the screen has no way back yet (the feature buttons lead out of it): it is closed directly.
+    // Without that button the player leaves by the bar's close; a screen that still stays is closed directly.
     private void FollowReplaceAllGuide()
     {
         if (!StepUntil(() => IsOpen(UIFormId.SquadForm), 20)) return;
@@ -192,7 +195,12 @@ public sealed class IdlePlayer
             Step(30);
             Tap(form.SquadItems.First(i => i.Squad?.Id == 1).BtnReplaceAll!);
         }
-        if (!StepUntil(() => !IsOpen(UIFormId.SquadForm), 120))
+        if (!StepUntil(() => !IsOpen(UIFormId.SquadForm), 120) && Bar?.BtnClose is { } close)
+        {
+            Tap(close);
+            StepUntil(() => !IsOpen(UIFormId.SquadForm), 60);
+        }
+        if (IsOpen(UIFormId.SquadForm))
         {
             SquadScreensClosedByHand++;
             UIExtension.CloseUIForm(UIFormId.SquadForm);
@@ -219,17 +227,22 @@ public sealed class IdlePlayer
     /// <summary>
     /// Drags one seated cannon onto another of its level; true when one merged. The emptied slot is filled from the
     /// board, so the player merges when the board holds a cannon at most one level below (the slots fire harder
-    /// then), or after a lost play, when the board holds any cannon (the new level raises the buy level).
+    /// then), or after a lost play, when the board holds any cannon (the new level raises the buy level). A pair of
+    /// the best level also merges once the buy button asks more than half of what the shop asks for the next level:
+    /// a new best raises the buy level, and its cannons come cheaper for their power.
     /// </summary>
     private bool MergeSeated()
     {
         int stored = Enumerable.Range(0, Cells).Select(Save.GetCannonLevelByIndex).DefaultIfEmpty(0).Max();
+        int best = Enumerable.Range(0, 5).Select(Save.GetCannonLevelBySlotIndex).Append(stored).Max();
+        bool buyingDear = Game.CannonCost * 2 > CannonPrice.ShopPriceOf(Save.GetDefaultCannonLevel() + 1);
         for (int i = 0; i < 5; i++)
             for (int j = i + 1; j < 5; j++)
             {
                 int level = Save.GetCannonLevelBySlotIndex(i);
                 if (level <= 0 || level != Save.GetCannonLevelBySlotIndex(j)) continue;
-                if (stored == 0 || (stored < level - 1 && !m_LostLast)) continue;
+                bool raisesBuyLevel = buyingDear && level == best;
+                if (!raisesBuyLevel && (stored == 0 || (stored < level - 1 && !m_LostLast))) continue;
                 UiScript.Drag(Tree, Slot(j) + "/Gun", Slot(i));
                 Step(30);
                 ClaimNewLevels();
@@ -268,13 +281,7 @@ public sealed class IdlePlayer
                 // Short of coins the coin-for-video offer takes the buy button's place.
                 if (UIExtension.GetUIForm(UIFormId.CoinRewardForm) is CoinRewardForm offer)
                 {
-                    if (AcceptsVideos)
-                    {
-                        Tap(offer.BtnClaim);
-                        StepUntil(() => !IsOpen(UIFormId.CoinRewardForm), 300);
-                    }
-                    if (IsOpen(UIFormId.CoinRewardForm)) Tap(offer.BtnClose);
-                    Require(() => !IsOpen(UIFormId.CoinRewardForm), 60, "the coin offer did not close");
+                    AnswerOffer(UIFormId.CoinRewardForm, offer.BtnClaim, offer.BtnClose, "the coin offer");
                     ClaimNewLevels();
                     if (!AcceptsVideos) break;
                     continue;
@@ -283,23 +290,33 @@ public sealed class IdlePlayer
                 if (Stored() <= before) break;
                 progress = true;
             }
+            // One who never merges still answers the tutorial's merge lesson: its mask lets nothing else through.
+            if (!Merges && !GuideHelper.Instance.GuideHands.ContainsKey(GuideStep.CannonCompound)) break;
+            progress |= MergeBoardPairs();
             if (!Merges) break;
-            for (bool merged = true; merged;)
-            {
-                merged = false;
-                for (int i = 0; i < Cells && !merged; i++)
-                    for (int j = i + 1; j < Cells && !merged; j++)
-                    {
-                        int level = Save.GetCannonLevelByIndex(i);
-                        if (level <= 0 || level != Save.GetCannonLevelByIndex(j)) continue;
-                        UiScript.Drag(Tree, Cell(j) + "/Gun", Cell(i));
-                        Step(30);
-                        ClaimNewLevels();
-                        merged = Save.GetCannonLevelByIndex(j) == 0;
-                        progress |= merged;
-                    }
-            }
         }
+    }
+
+    /// <summary>Merges every pair of stored cannons of one level; true when any merged.</summary>
+    private bool MergeBoardPairs()
+    {
+        bool any = false;
+        for (bool merged = true; merged;)
+        {
+            merged = false;
+            for (int i = 0; i < Cells && !merged; i++)
+                for (int j = i + 1; j < Cells && !merged; j++)
+                {
+                    int level = Save.GetCannonLevelByIndex(i);
+                    if (level <= 0 || level != Save.GetCannonLevelByIndex(j)) continue;
+                    UiScript.Drag(Tree, Cell(j) + "/Gun", Cell(i));
+                    Step(30);
+                    ClaimNewLevels();
+                    merged = Save.GetCannonLevelByIndex(j) == 0;
+                    any |= merged;
+                }
+        }
+        return any;
     }
 
     private void SeatBest()
@@ -378,10 +395,7 @@ public sealed class IdlePlayer
         if (UIExtension.GetUIForm(UIFormId.GunUpgradeForm) is GunUpgradeForm upgrade)
         {
             Step(10);
-            Tap(AcceptsVideos ? upgrade.BtnAd : upgrade.BtnClose);
-            StepUntil(() => !IsOpen(UIFormId.GunUpgradeForm), AcceptsVideos ? 300 : 60);
-            if (IsOpen(UIFormId.GunUpgradeForm)) Tap(upgrade.BtnClose);
-            Require(() => !IsOpen(UIFormId.GunUpgradeForm), 60, "the upgrade offer did not close");
+            AnswerOffer(UIFormId.GunUpgradeForm, upgrade.BtnAd, upgrade.BtnClose, "the upgrade offer");
         }
         while (UIExtension.GetUIForm(UIFormId.CannonUnlockForm) is { } unlock)
         {

@@ -23,6 +23,7 @@ public class RendererPixelTests
     private static readonly (int, int)[] Probes =
     {
         (540, 960), (5, 1915), (200, 1915), (1075, 5), (700, 300), (900, 300), (380, 700), (700, 700), (380, 500), (700, 500),
+        (288, 1200), (400, 1200),
     };
 
     private static bool IsRed(Raylib_cs.Color c) => c.R > 200 && c.G < 60 && c.B < 60;
@@ -54,6 +55,21 @@ public class RendererPixelTests
         Assert.True(IsRed(px[700, 300]), "inside the mask");
         Assert.False(IsRed(px[900, 300]), "outside the mask is clipped");
         Assert.True(IsRed(px[1075, 5]), "higher sorting order on top");
+    }
+
+    [DisplayFact]
+    public void A_short_bar_fill_is_a_whole_bar_over_its_share_not_the_sliver_of_its_rounded_end()
+    {
+        var tree = new SceneTree();
+        var ui = tree.AddRoot(Canvas());
+        // A tenth of a 560 px bar: its share runs from x 260 to 316.
+        var img = Box(ui, "Bar", 540, 1200, 560, 40).AddComponent<Image>();
+        img.Sprite = new SpriteRef("UI", "Bar_Fill_Green");
+        img.Type = ImageType.Filled; img.FillMethod = FillMethod.Horizontal; img.FillAmount = 0.1f;
+        var px = Draw(tree);
+        static bool Green(Raylib_cs.Color c) => c.G > 120 && c.G > c.R + 40 && c.G > c.B + 40;
+        Assert.True(Green(px[288, 1200]), $"the middle of the share is drawn green, not {px[288, 1200]}");
+        Assert.False(Green(px[400, 1200]), $"past the share nothing is drawn, not {px[400, 1200]}");
     }
 
     [DisplayFact]

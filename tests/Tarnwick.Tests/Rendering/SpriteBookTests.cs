@@ -49,6 +49,8 @@ public class SpriteBookTests
         var missing = new List<string>();
         foreach (var name in new[] { "SkillCoin", "SkillDiamond", "SkillCrystal", "Damage", "BulletSpeed", "GunEffect", "Boss_Damage" })
             if (!book.TryFind(name, out var r) || r.IsPlaceholder) missing.Add("skill icon: " + name);
+        // Loaded by name at run time: the empty seat's silhouette.
+        if (!book.TryFind(BattleRole.EmptySilhouette, out var shade) || shade.IsPlaceholder) missing.Add("empty seat: " + BattleRole.EmptySilhouette);
         foreach (var (path, build) in Tarnwick.AssetCatalog.Templates())
         {
             var root = build();

@@ -264,6 +264,32 @@ public sealed class EntityServiceTests : IDisposable
     }
 
     [Fact]
+    public void HidingManyAtOnceKeepsTheShownOrderOfTheRestInTheServiceAndTheGroup()
+    {
+        var ids = Enumerable.Range(0, 8).Select(_ => Show().Id).ToList();
+        Frame();
+        var group = m_Entities.GetEntityGroup(EntityExtension.BackgroundGroup)!;
+        foreach (int i in new[] { 1, 2, 5 }) m_Entities.HideEntity(ids[i]);
+        var left = new[] { 0, 3, 4, 6, 7 }.Select(i => ids[i]).ToList();
+        Assert.Equal(left, m_Entities.GetAllLoadedEntities().Select(e => e.Id));
+        Assert.Equal(left, group.GetAllEntities().Select(e => e.Id));
+        Assert.Equal(5, group.EntityCount);
+        Assert.Equal(5, m_Entities.EntityCount);
+
+        // A reused object comes last; hidden ones are not updated.
+        int again = Show().Id;
+        Frame();
+        var before = left.Select(id => Get(id).Updates).ToList();
+        m_Entities.HideEntity(left[3]);
+        m_Entities.HideEntity(left[0]);
+        Frame();
+        Assert.Equal(new[] { left[1], left[2], left[4], again }, m_Entities.GetAllLoadedEntities().Select(e => e.Id));
+        Assert.Equal(new[] { left[1], left[2], left[4], again }, group.GetAllEntities().Select(e => e.Id));
+        Assert.Equal(before[1] + 1, Get(left[1]).Updates);
+        Assert.True(group.HasEntity(AssetUtility.GetEntityAsset("TestPlain")));
+    }
+
+    [Fact]
     public void HideAllClearsLoadedAndLoadingEntities()
     {
         Show();

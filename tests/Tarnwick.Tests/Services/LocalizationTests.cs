@@ -95,6 +95,25 @@ public sealed class LocalizationTests : IDisposable
         Assert.Equal("一\n二", m_Localization.GetString("Lines"));
     }
 
+    // Every start reads the same file: a clean text read before is replayed, any other text parsed with its warnings.
+    [Fact]
+    public void ATextReadAgainGivesTheSameTextsAndAChangedOrFaultyTextIsReadAnew()
+    {
+        var again = new LocalizationDictionary();
+        Assert.Equal(4, again.Parse(Fixture, "fixture"));
+        Assert.Equal(m_Localization.Dictionary.Terms, again.Terms);
+        Assert.Equal("一\n二", again.Get("Lines", "zh"));
+        Assert.Equal("第{Int}關", again.Get("Chapter", "zh-TW"));
+
+        var changed = new LocalizationDictionary();
+        changed.Parse(Fixture.Replace("Hello", "Hi"), "fixture");
+        Assert.Equal("Hi", changed.Get("OnlyEnglish", "en"));
+
+        string twice = Fixture + "Chapter\tAgain\n";
+        for (int i = 0; i < 2; i++) new LocalizationDictionary().Parse(twice, "twice");
+        Assert.Equal(2, m_Log.CountContaining("is defined twice"));
+    }
+
     [Fact]
     public void ARequestedRelocalizationRunsOnceInTheNextFrame()
     {

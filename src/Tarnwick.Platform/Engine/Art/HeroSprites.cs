@@ -26,6 +26,8 @@ public static class HeroSprites
                 return locked ? Locked(name) : Hero(name, n);
             });
         }
+        // An empty fire slot's card on the squad screen.
+        book.Add(Locked("Role1_Shade"));
         book.AddPattern("Boss_", name =>
             int.TryParse(name.AsSpan(5), NumberStyles.None, CultureInfo.InvariantCulture, out int n) ? Boss(name, n) : null);
         book.Add(new SpriteRecipe("HitPoint", 80, 80)

@@ -14,12 +14,28 @@ public sealed class ParticleModule
         m_Systems.Add(system);
     }
 
+    // Each trail keeps its place in the list, and a removed one is replaced by the last: trails step apart from one
+    // another, so their order does not matter, and 200 balls leaving in one frame shift nothing.
     internal void AddTrail(Trail trail)
     {
-        if (!m_Trails.Contains(trail)) m_Trails.Add(trail);
+        if (trail.ModuleSlot >= 0 && trail.ModuleSlot < m_Trails.Count && ReferenceEquals(m_Trails[trail.ModuleSlot], trail)) return;
+        trail.ModuleSlot = m_Trails.Count;
+        m_Trails.Add(trail);
     }
 
-    internal void RemoveTrail(Trail trail) => m_Trails.Remove(trail);
+    internal void RemoveTrail(Trail trail)
+    {
+        int slot = trail.ModuleSlot;
+        if (slot < 0 || slot >= m_Trails.Count || !ReferenceEquals(m_Trails[slot], trail)) return;
+        trail.ModuleSlot = -1;
+        int last = m_Trails.Count - 1;
+        if (slot != last)
+        {
+            m_Trails[slot] = m_Trails[last];
+            m_Trails[slot].ModuleSlot = slot;
+        }
+        m_Trails.RemoveAt(last);
+    }
 
     public void Update(float elapse, float realElapse)
     {

@@ -61,8 +61,12 @@ public sealed class Trail : Component
 
     protected override void OnDisable() => Tree?.Particles.RemoveTrail(this);
 
+    // Place in the particle module's list of trails while live.
+    internal int ModuleSlot = -1;
+
     protected internal override void OnCloned(Component source)
     {
+        ModuleSlot = -1;
         m_Points = new Vector2[m_Points.Length];
         m_Ages = new float[m_Ages.Length];
         Clear();

@@ -28,7 +28,7 @@ public sealed class EntityComponent : IFrameModule
     private readonly Dictionary<string, EntityGroup> m_Groups = new(StringComparer.Ordinal);
     private readonly List<EntityGroup> m_GroupList = new();
     private readonly Dictionary<int, EntityLogic> m_Entities = new();
-    private readonly List<EntityLogic> m_UpdateOrder = new();
+    private readonly ShownList m_UpdateOrder = new(groupSlot: false);
     private readonly Dictionary<int, ShowRequest> m_Loading = new();
     private List<ShowRequest> m_ReuseQueue = new();
     private List<ShowRequest> m_ReuseProcessing = new();

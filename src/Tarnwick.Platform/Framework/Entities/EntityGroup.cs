@@ -6,7 +6,7 @@ namespace Tarnwick.Platform.Framework.Entities;
 public sealed class EntityGroup
 {
     private readonly Dictionary<(string Asset, Type Logic), Stack<EntityLogic>> m_Hidden = new();
-    private readonly List<EntityLogic> m_Shown = new();
+    private readonly ShownList m_Shown = new(groupSlot: true);
     private int m_HiddenCount;
 
     internal EntityGroup(string name, Node root, int instanceCapacity)

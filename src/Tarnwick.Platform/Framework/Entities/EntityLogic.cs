@@ -34,6 +34,9 @@ public abstract class EntityLogic : Component
 
     internal bool Initialized { get; set; }
 
+    // Places in the service's update order and in the group's shown list.
+    internal int OrderSlot = -1, GroupSlot = -1;
+
     /// <summary>The entity's object (its node).</summary>
     public Node CachedTransform => Node;
 

@@ -45,6 +45,32 @@ public sealed class LocalizationDictionary
     public int Parse(string text, string sourceName)
     {
         ArgumentNullException.ThrowIfNull(text);
+        // A text read into an empty dictionary without a warning before in this process (every start reads the
+        // same file) is replayed from its texts instead of parsed again; any other text is parsed.
+        bool fresh = m_Terms.Count == 0;
+        if (fresh && s_Clean is { } clean && string.Equals(clean.Text, text, StringComparison.Ordinal))
+        {
+            foreach (var (term, code, value) in clean.Sets) Set(term, code, value);
+            return clean.Read;
+        }
+        var sets = fresh ? new List<(string, string, string)>() : null;
+        var (read, warnings) = ParseLines(text, sourceName, sets);
+        if (sets != null && warnings == 0) s_Clean = new CleanParse(text, sets.ToArray(), read);
+        return read;
+    }
+
+    private sealed record CleanParse(string Text, (string Term, string Code, string Value)[] Sets, int Read);
+
+    private static volatile CleanParse? s_Clean;
+
+    private (int Read, int Warnings) ParseLines(string text, string sourceName, List<(string, string, string)>? sets)
+    {
+        int warnings = 0;
+        void Warn(string format, params object?[] args)
+        {
+            warnings++;
+            Log.Warning(format, args);
+        }
         string[]? codes = null;
         int read = 0, lineNumber = 0;
         var seen = new HashSet<string>(StringComparer.Ordinal);
@@ -58,8 +84,8 @@ public sealed class LocalizationDictionary
             {
                 if (cells[0].Trim() != "Term" || cells.Length < 2)
                 {
-                    Log.Warning("Localization '{0}' line {1}: expected the header 'Term' and language codes.", sourceName, lineNumber);
-                    return read;
+                    Warn("Localization '{0}' line {1}: expected the header 'Term' and language codes.", sourceName, lineNumber);
+                    return (read, warnings);
                 }
                 codes = new string[cells.Length - 1];
                 for (int i = 1; i < cells.Length; i++)
@@ -67,7 +93,7 @@ public sealed class LocalizationDictionary
                     string code = cells[i].Trim();
                     var language = LanguageInfo.FindByCode(code);
                     if (language == null)
-                        Log.Warning("Localization '{0}' line {1}: unknown language code '{2}'; its column is skipped.", sourceName, lineNumber, code);
+                        Warn("Localization '{0}' line {1}: unknown language code '{2}'; its column is skipped.", sourceName, lineNumber, code);
                     codes[i - 1] = language?.Code ?? string.Empty;
                 }
                 continue;
@@ -76,28 +102,30 @@ public sealed class LocalizationDictionary
             string term = cells[0].Trim();
             if (term.Length == 0)
             {
-                Log.Warning("Localization '{0}' line {1}: the term is empty.", sourceName, lineNumber);
+                Warn("Localization '{0}' line {1}: the term is empty.", sourceName, lineNumber);
                 continue;
             }
             if (!seen.Add(term))
             {
-                Log.Warning("Localization '{0}' line {1}: term '{2}' is defined twice; the first one is kept.", sourceName, lineNumber, term);
+                Warn("Localization '{0}' line {1}: term '{2}' is defined twice; the first one is kept.", sourceName, lineNumber, term);
                 continue;
             }
             for (int i = 1; i < cells.Length && i - 1 < codes.Length; i++)
             {
                 if (codes[i - 1].Length == 0 || cells[i].Length == 0) continue;
-                Set(term, codes[i - 1], Unescape(cells[i]));
+                string value = Unescape(cells[i]);
+                Set(term, codes[i - 1], value);
+                sets?.Add((term, codes[i - 1], value));
             }
             if (!m_Texts.ContainsKey(term))
             {
-                Log.Warning("Localization '{0}' line {1}: term '{2}' has no text.", sourceName, lineNumber, term);
+                Warn("Localization '{0}' line {1}: term '{2}' has no text.", sourceName, lineNumber, term);
                 continue;
             }
             read++;
         }
-        if (codes == null) Log.Warning("Localization '{0}' has no header line.", sourceName);
-        return read;
+        if (codes == null) Warn("Localization '{0}' has no header line.", sourceName);
+        return (read, warnings);
     }
 
     /// <summary>Every code point the texts use (all languages), sorted.</summary>

@@ -52,18 +52,28 @@ public sealed partial class TopBarForm : IPxLayout
     }
 
     // Every saved balance is announced: a payment that did not come through the bar's own add operations (a screen's
-    // wallet fallback) still reaches its counter. The save is re-read, so a late notice never shows an older amount.
+    // wallet fallback) still reaches its counter. A notice of the amount shown already changes nothing (the bar's own
+    // writes, a wall's stream of coins); any other re-reads the save, so a late notice never shows an older amount.
     private void OnResourceChanged(object? sender, Platform.Framework.Events.GameEventArgs e)
     {
         if (!m_Open || e is not ResourceChangedEvent changed) return;
         var data = GameEntry.PersistentData;
         switch (changed.ResFlag)
         {
-            case ResourceChangedEvent.CoinFlag: SetCoinText(data.GetCoinCount()); break;
-            case ResourceChangedEvent.DiamondFlag: UpdateDiamonds(data.GetDiamondCount()); break;
-            case ResourceChangedEvent.CrystalFlag: UpdateCurrencyFragment(data.GetCurrencyFragment()); break;
+            case ResourceChangedEvent.CoinFlag:
+                if (!(m_ShownCoins is { } shown && changed.CoinCount == shown)) SetCoinText(data.GetCoinCount());
+                break;
+            case ResourceChangedEvent.DiamondFlag:
+                if (changed.DiamondCount != m_ShownDiamonds) UpdateDiamonds(data.GetDiamondCount());
+                break;
+            case ResourceChangedEvent.CrystalFlag:
+                if (changed.CurrencyFramgents != m_ShownCrystals) UpdateCurrencyFragment(data.GetCurrencyFragment());
+                break;
         }
     }
+
+    private BigInteger? m_ShownCoins;
+    private int m_ShownDiamonds = -1, m_ShownCrystals = -1;
 
     protected override void OnClose(bool isShutdown, object? userData)
     {
@@ -121,11 +131,13 @@ public sealed partial class TopBarForm : IPxLayout
 
     public void UpdateDiamonds(int value)
     {
+        m_ShownDiamonds = value;
         if (TxtDiamond != null) TxtDiamond.Value = Global.FormatIntValue(value);
     }
 
     public void UpdateCurrencyFragment(int value)
     {
+        m_ShownCrystals = value;
         if (TxtCurrencyFragment != null) TxtCurrencyFragment.Value = Global.FormatIntValue(value);
     }
 
@@ -147,6 +159,7 @@ public sealed partial class TopBarForm : IPxLayout
 
     private void SetCoinText(BigInteger balance)
     {
+        m_ShownCoins = balance;
         if (TxtCoin != null) TxtCoin.Value = balance.CustomString(false);
     }
 
