@@ -27,6 +27,8 @@ public sealed class DesktopApp
         m_Window = window;
         m_Renderer = new RaylibRenderer(m_Graphics);
         m_Renderer.Prepare(null);
+        m_Graphics.Sprites.PrepareFirstScreen();
+        m_Renderer.WarmUp(m_Window.Target, m_Window.DrawScale);
     }
 
     /// <summary>The stand-in host app, whose vibration shakes the window content.</summary>

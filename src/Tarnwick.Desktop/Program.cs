@@ -22,7 +22,9 @@ public static class Program
         // Publishing paints the sprites once into a file next to the program (see SpriteBake).
         if (args is [SpriteBakeOption, var bakeFile])
         {
-            Console.WriteLine($"{Art.SpriteBake.Write(bakeFile, Platform.Engine.Art.SpriteBook.Default)} sprites baked into {bakeFile}.");
+            var firstScreen = FirstScreenSprites();
+            int baked = Art.SpriteBake.Write(bakeFile, Platform.Engine.Art.SpriteBook.Default, firstScreen);
+            Console.WriteLine($"{baked} sprites baked into {bakeFile}, {firstScreen.Count} of them on a new game's main screen.");
             return 0;
         }
 
@@ -48,21 +50,21 @@ public static class Program
             return CannotOpenStore(ex);
         }
 
-        // The game starts on workers while this thread opens the window: the save store, the font and sprites, the
-        // audio device, the boot and the start's frames up to the main screen, which is then the first frame drawn.
+        // The game starts on workers while this thread opens the window: the save store, the font and sprites and the
+        // audio device each on its own, and the boot with the start's frames up to the main screen, which is then the
+        // first frame drawn. The boot goes ahead while the store opens; the store's first use waits for it.
         // A damaged save is set aside under a dated name and a fresh one starts; a locked one is refused.
         var opening = Task.Run(() =>
         {
             var opened = SqliteKeyValueStore.OpenInDirectoryOrSetAside(dataDir, DateTime.Now, out string? damaged);
-            return (Store: opened, Damaged: damaged);
+            return (Store: opened, DamagedSave: damaged);
         });
-        // The font learns from the store whether the game starts in Chinese (the stored choice, or else the system's
-        // language, as the launch decides) and prepares that face too.
-        var chinese = opening.ContinueWith(t => t.IsCompletedSuccessfully
-            && (LanguageInfo.FindByName(t.Result.Store.GetString(Constant.Setting.Language, string.Empty))
-                ?? LanguageInfo.ForCulture(CultureInfo.CurrentUICulture.Name)) != LanguageInfo.English, TaskScheduler.Default);
-        var making = Task.Run(() => new DesktopGraphics(DesktopGraphics.FindAssetsRoot(), chineseStartKnown: chinese));
-        var starting = Task.Run(() => StartedGame.Start(options, dataDir, opening));
+        // The font learns from the store whether the game starts in Chinese and then prepares that face too.
+        var chinese = new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var making = Task.Run(() => new DesktopGraphics(DesktopGraphics.FindAssetsRoot(), chineseStartKnown: chinese.Task));
+        var audio = Task.Run(() => new RaylibAudio(ResourceComponent.FindRootPath(AppContext.BaseDirectory, Directory.GetCurrentDirectory())
+            ?? AppContext.BaseDirectory));
+        var starting = Task.Run(() => StartedGame.Start(options, dataDir, opening, audio, chinese));
         GameWindow window;
         try
         {
@@ -99,6 +101,27 @@ public static class Program
         return 0;
     }
 
+    /// <summary>The sprites a new game's main screen shows: a game started without a window on an empty store.</summary>
+    private static List<string> FirstScreenSprites()
+    {
+        try
+        {
+            GameEntry.Boot(new GameBootOptions { Store = new MemoryKeyValueStore(), ScreenWidth = 540, ScreenHeight = 960 });
+            for (int frame = 0; frame < 300 && !DesktopApp.MainScreenStands; frame++) GameEntry.Step();
+            var names = DesktopApp.MainScreenStands
+                ? RaylibRenderer.SpritesShown(GameEntry.SceneTree).Distinct(StringComparer.OrdinalIgnoreCase).ToList()
+                : new List<string>();
+            GameEntry.Framework.Shutdown();
+            return names;
+        }
+        catch (Exception ex)
+        {
+            // Only the start's head start is lost: the sprites are read when first drawn.
+            Console.Error.WriteLine("The main screen's sprites could not be listed: " + ex.Message);
+            return new List<string>();
+        }
+    }
+
     // Without a working save store progress would be lost, so the game does not start.
     private static int CannotOpenStore(KeyValueStoreException ex)
     {
@@ -109,42 +132,48 @@ public static class Program
 
 /// <summary>
 /// The game as it stands once started: its save store, audio device and host, and how many frames of the start have
-/// run. Made on a worker (nothing here needs the window); disposing it closes the audio and the store.
+/// run. Made on a worker (nothing here needs the window); disposing it closes the audio and the store (once it opened).
 /// </summary>
 internal sealed class StartedGame : IDisposable
 {
     /// <summary>The frames a start runs before the window loop takes over, main screen or not.</summary>
     private const int StartFrameLimit = 60;
 
-    private SqliteKeyValueStore? m_Store;
+    private OpeningStore? m_Store;
+    private Task<(SqliteKeyValueStore Store, string? DamagedSave)>? m_Opening;
     private RaylibAudio? m_Audio;
 
     public DesktopHost? Host { get; private set; }
     public CrashProbe? Probe { get; private set; }
     public int FramesStepped { get; private set; }
 
-    public static StartedGame Start(DesktopOptions options, string dataDir, Task<(SqliteKeyValueStore Store, string? Damaged)> opening)
+    public static StartedGame Start(DesktopOptions options, string dataDir, Task<(SqliteKeyValueStore Store, string? DamagedSave)> opening,
+        Task<RaylibAudio> audio, TaskCompletionSource<bool> chinese)
     {
-        var game = new StartedGame();
+        var game = new StartedGame { m_Opening = opening };
         try
         {
-            var (store, damagedSave) = opening.GetAwaiter().GetResult();
-            game.m_Store = store;
-            Log.Info("Save store: {0}", store.FilePath);
-            if (options.CrashProbeSeed is int seed) game.Probe = new CrashProbe(store, seed, Console.Out);
-            game.m_Audio = new RaylibAudio(ResourceComponent.FindRootPath(AppContext.BaseDirectory, Directory.GetCurrentDirectory())
-                ?? AppContext.BaseDirectory);
+            game.m_Audio = audio.GetAwaiter().GetResult();
+            game.m_Store = new OpeningStore(opening, (store, damagedSave) =>
+            {
+                Log.Info("Save store: {0}", store.FilePath);
+                // The stored choice, or else the system's language, as the launch decides.
+                chinese.TrySetResult((LanguageInfo.FindByName(store.GetString(Constant.Setting.Language, string.Empty))
+                    ?? LanguageInfo.ForCulture(CultureInfo.CurrentUICulture.Name)) != LanguageInfo.English);
+                if (options.CrashProbeSeed is int seed) game.Probe = new CrashProbe(store, seed, Console.Out);
+                // Booted before the store was open: the main screen still says once where a damaged save was kept.
+                GameEntry.DamagedSaveKeptAs = damagedSave;
+            });
             game.Host = new DesktopHost(dataDir, () => GameEntry.SceneTree, options.Videos);
             // The window opens at the size asked for, which the game fits its camera to.
             GameEntry.Boot(new GameBootOptions
             {
-                Store = store,
+                Store = game.m_Store,
                 ScreenWidth = options.Width,
                 ScreenHeight = options.Height,
                 SoundBackend = new RaylibSoundBackend(game.m_Audio),
                 Host = game.Host,
                 TimeServerUrl = options.TimeServer,
-                DamagedSaveKeptAs = damagedSave,
             });
             // The start's frames run here as fast as they can, as they would in the window loop, until the main screen
             // stands: the window then draws it first.
@@ -155,6 +184,8 @@ internal sealed class StartedGame : IDisposable
                 game.FramesStepped++;
                 if (DesktopApp.MainScreenStands) break;
             }
+            // A store that could not open ends the start, even where the game caught the error.
+            _ = game.m_Store.Store;
             return game;
         }
         catch
@@ -162,12 +193,18 @@ internal sealed class StartedGame : IDisposable
             game.Dispose();
             throw;
         }
+        finally
+        {
+            chinese.TrySetResult(false); // never opened: nothing waits for it
+        }
     }
 
     public void Dispose()
     {
         m_Audio?.Dispose();
-        m_Store?.Dispose();
+        if (m_Opening == null) return;
+        try { m_Opening.Wait(); } catch (AggregateException) { } // one that failed holds nothing
+        if (m_Opening.IsCompletedSuccessfully) m_Opening.Result.Store.Dispose();
     }
 }
 

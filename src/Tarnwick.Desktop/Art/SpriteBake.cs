@@ -7,8 +7,9 @@ namespace Tarnwick.Desktop.Art;
 /// <summary>
 /// Sprite pixels painted once when the game is published (`--bake-sprites FILE`), so a start reads the few sprites it
 /// draws instead of painting every recipe. The file: a header stamped with the builds of the recipes and of the
-/// painter, an index of names and extruded sizes, then each recipe's extruded pixels. Recipes with labels are left
-/// out (they need the font found at run time). A file of another build, or one that does not read, is not used.
+/// painter, an index of names and extruded sizes, the names of the sprites a new game's main screen shows, then each
+/// recipe's extruded pixels. Recipes with labels are left out (they need the font found at run time). A file of
+/// another build, or one that does not read, is not used.
 /// </summary>
 public sealed class SpriteBake : IDisposable
 {
@@ -21,13 +22,17 @@ public sealed class SpriteBake : IDisposable
 
     private readonly record struct Entry(int Width, int Height, long Offset);
 
-    private SpriteBake(SafeFileHandle file, Dictionary<string, Entry> index)
+    private SpriteBake(SafeFileHandle file, Dictionary<string, Entry> index, IReadOnlyList<string> firstScreen)
     {
         _file = file;
         _index = index;
+        FirstScreen = firstScreen;
     }
 
     public int Count => _index.Count;
+
+    /// <summary>The sprites a new game's main screen shows, in the order it draws them: ready before its first frame.</summary>
+    public IReadOnlyList<string> FirstScreen { get; }
 
     /// <summary>The build the pixels belong to: the recipes' assembly and the painter's.</summary>
     private static byte[] Stamp()
@@ -39,8 +44,10 @@ public sealed class SpriteBake : IDisposable
     }
 
     /// <summary>Paints every recipe of the book without a label and writes them to <paramref name="path"/>.</summary>
-    public static int Write(string path, SpriteBook book)
+    /// <param name="firstScreen">The sprites the first screen shows (labelled ones too: those are painted at run time).</param>
+    public static int Write(string path, SpriteBook book, IReadOnlyList<string>? firstScreen = null)
     {
+        firstScreen ??= Array.Empty<string>();
         var recipes = new List<SpriteRecipe>();
         foreach (var name in book.Names)
             if (book.TryFind(name, out var r) && !SpritePreparer.HasLabel(r) && recipes.TrueForAll(o => !ReferenceEquals(o, r))) recipes.Add(r);
@@ -58,6 +65,8 @@ public sealed class SpriteBake : IDisposable
             w.Write(names.Count);
             long headerSize = Magic.Length + 32 + 4;
             foreach (var n in names) headerSize += Encoding.UTF8.GetByteCount(n) + 5 + 16; // name (length prefix <= 5) + size + offset
+            headerSize += 4;
+            foreach (var n in firstScreen) headerSize += Encoding.UTF8.GetByteCount(n) + 5;
             var offsets = new long[recipes.Count];
             long next = headerSize;
             for (int i = 0; i < recipes.Count; i++)
@@ -74,6 +83,8 @@ public sealed class SpriteBake : IDisposable
                 w.Write(r.Height + 2);
                 w.Write(offsets[i]);
             }
+            w.Write(firstScreen.Count);
+            foreach (var n in firstScreen) w.Write(n);
             while (stream.Position < headerSize) w.Write((byte)0);
             foreach (var p in pixels) w.Write(p);
         }
@@ -106,7 +117,11 @@ public sealed class SpriteBake : IDisposable
                 if (e.Width <= 0 || e.Height <= 0 || e.Offset < 0 || e.Offset + (long)e.Width * e.Height * 4 > length) throw new InvalidDataException(name);
                 index[name] = e;
             }
-            return new SpriteBake(file, index);
+            int shown = r.ReadInt32();
+            if (shown < 0 || shown > 100_000) throw new InvalidDataException("first screen");
+            var firstScreen = new string[shown];
+            for (int i = 0; i < shown; i++) firstScreen[i] = r.ReadString();
+            return new SpriteBake(file, index, firstScreen);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException or ArgumentException)
         {

@@ -51,6 +51,13 @@ public sealed unsafe class SpriteCache : IDisposable
 
     /// <summary>Whether sprites are read from the pixels baked at publishing.</summary>
     public bool IsBaked => _baked != null;
+
+    /// <summary>Makes ready the sprites the bake lists for a new game's main screen (the window's thread, while the game starts).</summary>
+    public void PrepareFirstScreen()
+    {
+        if (_baked == null) return;
+        foreach (string name in _baked.FirstScreen) Get(name);
+    }
     public int Count => _sprites.Count;
 
     /// <summary>The texture region of a sprite, rasterised or loaded the first time it is asked for.</summary>

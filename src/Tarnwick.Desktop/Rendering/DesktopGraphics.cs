@@ -14,7 +14,7 @@ public sealed class DesktopGraphics : IDisposable
     private readonly Task<GameFont.PreparedFont> _preparedFont;
 
     /// <param name="chineseStart">The game starts in Chinese: its face is prepared ahead as well.</param>
-    /// <param name="chineseStartKnown">Answers <paramref name="chineseStart"/> later (once the save store is open); the font waits for it.</param>
+    /// <param name="chineseStartKnown">Answers <paramref name="chineseStart"/> later (once the save store is open); the Latin face does not wait for it.</param>
     public DesktopGraphics(string? assetsRoot = null, IEnumerable<int>? codepoints = null, SpriteBook? book = null, bool chineseStart = false,
         Task<bool>? chineseStartKnown = null)
     {
@@ -23,7 +23,7 @@ public sealed class DesktopGraphics : IDisposable
         _preparedFont = Task.Run(() =>
         {
             var points = codepoints ?? LocalizationCodepoints.Load(root);
-            return GameFont.Prepare(points, rasteriseCjk: chineseStartKnown?.GetAwaiter().GetResult() ?? chineseStart);
+            return GameFont.Prepare(points, rasteriseCjk: chineseStart, rasteriseCjkKnown: chineseStartKnown);
         });
         Sprites = new SpriteCache(book ?? SpriteBook.Default, AssetsRoot, () => Font, prepareAhead: true,
             bakedFile: book == null ? Path.Combine(AppContext.BaseDirectory, SpriteBake.FileName) : null);

@@ -40,8 +40,9 @@ public sealed unsafe class GameFont : IDisposable
     /// atlas image. Runs on any thread; <see cref="FromPrepared"/> finishes it on the window's thread.
     /// </summary>
     /// <param name="rasteriseCjk">Rasterise the Chinese face now too (a Chinese start), not on the first Chinese character drawn.</param>
+    /// <param name="rasteriseCjkKnown">Answers <paramref name="rasteriseCjk"/> later: the Chinese face starts on a worker once it says so.</param>
     public static PreparedFont Prepare(IEnumerable<int>? extraCodepoints = null, string? latinFile = null, string? cjkFile = null,
-        bool rasteriseCjk = false)
+        bool rasteriseCjk = false, Task<bool>? rasteriseCjkKnown = null)
     {
         var prepared = new PreparedFont();
         var latin = new List<int>();
@@ -57,7 +58,7 @@ public sealed unsafe class GameFont : IDisposable
         if (wide.Count > 0)
         {
             cjkFile ??= FontLocator.FindCjk(prepared.Warnings);
-            if (cjkFile != null) prepared.Cjk = new PendingFace(cjkFile, CjkBaseSize, wide, startNow: rasteriseCjk);
+            if (cjkFile != null) prepared.Cjk = new PendingFace(cjkFile, CjkBaseSize, wide, startNow: rasteriseCjk, startWhen: rasteriseCjkKnown);
             else prepared.Warnings.Add($"No font with Chinese glyphs was found (fc-list :lang=zh); {wide.Count} characters will show as '?'.");
         }
         return prepared;
@@ -403,20 +404,24 @@ public sealed unsafe class GameFont : IDisposable
     internal sealed class PendingFace : IDisposable
     {
         private readonly Lazy<(PreparedFace? Face, List<string> Warnings)> _face;
-        private readonly Task<(PreparedFace?, List<string>)>? _work;
+        private readonly Task<(PreparedFace?, List<string>)?>? _work;
 
-        public PendingFace(string file, int baseSize, List<int> codepoints, bool startNow)
+        /// <param name="startWhen">Starts the face on a worker once it answers yes (otherwise it is made when taken).</param>
+        public PendingFace(string file, int baseSize, List<int> codepoints, bool startNow, Task<bool>? startWhen = null)
         {
             (PreparedFace?, List<string>) Make()
             {
                 var warnings = new List<string>();
                 return (PreparedFace.Rasterise(file, baseSize, codepoints, warnings), warnings);
             }
-            if (startNow)
+            if (startNow || startWhen != null)
             {
-                var work = Task.Run(Make);
+                var work = startNow
+                    ? Task.Run<(PreparedFace?, List<string>)?>(() => Make())
+                    : startWhen!.ContinueWith(t => t.IsCompletedSuccessfully && t.Result ? Make() : ((PreparedFace?, List<string>)?)null,
+                        TaskScheduler.Default);
                 _work = work;
-                _face = new Lazy<(PreparedFace?, List<string>)>(() => work.GetAwaiter().GetResult());
+                _face = new Lazy<(PreparedFace?, List<string>)>(() => work.GetAwaiter().GetResult() ?? Make());
             }
             else _face = new Lazy<(PreparedFace?, List<string>)>(Make);
         }
@@ -428,7 +433,7 @@ public sealed unsafe class GameFont : IDisposable
         {
             if (_face.IsValueCreated || _work == null) return;
             _work.Wait();
-            _work.Result.Item1?.Free();
+            _work.Result?.Item1?.Free();
         }
     }
 

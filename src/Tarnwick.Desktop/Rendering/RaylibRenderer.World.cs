@@ -253,10 +253,12 @@ public sealed partial class RaylibRenderer
         }
     }
 
-    private CachedSprite ParticleSprite(ParticleSystem system)
+    private CachedSprite ParticleSprite(ParticleSystem system) => _g.Sprites.Get(ParticleSpriteName(system));
+
+    private static string ParticleSpriteName(ParticleSystem system)
     {
         var spriteComp = system.Node.GetComponent<Sprite>();
-        return _g.Sprites.Get(spriteComp is { SpriteName.Length: > 0 } ? spriteComp.SpriteName : "P_Dot");
+        return spriteComp is { SpriteName.Length: > 0 } ? spriteComp.SpriteName : "P_Dot";
     }
 
     /// <summary>Half-axes of a particle's square turned by its rotation in degrees.</summary>

@@ -50,11 +50,19 @@ public sealed partial class RaylibRenderer
     {
         _ = _g.Font.HasOneQuadOutlines;
         if (tree == null) return;
-        var roots = tree.Roots;
-        for (int i = 0; i < roots.Count; i++) PrepareSprites(roots[i]);
+        foreach (string name in SpritesShown(tree)) _g.Sprites.Get(name);
     }
 
-    private void PrepareSprites(Node node)
+    /// <summary>The names of the sprites a tree shows (active and enabled), in tree order; names may repeat.</summary>
+    public static List<string> SpritesShown(SceneTree tree)
+    {
+        var names = new List<string>();
+        var roots = tree.Roots;
+        for (int i = 0; i < roots.Count; i++) CollectSprites(roots[i], names);
+        return names;
+    }
+
+    private static void CollectSprites(Node node, List<string> names)
     {
         if (!node.ActiveInHierarchy) return;
         var comps = node.Components;
@@ -63,13 +71,46 @@ public sealed partial class RaylibRenderer
             switch (comps[i])
             {
                 case { Enabled: false }: break;
-                case Image { Sprite.IsNone: false } image: _g.Sprites.Get(image.Sprite.Name); break;
-                case Sprite { SpriteName.Length: > 0 } sprite: _g.Sprites.Get(sprite.SpriteName); break;
-                case ParticleSystem particles: ParticleSprite(particles); break;
+                case Image { Sprite.IsNone: false } image: names.Add(image.Sprite.Name); break;
+                case Sprite { SpriteName.Length: > 0 } sprite: names.Add(sprite.SpriteName); break;
+                case ParticleSystem particles: names.Add(ParticleSpriteName(particles)); break;
             }
         }
         var children = node.Children;
-        for (int i = 0; i < children.Count; i++) PrepareSprites(children[i]);
+        for (int i = 0; i < children.Count; i++) CollectSprites(children[i], names);
+    }
+
+    /// <summary>
+    /// Draws one of each kind of thing a frame draws (the backdrop, a sprite, a sprite through a clip, text and its
+    /// outline) in a corner of <paramref name="target"/>, so a software renderer builds its pipelines while the game
+    /// is still starting rather than in the first frame. The first frame clears the target.
+    /// </summary>
+    public void WarmUp(RenderTexture2D target, Vector2 scale)
+    {
+        Raylib.BeginTextureMode(target);
+        Rlgl.PushMatrix();
+        Rlgl.Scalef(scale.X, scale.Y, 1f);
+        BeginBlend();
+        Raylib.ClearBackground(ToRl(BackgroundBottom, 1f));
+        Raylib.DrawRectangleGradientV(0, 0, 64, 64, ToRl(BackgroundTop, 1f), ToRl(BackgroundBottom, 1f));
+        Rlgl.DisableBackfaceCulling();
+        var white = new RlColor(255, 255, 255, 200);
+        SpriteQuad(_white, _whiteSrc, Affine2D.Identity, new Rect(0, H - 32, 32, 32), white);
+        SetScissor(true, new Rect(0, H - 16, 16, 16));
+        SpriteQuad(_white, _whiteSrc, Affine2D.Identity, new Rect(0, H - 32, 32, 32), white);
+        SetScissor(false, default);
+        _g.Font.DrawLine("Aa", new Vector2(0, 8), 24f, white);
+        if (_g.Font.HasOneQuadOutlines)
+        {
+            _g.Font.BeginOutlines();
+            _g.Font.DrawOutlineLine("Aa", new Vector2(0, 8), 24f, white, 3f);
+            _g.Font.EndOutlines();
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Raylib.EndBlendMode();
+        Rlgl.PopMatrix();
+        Raylib.EndTextureMode();
     }
 
     /// <summary>Top and bottom of the backdrop drawn before everything else.</summary>

@@ -23,14 +23,15 @@ public class SpriteBakeTests : IDisposable
     }
 
     [Fact]
-    public void Baked_pixels_are_the_painted_ones_and_labels_are_left_to_the_game()
+    public void Baked_pixels_are_the_painted_ones_with_the_first_screen_list_and_labels_are_left_to_the_game()
     {
         var book = Book();
         string file = Path.Combine(m_Dir, SpriteBake.FileName);
-        Assert.Equal(2, SpriteBake.Write(file, book));
+        Assert.Equal(2, SpriteBake.Write(file, book, new[] { "Labelled", "Dot", "Round" }));
 
         using var bake = SpriteBake.TryOpen(file);
         Assert.NotNull(bake);
+        Assert.Equal(new[] { "Labelled", "Dot", "Round" }, bake!.FirstScreen);
         foreach (string name in new[] { "Round", "Dot", "DotAgain" })
         {
             book.TryFind(name, out var recipe);
