@@ -89,11 +89,10 @@ public sealed class DesktopApp
         // a resize, a shake and once a second (the window may have been covered) draw all the same.
         var shake = ShakeInWindow();
         bool changed = m_Renderer.HasChanged(GameEntry.SceneTree);
-        if (changed || shake != m_LastShake || Raylib_cs.Raylib.IsWindowResized() || frame - m_LastDrawn >= RefreshFrames)
+        bool forced = shake != m_LastShake || Raylib_cs.Raylib.IsWindowResized() || frame - m_LastDrawn >= RefreshFrames;
+        if (changed || forced)
         {
-            m_Window.BeginFrame(shake);
-            if (m_Window.DrawsDirect) m_Renderer.Draw(GameEntry.SceneTree, m_Window.DrawScale, m_Window.DrawOrigin, m_Window.DrawBounds);
-            else m_Renderer.Draw(GameEntry.SceneTree, m_Window.DrawScale);
+            if (forced || !DrawChangedPart()) DrawWhole(shake);
             m_Window.EndFrame();
             m_Window.Present(shake);
             m_LastShake = shake;
@@ -190,6 +189,31 @@ public sealed class DesktopApp
         if (m_NextFrame <= now) m_NextFrame = now;
         else Thread.Sleep(TimeSpan.FromSeconds(m_NextFrame - now)); // a sleep: the window library's wait spins its last stretch
     }
+
+    private void DrawWhole(System.Numerics.Vector2 shake)
+    {
+        m_Window.BeginFrame(shake);
+        if (m_Window.DrawsDirect) m_Renderer.Draw(GameEntry.SceneTree, m_Window.DrawScale, m_Window.DrawOrigin, m_Window.DrawBounds);
+        else m_Renderer.Draw(GameEntry.SceneTree, m_Window.DrawScale);
+    }
+
+    /// <summary>
+    /// A small change (a pointing hand, a counter) is redrawn alone into the kept last frame, clipped to where it
+    /// changed; false, with nothing begun, when the whole frame is to be drawn (the change is large or of unknown
+    /// extent). Drawing the whole screen direct costs less than through the kept frame, so a whole frame goes direct.
+    /// </summary>
+    private bool DrawChangedPart()
+    {
+        if (m_Renderer.ChangedArea is not { } area) return false;
+        if (area.Width * area.Height > Letterbox.DesignWidth * Letterbox.DesignHeight * PartialShare) return false;
+        if (!m_Window.BeginKeptFrame(out bool holdsLast)) return false;
+        if (holdsLast) m_Renderer.Draw(GameEntry.SceneTree, m_Window.DrawScale, System.Numerics.Vector2.Zero, m_Window.DesignToDrawPixels(area));
+        else m_Renderer.Draw(GameEntry.SceneTree, m_Window.DrawScale);
+        return true;
+    }
+
+    // Past this share of the screen, a change is drawn as a whole frame.
+    private const float PartialShare = 0.4f;
 
     // The host's shake is in design pixels; the window shows the design screen scaled.
     private System.Numerics.Vector2 ShakeInWindow()

@@ -49,7 +49,7 @@ public sealed class GameWindow : IDisposable
     private (int W, int H) _drawSize;
 
     /// <summary>Target pixels per design pixel, across and down (1 at the design size).</summary>
-    public Vector2 DrawScale => DrawsDirect
+    public Vector2 DrawScale => DrawsDirect || _onKept
         ? new(_drawSize.W / (float)Letterbox.DesignWidth, _drawSize.H / (float)Letterbox.DesignHeight)
         : new(_target.Texture.Width / (float)Letterbox.DesignWidth, _target.Texture.Height / (float)Letterbox.DesignHeight);
 
@@ -83,6 +83,7 @@ public sealed class GameWindow : IDisposable
     /// </summary>
     public void BeginFrame(Vector2 shake = default)
     {
+        _onKept = false;
         DrawsDirect = false;
         DrawOrigin = Vector2.Zero;
         if (_followWindow)
@@ -110,6 +111,7 @@ public sealed class GameWindow : IDisposable
             Raylib.UnloadRenderTexture(_target); // not needed while drawing direct
             _target = default;
         }
+        _keptHoldsLast = false; // the kept frame falls behind the window
         var box = Letterbox;
         DrawsDirect = true;
         _drawSize = (w, h);
@@ -118,6 +120,39 @@ public sealed class GameWindow : IDisposable
         bool fills = DrawOrigin == Vector2.Zero && w >= Raylib.GetScreenWidth() && h >= Raylib.GetScreenHeight();
         if (!fills) Raylib.ClearBackground(BarColour);
     }
+
+    private RenderTexture2D _kept;
+    private bool _onKept, _keptHoldsLast;
+
+    /// <summary>
+    /// Where the window draws direct, begins a frame on a kept texture of the letterbox's size instead, which a frame
+    /// may redraw only in part; <paramref name="holdsLast"/> tells whether it still holds the last frame shown. False
+    /// (and nothing begun) when the window does not draw direct: begin the frame as usual then.
+    /// </summary>
+    public bool BeginKeptFrame(out bool holdsLast)
+    {
+        holdsLast = false;
+        if (!_followWindow) return false;
+        var (w, h) = TargetSize();
+        if (w >= Letterbox.DesignWidth || h >= Letterbox.DesignHeight) return false;
+        if (_kept.Id == 0 || _kept.Texture.Width != w || _kept.Texture.Height != h)
+        {
+            if (_kept.Id != 0) Raylib.UnloadRenderTexture(_kept);
+            _kept = Raylib.LoadRenderTexture(w, h);
+            Raylib.SetTextureFilter(_kept.Texture, TextureFilter.Point); // shown pixel for pixel
+            _keptHoldsLast = false;
+        }
+        holdsLast = _keptHoldsLast;
+        _onKept = true;
+        DrawsDirect = false;
+        DrawOrigin = Vector2.Zero;
+        _drawSize = (w, h);
+        Raylib.BeginTextureMode(_kept);
+        return true;
+    }
+
+    /// <summary>A design-screen rect (y up) in the pixels of this frame's drawing (y down), rounded outward.</summary>
+    public Rectangle DesignToDrawPixels(Platform.Engine.Rect r) => RaylibRenderer.ChangedPixels(r, DrawScale, _drawSize.W, _drawSize.H);
 
     public void EndFrame()
     {
@@ -135,6 +170,24 @@ public sealed class GameWindow : IDisposable
             return;
         }
         var box = Letterbox;
+        if (_onKept)
+        {
+            // Pixel for pixel where the direct frame would have been drawn; the kept frame is opaque, so it is copied
+            // over without blending, and bars are cleared only where the letterbox leaves any.
+            var at = new Vector2(MathF.Round(box.X) + shake.X, MathF.Round(box.Y) + shake.Y);
+            Raylib.BeginDrawing();
+            if (at != Vector2.Zero || _kept.Texture.Width < Raylib.GetScreenWidth() || _kept.Texture.Height < Raylib.GetScreenHeight())
+                Raylib.ClearBackground(BarColour);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
+            Raylib.DrawTexturePro(_kept.Texture, new Rectangle(0, 0, _kept.Texture.Width, -_kept.Texture.Height),
+                new Rectangle(at.X, at.Y, _kept.Texture.Width, _kept.Texture.Height), Vector2.Zero, 0f, Color.White);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+            Raylib.EndDrawing();
+            _keptHoldsLast = true;
+            return;
+        }
         Raylib.BeginDrawing();
         Raylib.ClearBackground(BarColour);
         Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, _target.Texture.Width, -_target.Texture.Height),
@@ -170,6 +223,7 @@ public sealed class GameWindow : IDisposable
     public void Dispose()
     {
         if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
+        if (_kept.Id != 0) Raylib.UnloadRenderTexture(_kept);
         if (_ownsWindow) Raylib.CloseWindow();
         _ownsWindow = false;
     }
