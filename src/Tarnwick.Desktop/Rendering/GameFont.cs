@@ -250,7 +250,7 @@ public sealed unsafe class GameFont : IDisposable
         var cps = prepared.Codepoints;
         var recs = prepared.Recs;
         var tiles = prepared.FieldTiles;
-        _faces.Add(new Face(texture, prepared.Atlas, null, glyphs, cps.Length) { HasFields = tiles != null });
+        _faces.Add(new Face(texture, prepared.Atlas, null, null, 0) { HasFields = tiles != null });
         prepared.Release();
 
         // Latin faces are drawn at their size; CJK faces are scaled to match the Latin em and sit on the same line.
@@ -271,6 +271,8 @@ public sealed unsafe class GameFont : IDisposable
             if (gi.Value >= 0 && gi.Value < 256) { if (!_ascii[gi.Value].Valid) _ascii[gi.Value] = entry; }
             else _glyphs.TryAdd(gi.Value, entry);
         }
+        // The glyph images are in the atlas now and their metrics in the entries: the rasterised copies go.
+        Raylib.UnloadFontData(glyphs, cps.Length);
         Log.Info("Font '{0}' loaded at {1} px with {2} glyphs.", Path.GetFileName(prepared.File), prepared.BaseSize, cps.Length);
     }
 
