@@ -36,6 +36,13 @@ public static class Program
             Console.WriteLine($"bare window: {w.Bare}\nbare window with a design-size target: {w.BareWithTarget}\ngame: {w.Game}");
             return 0;
         }
+        if (args.Length > 0 && args[0] == "played")
+        {
+            var w = WindowFigures.MeasurePlayed(out string problem);
+            if (w == null) { Console.WriteLine(problem); return 1; }
+            Console.WriteLine($"bare window: {w.Bare}\nbusy chapter: {w.Busy}\nafter ten chapters: {w.AfterChapters}");
+            return 0;
+        }
         if (args.Length > 0 && args[0] == "chapter") return args.Length > 1 && args[1] == "profile" ? ChapterSimulation.PrintProfile() : ChapterSimulation.Print();
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;

@@ -90,9 +90,11 @@ public static class Targets
             () => Window(w => ($"{WindowFigures.Mb(w.Game.ResidentMb)} vs {WindowFigures.Mb(w.Bare.ResidentMb)}: + {WindowFigures.Mb(w.Game.ResidentMb - w.Bare.ResidentMb)}",
                 w.Game.ResidentMb <= w.Bare.ResidentMb + 50))),
         new("CPU of a busy chapter (full wall, 200 balls, flyers), 540 x 960 window, beside the bare window", "<= 6 x the bare window",
-            () => ("not measured: the desktop build has no scripted busy chapter to run", false)),
+            () => Played(w => ($"{WindowFigures.Cores(w.Busy.Cores)} vs {WindowFigures.Cores(w.Bare.Cores)}: {WindowFigures.Ratio(w.Busy.Cores, w.Bare.Cores)}",
+                w.Busy.Cores <= 6 * w.Bare.Cores))),
         new("resident memory after ten chapters, beside the bare window", "<= the bare window + 50 MB",
-            () => ("not measured: the desktop build has no scripted chapters to play", false)),
+            () => Played(w => ($"{WindowFigures.Mb(w.AfterChapters.ResidentMb)} vs {WindowFigures.Mb(w.Bare.ResidentMb)}: + {WindowFigures.Mb(w.AfterChapters.ResidentMb - w.Bare.ResidentMb)}",
+                w.AfterChapters.ResidentMb <= w.Bare.ResidentMb + 50))),
         new("the bare window with a 1080 x 1920 render texture scaled in (first frame, CPU, memory)", "reported",
             () => Window(w => ($"{w.BareWithTarget.FirstFrameMs:0} ms, {WindowFigures.Cores(w.BareWithTarget.Cores)}, {WindowFigures.Mb(w.BareWithTarget.ResidentMb)}", true))),
         new("the same start in the plain Release build (compiled as it runs)", "reported",
@@ -105,6 +107,13 @@ public static class Targets
         if (result == null) return (problem, problem.StartsWith("needs", StringComparison.Ordinal) ? null : false);
         var (text, met) = judge(result);
         return (text, met);
+    }
+
+    private static (string, bool?) Played(Func<WindowFigures.Played, (string, bool)> judge)
+    {
+        var played = WindowFigures.MeasurePlayed(out string problem);
+        if (played == null) return (problem, problem.StartsWith("needs", StringComparison.Ordinal) ? null : false);
+        return judge(played);
     }
 
     private static (string, bool?) RendererFrame()

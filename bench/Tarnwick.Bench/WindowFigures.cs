@@ -87,7 +87,7 @@ public static partial class WindowFigures
     }
 
     /// <summary>Starts the program, waits for its drawn line, lets it settle, then samples its CPU and memory.</summary>
-    private static Figures Run(string app, IEnumerable<string> args, Regex drawn, VirtualDisplay display)
+    private static Figures Run(string app, IEnumerable<string> args, Regex drawn, VirtualDisplay display, int waitMs = 60_000)
     {
         var psi = new ProcessStartInfo(app) { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = Path.GetDirectoryName(app)! };
         foreach (string a in args) psi.ArgumentList.Add(a);
@@ -108,7 +108,7 @@ public static partial class WindowFigures
         p.BeginErrorReadLine();
         try
         {
-            if (!seen.Wait(60_000)) throw new InvalidOperationException($"{Path.GetFileName(app)} drew no first frame in 60 s");
+            if (!seen.Wait(waitMs)) throw new InvalidOperationException($"{Path.GetFileName(app)} printed no '{drawn}' in {waitMs / 1000} s");
             Thread.Sleep(SettleMs);
             double cpu0 = CpuSeconds(p.Id);
             var clock = Stopwatch.StartNew();

@@ -43,59 +43,84 @@ public sealed class DesktopApp
     /// <summary>The main screen stands once the main procedure shows the game screen and its top bar.</summary>
     public static bool MainScreenStands => GameEntry.Procedure.CurrentProcedure is ProcedureMain { GameForm: not null, TopBarForm: not null };
 
+    /// <summary>
+    /// Plays a whole run of the desktop loop from a host of its own (a bench's scripted player), which calls
+    /// <see cref="Frame"/> for every frame; the game itself plays <see cref="Run"/>'s loop when this is empty.
+    /// </summary>
+    internal static Action<DesktopApp>? Script { get; set; }
+
+    /// <summary>Whether frames wait for the clock (30 a second); a scripted host may play as fast as it can.</summary>
+    internal bool Paced { get; set; } = true;
+
     /// <param name="framesStepped">Frames of the start already run (the last of them not drawn yet).</param>
     public void Run(int framesStepped = 0)
     {
-        int frame = Math.Max(0, framesStepped - 1);
-        bool stepped = framesStepped > 0;
-        if (stepped) m_Renderer.Prepare(GameEntry.SceneTree);
-        bool mainScreenDrawn = false;
-        while (!m_Window.ShouldClose)
+        m_Frame = Math.Max(0, framesStepped - 1);
+        m_Stepped = framesStepped > 0;
+        if (m_Stepped) m_Renderer.Prepare(GameEntry.SceneTree);
+        if (Script != null) Script(this);
+        else while (Frame()) { }
+        Finish();
+    }
+
+    private int m_Frame;
+    private bool m_Stepped, m_MainScreenDrawn, m_Done;
+
+    /// <summary>One frame: input, the game's step, the drawing when something changed, the pace; false once the loop ends.</summary>
+    internal bool Frame()
+    {
+        if (m_Done || m_Window.ShouldClose) return false;
+        int frame = m_Frame;
+        bool focused = Raylib_cs.Raylib.IsWindowFocused();
+        if (focused != m_Focused)
         {
-            bool focused = Raylib_cs.Raylib.IsWindowFocused();
-            if (focused != m_Focused)
-            {
-                m_Focused = focused;
-                GameEntry.Framework.SetFocus(focused);
-            }
-            if (stepped) stepped = false; // the start's last frame is drawn first
-            else
-            {
-                m_Input.Poll(GameEntry.SceneTree.Pointer, m_Window.Letterbox);
-                Probe?.Tick(GameEntry.SceneTree.Pointer);
-                GameEntry.Step();
-            }
-
-            // A frame that would draw what the window shows already is not drawn again (an idle screen costs little);
-            // a resize, a shake and once a second (the window may have been covered) draw all the same.
-            var shake = ShakeInWindow();
-            bool changed = m_Renderer.HasChanged(GameEntry.SceneTree);
-            if (changed || shake != m_LastShake || Raylib_cs.Raylib.IsWindowResized() || frame - m_LastDrawn >= RefreshFrames)
-            {
-                m_Window.BeginFrame();
-                m_Renderer.Draw(GameEntry.SceneTree, m_Window.DrawScale);
-                m_Window.EndFrame();
-                m_Window.Present(shake);
-                m_LastShake = shake;
-                m_LastDrawn = frame;
-            }
-            else
-            {
-                Raylib_cs.Raylib.PollInputEvents();
-            }
-            // The start runs its frames as fast as it can: the main screen is not kept waiting for the clock.
-            if (mainScreenDrawn) Pace();
-            if (!mainScreenDrawn && MainScreenStands)
-            {
-                mainScreenDrawn = true;
-                m_MainScreenFrame = frame;
-                Log.Info(MainScreenLogLine, (long)(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds);
-            }
-
-            if (mainScreenDrawn && frame == m_MainScreenFrame + TrimFrames) Trim();
-            frame++;
-            if (m_Options.Frames > 0 && frame >= m_Options.Frames) break;
+            m_Focused = focused;
+            GameEntry.Framework.SetFocus(focused);
         }
+        if (m_Stepped) m_Stepped = false; // the start's last frame is drawn first
+        else
+        {
+            m_Input.Poll(GameEntry.SceneTree.Pointer, m_Window.Letterbox);
+            Probe?.Tick(GameEntry.SceneTree.Pointer);
+            GameEntry.Step();
+        }
+
+        // A frame that would draw what the window shows already is not drawn again (an idle screen costs little);
+        // a resize, a shake and once a second (the window may have been covered) draw all the same.
+        var shake = ShakeInWindow();
+        bool changed = m_Renderer.HasChanged(GameEntry.SceneTree);
+        if (changed || shake != m_LastShake || Raylib_cs.Raylib.IsWindowResized() || frame - m_LastDrawn >= RefreshFrames)
+        {
+            m_Window.BeginFrame(shake);
+            if (m_Window.DrawsDirect) m_Renderer.Draw(GameEntry.SceneTree, m_Window.DrawScale, m_Window.DrawOrigin, m_Window.DrawBounds);
+            else m_Renderer.Draw(GameEntry.SceneTree, m_Window.DrawScale);
+            m_Window.EndFrame();
+            m_Window.Present(shake);
+            m_LastShake = shake;
+            m_LastDrawn = frame;
+        }
+        else
+        {
+            Raylib_cs.Raylib.PollInputEvents();
+        }
+        // The start runs its frames as fast as it can: the main screen is not kept waiting for the clock.
+        if (m_MainScreenDrawn && Paced) Pace();
+        if (!m_MainScreenDrawn && MainScreenStands)
+        {
+            m_MainScreenDrawn = true;
+            m_MainScreenFrame = frame;
+            Log.Info(MainScreenLogLine, (long)(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds);
+        }
+
+        if (m_MainScreenDrawn && frame == m_MainScreenFrame + TrimFrames) Trim();
+        TrimAfterChapter(frame);
+        m_Frame = frame + 1;
+        if (m_Options.Frames > 0 && m_Frame >= m_Options.Frames) m_Done = true;
+        return true;
+    }
+
+    private void Finish()
+    {
         if (m_Options.Screenshot != null && !m_Window.SaveScreenshot(m_Options.Screenshot, scale => m_Renderer.Draw(GameEntry.SceneTree, scale)))
             Log.Error("Can not save the screenshot to '{0}'.", m_Options.Screenshot);
         // Quitting is leaving the game: the focus loss saves when the player left, as on a phone.
@@ -107,6 +132,22 @@ public sealed class DesktopApp
     /// <summary>Two seconds after the main screen stands, what the start left behind is given back.</summary>
     private const int TrimFrames = 60;
     private int m_MainScreenFrame;
+
+    private int m_ChapterEndFrame = -1;
+
+    /// <summary>
+    /// Two seconds after a chapter ends (the state back to idle), what the chapter left behind is given back too:
+    /// without it the heap keeps what a chapter's flyers, walls and popups grew it to.
+    /// </summary>
+    private void TrimAfterChapter(int frame)
+    {
+        bool idle = GameStateHelper.GameState == GameState.Idle;
+        if (!idle) m_ChapterEndFrame = int.MaxValue;
+        else if (m_ChapterEndFrame == int.MaxValue) m_ChapterEndFrame = frame;
+        if (!idle || m_ChapterEndFrame < 0 || frame != m_ChapterEndFrame + TrimFrames) return;
+        m_ChapterEndFrame = -1;
+        Trim();
+    }
 
     /// <summary>
     /// The pixels painted ahead for sprites no screen asked for yet go (they are painted if asked for later), and the
@@ -147,7 +188,7 @@ public sealed class DesktopApp
         double now = m_Clock.Elapsed.TotalSeconds;
         m_NextFrame = m_NextFrame == 0 ? now + FrameSeconds : m_NextFrame + FrameSeconds;
         if (m_NextFrame <= now) m_NextFrame = now;
-        else Raylib_cs.Raylib.WaitTime(m_NextFrame - now);
+        else Thread.Sleep(TimeSpan.FromSeconds(m_NextFrame - now)); // a sleep: the window library's wait spins its last stretch
     }
 
     // The host's shake is in design pixels; the window shows the design screen scaled.

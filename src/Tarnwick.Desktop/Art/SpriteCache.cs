@@ -107,7 +107,15 @@ public sealed unsafe class SpriteCache : IDisposable
             texture = page.Texture;
             src = new Rectangle(x + 1, y + 1, w, h);
         }
-        return new CachedSprite(texture, src, w, h, recipe.SliceLeft, recipe.SliceTop, recipe.SliceRight, recipe.SliceBottom);
+        return new CachedSprite(texture, src, w, h, recipe.SliceLeft, recipe.SliceTop, recipe.SliceRight, recipe.SliceBottom, IsOpaque(ext));
+    }
+
+    /// <summary>Whether every pixel is fully opaque (RGBA bytes).</summary>
+    internal static bool IsOpaque(ReadOnlySpan<byte> rgba)
+    {
+        for (int i = 3; i < rgba.Length; i += 4)
+            if (rgba[i] != 255) return false;
+        return true;
     }
 
     private byte[] Paint(SpriteRecipe recipe)
@@ -230,9 +238,12 @@ public sealed unsafe class SpriteCache : IDisposable
     }
 }
 
-/// <summary>A sprite ready to draw: its texture, source rectangle, size and nine-slice borders (left, top, right, bottom).</summary>
+/// <summary>
+/// A sprite ready to draw: its texture, source rectangle, size, nine-slice borders (left, top, right, bottom) and
+/// whether all its pixels are opaque (what it covers need not be drawn).
+/// </summary>
 public readonly record struct CachedSprite(Texture2D Texture, Rectangle Source, int Width, int Height,
-    int SliceLeft, int SliceTop, int SliceRight, int SliceBottom)
+    int SliceLeft, int SliceTop, int SliceRight, int SliceBottom, bool Opaque = false)
 {
     public bool IsSliced => SliceLeft + SliceTop + SliceRight + SliceBottom > 0;
 }

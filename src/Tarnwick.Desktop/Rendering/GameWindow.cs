@@ -6,9 +6,9 @@ namespace Tarnwick.Desktop.Rendering;
 
 /// <summary>
 /// The desktop window: resizable, opening at half the design size, with a render target that each frame is drawn into
-/// and then shown letterboxed. The target is the design screen's 1080 x 1920, or, when it follows the window, the
-/// letterbox's own size once that is smaller (the design screen drawn scaled down, so nothing is drawn twice over).
-/// Also saves the last frame as a PNG.
+/// and then shown letterboxed. The target is the design screen's 1080 x 1920; when it follows the window and the
+/// letterbox is smaller than that, the design screen is drawn scaled down straight into the window's letterbox
+/// instead (no target to fill and copy over, so nothing is drawn twice over). Also saves the last frame as a PNG.
 /// </summary>
 public sealed class GameWindow : IDisposable
 {
@@ -35,13 +35,26 @@ public sealed class GameWindow : IDisposable
             _ownsWindow = true;
         }
         var (w, h) = TargetSize();
-        _target = LoadTarget(w, h);
+        if (_followWindow && w < Letterbox.DesignWidth && h < Letterbox.DesignHeight) _drawSize = (w, h);
+        else _target = LoadTarget(w, h);
     }
 
     public RenderTexture2D Target => _target;
 
+    /// <summary>Whether frames are drawn straight into the window (a letterbox smaller than the design screen).</summary>
+    public bool DrawsDirect { get; private set; }
+
+    /// <summary>Where this frame's drawing goes, in target (or, drawn direct, window) pixels: its corner and size.</summary>
+    public Vector2 DrawOrigin { get; private set; }
+    private (int W, int H) _drawSize;
+
     /// <summary>Target pixels per design pixel, across and down (1 at the design size).</summary>
-    public Vector2 DrawScale => new(_target.Texture.Width / (float)Letterbox.DesignWidth, _target.Texture.Height / (float)Letterbox.DesignHeight);
+    public Vector2 DrawScale => DrawsDirect
+        ? new(_drawSize.W / (float)Letterbox.DesignWidth, _drawSize.H / (float)Letterbox.DesignHeight)
+        : new(_target.Texture.Width / (float)Letterbox.DesignWidth, _target.Texture.Height / (float)Letterbox.DesignHeight);
+
+    /// <summary>The pixels a direct frame may draw on (the letterbox, shaken): the drawing is clipped to them.</summary>
+    public Rectangle DrawBounds => new(DrawOrigin.X, DrawOrigin.Y, _drawSize.W, _drawSize.H);
 
     /// <summary>
     /// A colour-only render target: everything is drawn in painter's order with no depth test, so the depth buffer
@@ -76,7 +89,7 @@ public sealed class GameWindow : IDisposable
         if (!_followWindow) return (Letterbox.DesignWidth, Letterbox.DesignHeight);
         var box = Letterbox;
         int w = (int)MathF.Round(box.Width), h = (int)MathF.Round(box.Height);
-        if (w <= 0 || h <= 0) return (_target.Texture.Width, _target.Texture.Height); // minimised: keep the last
+        if (w <= 0 || h <= 0) return _target.Id != 0 ? (_target.Texture.Width, _target.Texture.Height) : _drawSize; // minimised: keep the last
         return w >= Letterbox.DesignWidth || h >= Letterbox.DesignHeight ? (Letterbox.DesignWidth, Letterbox.DesignHeight) : (w, h);
     }
 
@@ -84,29 +97,67 @@ public sealed class GameWindow : IDisposable
 
     public bool ShouldClose => Raylib.WindowShouldClose();
 
-    /// <summary>Everything drawn between this and <see cref="EndFrame"/> lands on the design-size target.</summary>
-    public void BeginFrame()
+    /// <summary>
+    /// Everything drawn between this and <see cref="EndFrame"/> lands on the design-size target, or, drawn direct, in
+    /// the window's letterbox shifted by <paramref name="shake"/> (window pixels); draw at <see cref="DrawScale"/>
+    /// from <see cref="DrawOrigin"/>.
+    /// </summary>
+    public void BeginFrame(Vector2 shake = default)
     {
+        DrawsDirect = false;
+        DrawOrigin = Vector2.Zero;
         if (_followWindow)
         {
             var (w, h) = TargetSize();
+            if (w < Letterbox.DesignWidth && h < Letterbox.DesignHeight)
+            {
+                BeginDirect(w, h, shake);
+                return;
+            }
             if (w != _target.Texture.Width || h != _target.Texture.Height)
             {
-                Raylib.UnloadRenderTexture(_target);
+                if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
                 _target = LoadTarget(w, h);
             }
         }
         Raylib.BeginTextureMode(_target);
     }
 
-    public void EndFrame() => Raylib.EndTextureMode();
+    // The letterbox is drawn where the target would have been shown; the bars around it are cleared first.
+    private void BeginDirect(int w, int h, Vector2 shake)
+    {
+        if (_target.Id != 0)
+        {
+            Raylib.UnloadRenderTexture(_target); // not needed while drawing direct
+            _target = default;
+        }
+        var box = Letterbox;
+        DrawsDirect = true;
+        _drawSize = (w, h);
+        DrawOrigin = new Vector2(MathF.Round(box.X) + shake.X, MathF.Round(box.Y) + shake.Y);
+        Raylib.BeginDrawing();
+        bool fills = DrawOrigin == Vector2.Zero && w >= Raylib.GetScreenWidth() && h >= Raylib.GetScreenHeight();
+        if (!fills) Raylib.ClearBackground(BarColour);
+    }
+
+    public void EndFrame()
+    {
+        if (!DrawsDirect) Raylib.EndTextureMode();
+    }
+
+    private static readonly Color BarColour = new(8, 10, 24, 255);
 
     /// <summary>Shows the target letterboxed in the window, optionally shifted (a window shake) in window pixels.</summary>
     public void Present(Vector2 shake = default)
     {
+        if (DrawsDirect)
+        {
+            Raylib.EndDrawing();
+            return;
+        }
         var box = Letterbox;
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(new Color(8, 10, 24, 255));
+        Raylib.ClearBackground(BarColour);
         Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, _target.Texture.Width, -_target.Texture.Height),
             new Rectangle(box.X + shake.X, box.Y + shake.Y, box.Width, box.Height), Vector2.Zero, 0f, Color.White);
         Raylib.EndDrawing();
@@ -120,7 +171,7 @@ public sealed class GameWindow : IDisposable
     {
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (dir != null) Directory.CreateDirectory(dir);
-        bool full = redraw != null && _target.Texture.Width != Letterbox.DesignWidth;
+        bool full = redraw != null && (_target.Id == 0 || _target.Texture.Width != Letterbox.DesignWidth);
         var target = full ? LoadTarget(Letterbox.DesignWidth, Letterbox.DesignHeight) : _target;
         if (full)
         {
@@ -139,7 +190,7 @@ public sealed class GameWindow : IDisposable
 
     public void Dispose()
     {
-        Raylib.UnloadRenderTexture(_target);
+        if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
         if (_ownsWindow) Raylib.CloseWindow();
         _ownsWindow = false;
     }

@@ -22,7 +22,11 @@ public sealed partial class RaylibRenderer
         public int Compare(WorldItem a, WorldItem b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Sequence.CompareTo(b.Sequence);
     }
 
-    private void DrawWorld(SceneTree tree)
+    /// <summary>
+    /// Gathers the world's drawables in drawing order; returns the index of the last one that is an opaque sprite
+    /// covering the whole screen (what comes before it is hidden), or -1.
+    /// </summary>
+    private int CollectWorld(SceneTree tree)
     {
         var cam = tree.Camera;
         _camCentre = cam.Position;
@@ -31,7 +35,25 @@ public sealed partial class RaylibRenderer
         var roots = tree.Roots;
         for (int i = 0; i < roots.Count; i++) CollectWorld(roots[i]);
         _world.Sort(WorldComparer.Instance);
-        for (int i = 0; i < _world.Count; i++)
+        for (int i = _world.Count - 1; i >= 0; i--)
+            if (_world[i].Component is Sprite s && CoversScreen(s)) return i;
+        return -1;
+    }
+
+    private bool CoversScreen(Sprite sprite)
+    {
+        if (string.IsNullOrEmpty(sprite.SpriteName) || ToRl(sprite.Color, 1f).A != 255 || !_g.Sprites.Get(sprite.SpriteName).Opaque) return false;
+        Corners(sprite, out var tl, out var bl, out var br, out var tr);
+        // Upright (no turn), and reaching past every edge of the design screen.
+        const float e = 0.01f;
+        if (MathF.Abs(tl.X - bl.X) > e || MathF.Abs(tr.X - br.X) > e || MathF.Abs(tl.Y - tr.Y) > e || MathF.Abs(bl.Y - br.Y) > e) return false;
+        return MathF.Min(tl.X, tr.X) <= 0 && MathF.Max(tl.X, tr.X) >= W && MathF.Min(tl.Y, bl.Y) <= 0 && MathF.Max(tl.Y, bl.Y) >= H;
+    }
+
+    /// <summary>Draws the gathered world from <paramref name="first"/> on.</summary>
+    private void DrawWorld(int first)
+    {
+        for (int i = first; i < _world.Count; i++)
         {
             if (_world[i].Component is not Text) _g.Font.EndOutlines();
             switch (_world[i].Component)
@@ -107,17 +129,23 @@ public sealed partial class RaylibRenderer
         var c = ToRl(sprite.Color, 1f);
         if (c.A == 0) return;
         var s = _g.Sprites.Get(sprite.SpriteName);
+        Corners(sprite, out var tl, out var bl, out var br, out var tr);
+        QuadDrawer.Draw(s.Texture, s.Source, tl, bl, br, tr, c);
+    }
+
+    /// <summary>A sprite's corners on the target (top-left, bottom-left, bottom-right, top-right of the picture).</summary>
+    private void Corners(Sprite sprite, out Vector2 tl, out Vector2 bl, out Vector2 br, out Vector2 tr)
+    {
         var size = sprite.Size;
         float x0 = -sprite.Pivot.X * size.X, y0 = -sprite.Pivot.Y * size.Y;
         float x1 = x0 + size.X, y1 = y0 + size.Y;
         if (sprite.FlipX) (x0, x1) = (x1, x0);
         if (sprite.FlipY) (y0, y1) = (y1, y0);
         var m = sprite.Node.LocalToWorld;
-        var tl = World(m.TransformPoint(new Vector2(x0, y1)));
-        var bl = World(m.TransformPoint(new Vector2(x0, y0)));
-        var br = World(m.TransformPoint(new Vector2(x1, y0)));
-        var tr = World(m.TransformPoint(new Vector2(x1, y1)));
-        QuadDrawer.Draw(s.Texture, s.Source, tl, bl, br, tr, c);
+        tl = World(m.TransformPoint(new Vector2(x0, y1)));
+        bl = World(m.TransformPoint(new Vector2(x0, y0)));
+        br = World(m.TransformPoint(new Vector2(x1, y0)));
+        tr = World(m.TransformPoint(new Vector2(x1, y1)));
     }
 
     private void DrawLine(Line line)

@@ -122,34 +122,54 @@ public sealed partial class RaylibRenderer
     /// screen stays the coordinate system; <paramref name="scale"/> maps it onto a target of another size (text from its
     /// distance fields stays sharp at any scale).
     /// </summary>
-    public void Draw(SceneTree tree, Vector2 scale)
+    public void Draw(SceneTree tree, Vector2 scale) => Draw(tree, scale, Vector2.Zero, null);
+
+    /// <summary>
+    /// Draws the tree scaled from <paramref name="origin"/> (pixels of what is drawn on), clipped to
+    /// <paramref name="bounds"/> when given: a window drawn into directly, whose letterbox is only part of it.
+    /// </summary>
+    public void Draw(SceneTree tree, Vector2 scale, Vector2 origin, Rectangle? bounds)
     {
         _scale = scale;
-        bool scaled = scale != Vector2.One;
-        if (scaled)
+        _origin = origin;
+        _bounds = bounds;
+        bool moved = scale != Vector2.One || origin != Vector2.Zero;
+        if (moved)
         {
             Rlgl.PushMatrix();
+            Rlgl.Translatef(origin.X, origin.Y, 0f);
             Rlgl.Scalef(scale.X, scale.Y, 1f);
         }
+        if (bounds is { } b) Raylib.BeginScissorMode((int)b.X, (int)b.Y, (int)b.Width, (int)b.Height);
         Draw(tree);
-        if (scaled)
+        if (bounds != null) Raylib.EndScissorMode();
+        if (moved)
         {
             Rlgl.DrawRenderBatchActive();
             Rlgl.PopMatrix();
         }
         _scale = Vector2.One;
+        _origin = Vector2.Zero;
+        _bounds = null;
     }
 
     private Vector2 _scale = Vector2.One;
+    private Vector2 _origin;
+    private Rectangle? _bounds;
 
     /// <summary>Draws the tree onto a design-size target.</summary>
     public void Draw(SceneTree tree)
     {
         BeginBlend();
-        Raylib.ClearBackground(ToRl(BackgroundBottom, 1f));
-        Raylib.DrawRectangleGradientV(0, 0, (int)W, (int)H, ToRl(BackgroundTop, 1f), ToRl(BackgroundBottom, 1f));
+        // What lies under an opaque sprite covering the whole screen (the battle field's backdrop) is not drawn.
+        int cover = CollectWorld(tree);
+        if (cover < 0)
+        {
+            Raylib.ClearBackground(ToRl(BackgroundBottom, 1f));
+            Raylib.DrawRectangleGradientV(0, 0, (int)W, (int)H, ToRl(BackgroundTop, 1f), ToRl(BackgroundBottom, 1f));
+        }
         Rlgl.DisableBackfaceCulling();
-        DrawWorld(tree);
+        DrawWorld(Math.Max(cover, 0));
         DrawUi(tree);
         SetScissor(false, default);
         Rlgl.DrawRenderBatchActive();
@@ -204,17 +224,28 @@ public sealed partial class RaylibRenderer
         if (_scissor) Raylib.EndScissorMode();
         _scissor = on;
         _scissorRect = clip;
-        if (!on) return;
-        if (_scale == Vector2.One)
+        if (!on)
+        {
+            // Drawn into part of a window, the drawing stays clipped to that part.
+            if (_bounds is { } b) Raylib.BeginScissorMode((int)b.X, (int)b.Y, (int)b.Width, (int)b.Height);
+            return;
+        }
+        if (_scale == Vector2.One && _bounds == null)
         {
             int x = (int)MathF.Floor(clip.X), y = (int)MathF.Floor(H - clip.YMax);
             Raylib.BeginScissorMode(x, y, Math.Max(0, (int)MathF.Ceiling(clip.Width)), Math.Max(0, (int)MathF.Ceiling(clip.Height)));
             return;
         }
-        // In target pixels (y down): the design rect scaled, rounded outward.
+        // In target pixels (y down): the design rect scaled, rounded outward, moved to the origin, within the bounds.
         int sx = (int)MathF.Floor(clip.X * _scale.X), sy = (int)MathF.Floor((H - clip.YMax) * _scale.Y);
-        Raylib.BeginScissorMode(sx, sy, Math.Max(0, (int)MathF.Ceiling(clip.XMax * _scale.X) - sx),
-            Math.Max(0, (int)MathF.Ceiling((H - clip.Y) * _scale.Y) - sy));
+        int ex = (int)MathF.Ceiling(clip.XMax * _scale.X), ey = (int)MathF.Ceiling((H - clip.Y) * _scale.Y);
+        sx += (int)_origin.X; ex += (int)_origin.X; sy += (int)_origin.Y; ey += (int)_origin.Y;
+        if (_bounds is { } r)
+        {
+            sx = Math.Max(sx, (int)r.X); sy = Math.Max(sy, (int)r.Y);
+            ex = Math.Min(ex, (int)(r.X + r.Width)); ey = Math.Min(ey, (int)(r.Y + r.Height));
+        }
+        Raylib.BeginScissorMode(sx, sy, Math.Max(0, ex - sx), Math.Max(0, ey - sy));
     }
 
     /// <summary>A design-screen point (y up) on the target (y down).</summary>

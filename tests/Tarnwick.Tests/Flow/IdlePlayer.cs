@@ -30,6 +30,9 @@ public sealed partial class IdlePlayer
     /// <summary>Answers one step of the tutorial when it asks for one; true when it did.</summary>
     public Func<bool>? Guide { get; init; }
 
+    /// <summary>Runs one frame of the game; the game's step unless a window host runs its whole frame (input, step, drawing).</summary>
+    public Action Frame { get; init; } = GameEntry.Step;
+
     /// <summary>Called after every frame (a host's video countdown, say).</summary>
     public Action<float>? AfterFrame { get; init; }
 
@@ -51,7 +54,7 @@ public sealed partial class IdlePlayer
     {
         for (int i = 0; i < frames; i++)
         {
-            GameEntry.Step();
+            Frame();
             if (Clock.Current is ManualClock clock) clock.Advance(TimeSpan.FromSeconds(FrameSeconds));
             ElapsedSeconds += FrameSeconds;
             AfterFrame?.Invoke(FrameSeconds);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Tarnwick.Desktop.Rendering;
 using Tarnwick.Platform.Engine;
+using Tarnwick.Platform.Engine.Art;
 using static Tarnwick.Tests.Rendering.UiKit;
 using EColor = Tarnwick.Platform.Engine.Color;
 using Image = Tarnwick.Platform.Engine.Image;
@@ -55,6 +56,67 @@ public class RendererPixelTests
         Assert.True(IsRed(px[700, 300]), "inside the mask");
         Assert.False(IsRed(px[900, 300]), "outside the mask is clipped");
         Assert.True(IsRed(px[1075, 5]), "higher sorting order on top");
+    }
+
+    /// <summary>
+    /// The field's opaque backdrop hides the screen's own backdrop and what is drawn before it; one that leaves an edge
+    /// bare, is see-through or is turned does not, and the screen's backdrop shows where it should.
+    /// </summary>
+    [DisplayFact]
+    public void Only_an_opaque_upright_sprite_over_the_whole_screen_hides_what_lies_under_it()
+    {
+        static Raylib_cs.Color Corner(float width, float alpha, float turn)
+        {
+            var tree = new SceneTree();
+            // A red sprite under the backdrop, drawn first: hidden whenever the backdrop covers the corner.
+            var under = tree.CreateRoot("Under").AddComponent<Sprite>();
+            under.SpriteName = "White"; under.Size = new Vector2(20f, 30f); under.Color = new EColor(1, 0, 0); under.SortingOrder = -10;
+            var field = tree.CreateRoot("Field");
+            field.Rotation = turn;
+            var back = field.AddComponent<Sprite>();
+            back.SpriteName = "Background_Field"; back.Size = new Vector2(width, 19.4f); back.Color = new EColor(1, 1, 1, alpha);
+            var px = Draw(tree);
+            return px[5, 1915];
+        }
+        static bool Near(Raylib_cs.Color c, Rgba want) => Math.Abs(c.R - want.R) + Math.Abs(c.G - want.G) + Math.Abs(c.B - want.B) < 30;
+
+        Assert.True(Near(Corner(11f, 1f, 0f), Palette.FieldBottom), "covered: the field's own colour");
+        Assert.True(IsRed(Corner(10f, 1f, 0f)), "an edge left bare shows what lies under");
+        var seeThrough = Corner(11f, 0.5f, 0f);
+        Assert.False(Near(seeThrough, Palette.FieldBottom), "a see-through backdrop lets the red through");
+        Assert.True(seeThrough.R > 100, "half the red shows");
+        Assert.True(IsRed(Corner(11f, 1f, 30f)), "a turned backdrop leaves the corner bare");
+    }
+
+    /// <summary>A window that follows its size draws the design screen straight into itself: scaled, masks and all.</summary>
+    [DisplayFact]
+    public void A_window_smaller_than_the_design_screen_is_drawn_into_directly_with_its_masks()
+    {
+        var tree = new SceneTree();
+        var s = tree.CreateRoot("W").AddComponent<Sprite>();
+        s.SpriteName = "White"; s.Size = new Vector2(0.2f, 0.2f); s.Color = new EColor(1, 0, 0);
+        var ui = tree.AddRoot(Canvas());
+        var mask = Box(ui, "Mask", 700, 300, 200, 100);
+        mask.AddComponent<Image>().Color = new EColor(0, 0, 1);
+        mask.AddComponent<Mask>();
+        Box(mask, "Wide", 200, 50, 800, 100).AddComponent<Image>().Color = new EColor(1, 0, 0);
+        _ = RenderTool.Window; // the shared 540 x 960 window
+        using var window = new GameWindow(followWindow: true);
+        window.BeginFrame();
+        Assert.True(window.DrawsDirect);
+        Assert.Equal(new Vector2(0.5f, 0.5f), window.DrawScale);
+        RenderTool.Renderer.Draw(tree, window.DrawScale, window.DrawOrigin, window.DrawBounds);
+        window.EndFrame();
+        var img = Raylib.LoadImageFromScreen(); // the frame not shown yet
+        window.Present();
+        try
+        {
+            // The design screen halved: the world's origin at the centre, the mask cutting its wide child.
+            Assert.True(IsRed(Raylib.GetImageColor(img, 270, 480)), "world sprite at the centre");
+            Assert.True(IsRed(Raylib.GetImageColor(img, 350, 150)), "inside the mask");
+            Assert.False(IsRed(Raylib.GetImageColor(img, 450, 150)), "outside the mask is clipped");
+        }
+        finally { Raylib.UnloadImage(img); }
     }
 
     [DisplayFact]
