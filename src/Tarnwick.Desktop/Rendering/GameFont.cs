@@ -323,8 +323,10 @@ public sealed unsafe class GameFont : IDisposable
             Place(tw, th, out int px, out int py);
             fields[i] = new Rectangle(px, py, tw, th);
         }
-        int height = 1;
-        while (height < y + shelf) height *= 2; // both sides a power of two, so each mipmap level halves exactly
+        // The width is a power of two and the height a multiple of 64 (no taller than the shelves need), so the
+        // mipmap levels that text is drawn from halve exactly.
+        const int ExactHalvings = 64;
+        int height = Math.Max(ExactHalvings, (y + shelf + ExactHalvings - 1) / ExactHalvings * ExactHalvings);
         var pixels = (byte*)Raylib.MemAlloc((uint)(width * height * 4));
         var all = new Span<byte>(pixels, width * height * 4);
         all.Clear();
