@@ -29,6 +29,16 @@ internal static unsafe class AlphaTexture
 
     private static delegate* unmanaged<int, int, int*, void> Find()
     {
+        // Through the window system's GL loader when it is already loaded, so no further library is mapped in.
+        if (OperatingSystem.IsLinux() && NativeLibrary.TryLoad("libGLX.so.0", out nint glx)
+            && NativeLibrary.TryGetExport(glx, "glXGetProcAddressARB", out nint getProc))
+        {
+            fixed (byte* name = "glTexParameteriv\0"u8)
+            {
+                nint fn = ((delegate* unmanaged<byte*, nint>)getProc)(name);
+                if (fn != 0) return (delegate* unmanaged<int, int, int*, void>)fn;
+            }
+        }
         string[] names = OperatingSystem.IsWindows() ? new[] { "opengl32.dll" }
             : OperatingSystem.IsMacOS() ? new[] { "/System/Library/Frameworks/OpenGL.framework/OpenGL" }
             : new[] { "libGL.so.1", "libGL.so" };
