@@ -250,7 +250,7 @@ public sealed unsafe class GameFont : IDisposable
         var cps = prepared.Codepoints;
         var recs = prepared.Recs;
         var tiles = prepared.FieldTiles;
-        _faces.Add(new Face(texture, prepared.Atlas, null, glyphs, cps.Length) { HasFields = tiles != null });
+        _faces.Add(new Face(texture, prepared.Atlas, null, null, 0) { HasFields = tiles != null });
         prepared.Release();
 
         // Latin faces are drawn at their size; CJK faces are scaled to match the Latin em and sit on the same line.
@@ -271,6 +271,8 @@ public sealed unsafe class GameFont : IDisposable
             if (gi.Value >= 0 && gi.Value < 256) { if (!_ascii[gi.Value].Valid) _ascii[gi.Value] = entry; }
             else _glyphs.TryAdd(gi.Value, entry);
         }
+        // The glyph images are in the atlas now and their metrics in the entries: the rasterised copies go.
+        Raylib.UnloadFontData(glyphs, cps.Length);
         Log.Info("Font '{0}' loaded at {1} px with {2} glyphs.", Path.GetFileName(prepared.File), prepared.BaseSize, cps.Length);
     }
 
@@ -321,8 +323,10 @@ public sealed unsafe class GameFont : IDisposable
             Place(tw, th, out int px, out int py);
             fields[i] = new Rectangle(px, py, tw, th);
         }
-        int height = 1;
-        while (height < y + shelf) height *= 2; // both sides a power of two, so each mipmap level halves exactly
+        // The width is a power of two and the height a multiple of 64 (no taller than the shelves need), so the
+        // mipmap levels that text is drawn from halve exactly.
+        const int ExactHalvings = 64;
+        int height = Math.Max(ExactHalvings, (y + shelf + ExactHalvings - 1) / ExactHalvings * ExactHalvings);
         var pixels = (byte*)Raylib.MemAlloc((uint)(width * height * 4));
         var all = new Span<byte>(pixels, width * height * 4);
         all.Clear();
@@ -471,7 +475,7 @@ public sealed unsafe class GameFont : IDisposable
             return new PreparedFace
             {
                 File = file, BaseSize = baseSize, Codepoints = cps, Glyphs = glyphs, Recs = recs, Atlas = atlas,
-                MipChain = ToGrayAlpha(BuildMipChain(new ReadOnlySpan<byte>(atlas.Data, atlas.Width * atlas.Height * 4), atlas.Width, atlas.Height, out int levels)),
+                MipChain = ToAlpha(BuildMipChain(new ReadOnlySpan<byte>(atlas.Data, atlas.Width * atlas.Height * 4), atlas.Width, atlas.Height, out int levels)),
                 MipLevels = levels,
                 FieldTiles = fields,
             };
@@ -482,17 +486,26 @@ public sealed unsafe class GameFont : IDisposable
 
         // The atlas and its mipmap levels one after another, each level the 2 x 2 average of the one before: made here
         // on the worker, since the driver's own mipmap pass can take a tenth of a second on a software renderer. Kept
-        // as grey and alpha: the atlas is white throughout, and the texture takes half the memory it would in RGBA.
+        // as alpha alone: the atlas is white throughout, so the texture is one channel read as white with that alpha
+        // (a quarter of the memory RGBA takes), or grey and alpha where the driver can not be told so.
         private byte[]? MipChain { get; init; }
 
-        /// <summary>RGBA pixels as grey (their red) and alpha, two bytes a pixel.</summary>
-        internal static byte[] ToGrayAlpha(byte[] rgba)
+        /// <summary>RGBA pixels as their alpha, one byte a pixel.</summary>
+        internal static byte[] ToAlpha(byte[] rgba)
         {
-            var ga = new byte[rgba.Length / 2];
-            for (int i = 0, o = 0; i + 3 < rgba.Length; i += 4, o += 2)
+            var a = new byte[rgba.Length / 4];
+            for (int i = 0; i < a.Length; i++) a[i] = rgba[i * 4 + 3];
+            return a;
+        }
+
+        /// <summary>Alpha as white grey and alpha, two bytes a pixel.</summary>
+        internal static byte[] ToGrayAlpha(byte[] alpha)
+        {
+            var ga = new byte[alpha.Length * 2];
+            for (int i = 0; i < alpha.Length; i++)
             {
-                ga[o] = rgba[i];
-                ga[o + 1] = rgba[i + 3];
+                ga[2 * i] = 255;
+                ga[2 * i + 1] = alpha[i];
             }
             return ga;
         }
@@ -542,7 +555,17 @@ public sealed unsafe class GameFont : IDisposable
         public Texture2D UploadWithMipmaps()
         {
             if (MipChain == null) return Raylib.LoadTextureFromImage(Atlas);
-            fixed (byte* p = MipChain)
+            if (AlphaTexture.CanSwizzle)
+            {
+                fixed (byte* p = MipChain)
+                {
+                    var image = new Image { Data = p, Width = Atlas.Width, Height = Atlas.Height, Mipmaps = MipLevels, Format = PixelFormat.UncompressedGrayscale };
+                    var texture = Raylib.LoadTextureFromImage(image);
+                    if (AlphaTexture.ReadAsWhiteAlpha(texture)) return texture;
+                    Raylib.UnloadTexture(texture);
+                }
+            }
+            fixed (byte* p = ToGrayAlpha(MipChain))
             {
                 var image = new Image { Data = p, Width = Atlas.Width, Height = Atlas.Height, Mipmaps = MipLevels, Format = PixelFormat.UncompressedGrayAlpha };
                 return Raylib.LoadTextureFromImage(image);
@@ -596,12 +619,28 @@ public sealed unsafe class GameFont : IDisposable
                 if (!_hasAtlas)
                 {
                     _atlas = Raylib.LoadImageFromTexture(Texture);
-                    // Label painting reads RGBA, as the atlas was made.
+                    // Label painting reads RGBA, as the atlas was made; a one-channel texture holds the alpha of white.
+                    if (_atlas.Format == PixelFormat.UncompressedGrayscale) _atlas = WhiteWithAlpha(_atlas);
                     if (_atlas.Format != PixelFormat.UncompressedR8G8B8A8) Raylib.ImageFormat(ref _atlas, PixelFormat.UncompressedR8G8B8A8);
                     _hasAtlas = true;
                 }
                 return _atlas;
             }
+        }
+
+        private static Image WhiteWithAlpha(Image alpha)
+        {
+            int n = alpha.Width * alpha.Height;
+            var rgba = (byte*)Raylib.MemAlloc((uint)(n * 4));
+            var src = (byte*)alpha.Data;
+            for (int i = 0; i < n; i++)
+            {
+                rgba[4 * i] = rgba[4 * i + 1] = rgba[4 * i + 2] = 255;
+                rgba[4 * i + 3] = src[i];
+            }
+            var image = new Image { Data = rgba, Width = alpha.Width, Height = alpha.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            Raylib.UnloadImage(alpha);
+            return image;
         }
 
         public void ReleaseAtlas()

@@ -56,9 +56,30 @@ public sealed class GameWindow : IDisposable
     /// <summary>The pixels a direct frame may draw on (the letterbox, shaken): the drawing is clipped to them.</summary>
     public Rectangle DrawBounds => new(DrawOrigin.X, DrawOrigin.Y, _drawSize.W, _drawSize.H);
 
-    private static RenderTexture2D LoadTarget(int w, int h)
+    /// <summary>
+    /// A colour-only render target: everything is drawn in painter's order with no depth test, so the depth buffer
+    /// the library would attach (as large as the colour one) is left out.
+    /// </summary>
+    private static unsafe RenderTexture2D LoadTarget(int w, int h)
     {
-        var target = Raylib.LoadRenderTexture(w, h);
+        uint fbo = Rlgl.LoadFramebuffer();
+        if (fbo == 0) throw new InvalidOperationException("The render target could not be made.");
+        Rlgl.EnableFramebuffer(fbo);
+        uint colour = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
+        Rlgl.FramebufferAttach(fbo, colour, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        bool complete = Rlgl.FramebufferComplete(fbo);
+        Rlgl.DisableFramebuffer();
+        if (!complete)
+        {
+            Rlgl.UnloadTexture(colour);
+            Rlgl.UnloadFramebuffer(fbo);
+            throw new InvalidOperationException("The render target could not be made.");
+        }
+        var target = new RenderTexture2D
+        {
+            Id = fbo,
+            Texture = new Texture2D { Id = colour, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
+        };
         Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
         return target;
     }
