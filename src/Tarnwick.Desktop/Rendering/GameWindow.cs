@@ -159,7 +159,7 @@ public sealed class GameWindow : IDisposable
         if (_kept.Id == 0 || _kept.Texture.Width != w || _kept.Texture.Height != h)
         {
             if (_kept.Id != 0) Raylib.UnloadRenderTexture(_kept);
-            _kept = Raylib.LoadRenderTexture(w, h);
+            _kept = LoadTarget(w, h);
             Raylib.SetTextureFilter(_kept.Texture, TextureFilter.Point); // shown pixel for pixel
             _keptHoldsLast = false;
         }
