@@ -107,7 +107,11 @@ public sealed unsafe class SpriteCache : IDisposable
             texture = page.Texture;
             src = new Rectangle(x + 1, y + 1, w, h);
         }
-        return new CachedSprite(texture, src, w, h, recipe.SliceLeft, recipe.SliceTop, recipe.SliceRight, recipe.SliceBottom, IsOpaque(ext));
+        bool opaque = IsOpaque(ext);
+        return new CachedSprite(texture, src, w, h, recipe.SliceLeft, recipe.SliceTop, recipe.SliceRight, recipe.SliceBottom, opaque)
+        {
+            OpaqueInset = opaque ? new Inset(0, 0, 0, 0) : w >= MinInsetSide && h >= MinInsetSide ? OpaqueInsetOf(ext, w, h) : null,
+        };
     }
 
     /// <summary>Whether every pixel is fully opaque (RGBA bytes).</summary>
@@ -116,6 +120,35 @@ public sealed unsafe class SpriteCache : IDisposable
         for (int i = 3; i < rgba.Length; i += 4)
             if (rgba[i] != 255) return false;
         return true;
+    }
+
+    // Smaller sprites hide too little of what lies under them to be worth looking into.
+    private const int MinInsetSide = 32;
+
+    /// <summary>
+    /// How far in from each edge (sprite pixels) a rect of fully opaque pixels starts: the smallest inset that is
+    /// opaque, alike on every side, each side then moved out as far as it stays so; null when there is none. <paramref name="ext"/>
+    /// is the sprite's RGBA pixels extruded by one pixel all round.
+    /// </summary>
+    internal static Inset? OpaqueInsetOf(ReadOnlySpan<byte> ext, int w, int h)
+    {
+        int stride = w + 2;
+        bool Solid(ReadOnlySpan<byte> px, int x0, int y0, int x1, int y1)
+        {
+            for (int y = y0; y < y1; y++)
+                for (int x = x0; x < x1; x++)
+                    if (px[((y + 1) * stride + x + 1) * 4 + 3] != 255) return false;
+            return true;
+        }
+        int most = Math.Min(w, h) / 2, d = 0;
+        while (d < most && !Solid(ext, d, d, w - d, h - d)) d++;
+        if (d >= most) return null;
+        int l = d, t = d, r = d, b = d;
+        while (l > 0 && Solid(ext, l - 1, t, l, h - b)) l--;
+        while (r > 0 && Solid(ext, w - r, t, w - r + 1, h - b)) r--;
+        while (t > 0 && Solid(ext, l, t - 1, w - r, t)) t--;
+        while (b > 0 && Solid(ext, l, h - b, w - r, h - b + 1)) b--;
+        return new Inset(l, t, r, b);
     }
 
     private byte[] Paint(SpriteRecipe recipe)
@@ -246,4 +279,10 @@ public readonly record struct CachedSprite(Texture2D Texture, Rectangle Source, 
     int SliceLeft, int SliceTop, int SliceRight, int SliceBottom, bool Opaque = false)
 {
     public bool IsSliced => SliceLeft + SliceTop + SliceRight + SliceBottom > 0;
+
+    /// <summary>Where the sprite's fully opaque middle starts from each edge, in sprite pixels; null when unknown or none.</summary>
+    public Inset? OpaqueInset { get; init; }
 }
+
+/// <summary>Distances in from the left, top, right and bottom edges, in sprite pixels.</summary>
+public readonly record struct Inset(int Left, int Top, int Right, int Bottom);
