@@ -25,6 +25,7 @@ public sealed class DesktopApp
         m_Options = options;
         m_Graphics = graphics;
         m_Window = window;
+        m_Graphics.Sprites.UseScale(m_Window.FrameScale); // before any sprite is made: none made twice
         m_Renderer = new RaylibRenderer(m_Graphics);
         m_Renderer.Prepare(null);
         m_Graphics.Sprites.PrepareFirstScreen();
