@@ -69,8 +69,9 @@ public sealed unsafe class SpriteCache : IDisposable
 
     /// <summary>
     /// The scale sprites are kept at for a frame drawn at <paramref name="drawScale"/> (target pixels per design
-    /// pixel): half for half the design size or less (a hair over still counts, the letterbox rounds), else the
-    /// design scale, so a sprite is never drawn from fewer texels than it covers.
+    /// pixel): half for half the design size or less (a hair over still counts: the letterbox rounds), else the
+    /// design scale. Bilinear sampling shrinks up to 2:1 without skipping texels, so the two cover every window the
+    /// game allows (down to a quarter of the design size) and a window at or past the design size is as sharp as ever.
     /// </summary>
     public static float ScaleFor(float drawScale) => drawScale <= HalfScale * 1.01f ? HalfScale : 1f;
 
