@@ -25,10 +25,12 @@ public sealed class DesktopApp
         m_Options = options;
         m_Graphics = graphics;
         m_Window = window;
+        m_Graphics.Sprites.UseScale(m_Window.FrameScale); // before any sprite is made: none made twice
         m_Renderer = new RaylibRenderer(m_Graphics);
         m_Renderer.Prepare(null);
         m_Graphics.Sprites.PrepareFirstScreen();
         m_Renderer.WarmUp(m_Window.Target, m_Window.DrawScale);
+        m_SpriteGeneration = m_Graphics.Sprites.Generation;
     }
 
     /// <summary>The stand-in host app, whose vibration shakes the window content.</summary>
@@ -113,6 +115,7 @@ public sealed class DesktopApp
 
         if (m_MainScreenDrawn && frame == m_MainScreenFrame + TrimFrames) Trim();
         TrimAfterChapter(frame);
+        TrimAfterScaleChange(frame);
         m_Frame = frame + 1;
         if (m_Options.Frames > 0 && m_Frame >= m_Options.Frames) m_Done = true;
         return true;
@@ -145,6 +148,24 @@ public sealed class DesktopApp
         else if (m_ChapterEndFrame == int.MaxValue) m_ChapterEndFrame = frame;
         if (!idle || m_ChapterEndFrame < 0 || frame != m_ChapterEndFrame + TrimFrames) return;
         m_ChapterEndFrame = -1;
+        Trim();
+    }
+
+    private int m_SpriteGeneration, m_ScaleChangeFrame = -1;
+
+    /// <summary>
+    /// Two seconds after a resize changed the sprites' scale (their old pages freed), that memory is given back too:
+    /// the C allocator would otherwise keep it for textures to come.
+    /// </summary>
+    private void TrimAfterScaleChange(int frame)
+    {
+        if (m_Graphics.Sprites.Generation != m_SpriteGeneration)
+        {
+            m_SpriteGeneration = m_Graphics.Sprites.Generation;
+            m_ScaleChangeFrame = frame;
+        }
+        if (m_ScaleChangeFrame < 0 || frame != m_ScaleChangeFrame + TrimFrames) return;
+        m_ScaleChangeFrame = -1;
         Trim();
     }
 

@@ -105,7 +105,8 @@ public sealed partial class RaylibRenderer
             if (image.PreserveAspect || image.Type is not (ImageType.Simple or ImageType.Sliced or ImageType.Tiled)) return null;
             var s = _g.Sprites.Get(image.Sprite.Name);
             if (s.OpaqueInset is not { } inset) return null;
-            float u0 = inset.Left + 1, u1 = s.Width - inset.Right - 1, v0 = inset.Top + 1, v1 = s.Height - inset.Bottom - 1;
+            float texel = 1f / s.TexelScale; // a texel in, for filtering
+            float u0 = inset.Left + texel, u1 = s.Width - inset.Right - texel, v0 = inset.Top + texel, v1 = s.Height - inset.Bottom - texel;
             if (u1 <= u0 || v1 <= v0) return null;
             if (image.Type != ImageType.Simple && s.IsSliced)
             {

@@ -32,7 +32,7 @@ public sealed class BuildDataComponent
         }
         try
         {
-            m_BuildInfo = JsonSerializer.Deserialize<BuildInfo>(m_BuildInfoTextAsset);
+            m_BuildInfo = JsonSerializer.Deserialize(m_BuildInfoTextAsset, SaveJsonContext.Default.BuildInfo);
             if (m_BuildInfo == null) Log.Warning("Parse build info failure.");
         }
         catch (JsonException)

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Tarnwick.Platform.Framework.Entities;
 using Tarnwick.Platform.Framework.Logging;
 
@@ -26,7 +27,7 @@ public static class EntityExtension
     /// Shows an entity of <paramref name="logicType"/> from the template its <see cref="DREntity"/> row names
     /// (prefixed with <paramref name="path"/> when given). The entity appears in a later frame.
     /// </summary>
-    public static void ShowEntity(this EntityComponent entityComponent, Type logicType, string entityGroup, int priority,
+    public static void ShowEntity(this EntityComponent entityComponent, [DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor)] Type logicType, string entityGroup, int priority,
         EntityData? data, string? path = null)
     {
         if (data == null)

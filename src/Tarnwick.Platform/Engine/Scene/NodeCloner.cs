@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Tarnwick.Platform.Engine;
@@ -110,6 +111,9 @@ internal static class NodeCloner
     // clone would build its reflection invoker again, and that is compiled code made every time.
     private static readonly ConcurrentDictionary<(Type Type, Type Arg), ConstructorInfo> s_Constructors = new();
 
+    // Component types keep all their members in the players' build, and every collection type a component field
+    // holds is kept with its constructors (the desktop build's KeptCollections.rd.xml, checked by a test).
+    [UnconditionalSuppressMessage("Trimming", "IL2080", Justification = "Collection types of component fields are kept whole.")]
     private static object Construct(Type type, Type argType, object arg)
     {
         var ctor = s_Constructors.GetOrAdd((type, argType), static k =>
@@ -117,6 +121,8 @@ internal static class NodeCloner
         return ctor.Invoke([arg]);
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "Component types are kept whole.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Component types are kept whole.")]
     private static CloneField[] FieldsOf(Type type) => s_Fields.GetOrAdd(type, static t =>
     {
         var result = new List<CloneField>();

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Diagnostics.CodeAnalysis;
 using Tarnwick.Platform.Engine;
 using Tarnwick.Platform.Framework.Events;
 using Tarnwick.Platform.Framework.Logging;
@@ -113,7 +114,7 @@ public sealed class EntityComponent : IFrameModule
     // ---- show -----------------------------------------------------------------------------------------------
 
     /// <summary>Shows an entity of logic type <typeparamref name="T"/>; see <see cref="ShowEntity"/>.</summary>
-    public void ShowEntity<T>(int entityId, string entityAssetName, string entityGroupName, int priority = 0, object? userData = null)
+    public void ShowEntity<[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor)] T>(int entityId, string entityAssetName, string entityGroupName, int priority = 0, object? userData = null)
         where T : EntityLogic => ShowEntity(entityId, typeof(T), entityAssetName, entityGroupName, priority, userData);
 
     /// <summary>
@@ -122,7 +123,7 @@ public sealed class EntityComponent : IFrameModule
     /// <see cref="IsLoadingEntity"/> answers true. A bad request (unknown group, empty asset, id in use, a logic type
     /// that is not a concrete entity logic) is reported as a failure and nothing is shown.
     /// </summary>
-    public void ShowEntity(int entityId, Type entityLogicType, string entityAssetName, string entityGroupName, int priority = 0, object? userData = null)
+    public void ShowEntity(int entityId, [DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor)] Type entityLogicType, string entityAssetName, string entityGroupName, int priority = 0, object? userData = null)
     {
         string asset = entityAssetName ?? string.Empty;
         string groupName = entityGroupName ?? string.Empty;
@@ -217,7 +218,7 @@ public sealed class EntityComponent : IFrameModule
         return null;
     }
 
-    private static EntityLogic AddLogic(Node node, Type logicType)
+    private static EntityLogic AddLogic(Node node, [DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor)] Type logicType)
     {
         var logic = (EntityLogic)Activator.CreateInstance(logicType)!;
         node.AddComponentInstance(logic);
@@ -428,9 +429,10 @@ public sealed class EntityComponent : IFrameModule
         m_GroupList.Clear();
     }
 
-    private sealed class ShowRequest(int entityId, Type logicType, string assetName, EntityGroup group, int priority, object? userData, long timestamp)
+    private sealed class ShowRequest(int entityId, [DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor)] Type logicType, string assetName, EntityGroup group, int priority, object? userData, long timestamp)
     {
         public int EntityId { get; } = entityId;
+        [DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor)]
         public Type LogicType { get; } = logicType;
         public string AssetName { get; } = assetName;
         public EntityGroup Group { get; } = group;

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Text.Json;
 using System.Text.Json.Serialization.Metadata;
@@ -10,6 +11,8 @@ namespace Tarnwick.Platform.Framework.Json;
 /// the invariant text "MM/dd/yyyy HH:mm:ss". Names match exactly, unknown names are ignored and missing ones keep
 /// the field's default. Lists and arrays of such records work the same way.
 /// </summary>
+[RequiresUnreferencedCode("Reads and writes any record type through reflection over its fields.")]
+[RequiresDynamicCode("Reads and writes any record type through reflection over its fields.")]
 public static class JsonUtility
 {
     private static readonly JsonSerializerOptions s_Options = new()

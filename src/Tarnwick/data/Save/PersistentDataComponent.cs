@@ -177,7 +177,7 @@ public sealed partial class PersistentDataComponent
         if (string.IsNullOrEmpty(text)) return null;
         try
         {
-            var value = JsonSerializer.Deserialize<T>(text, SaveEncoding.Json);
+            var value = JsonSerializer.Deserialize(text, SaveEncoding.TypeInfo<T>());
             if (value != null) return value;
         }
         catch (JsonException) { }
@@ -187,7 +187,7 @@ public sealed partial class PersistentDataComponent
         return null;
     }
 
-    private void WriteJson<T>(string key, T value) => SetStringValue(key, JsonSerializer.Serialize(value, SaveEncoding.Json));
+    private void WriteJson<T>(string key, T value) => SetStringValue(key, JsonSerializer.Serialize(value, SaveEncoding.TypeInfo<T>()));
 
     /// <summary>Reports a JSON field whose enum number is not defined; the field reads as its default.</summary>
     private void WarnField(string key, string field, int value)

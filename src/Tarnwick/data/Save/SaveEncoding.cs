@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 
 namespace Tarnwick;
 
@@ -21,7 +22,12 @@ internal static class SaveEncoding
         IncludeFields = true,
         WriteIndented = false,
         Converters = { new JsonMomentConverter() },
+        // The records' shapes are known when the game is built, so no reflection over them runs at play time.
+        TypeInfoResolver = SaveJsonContext.Default,
     };
+
+    /// <summary>How a saved JSON record of type <typeparamref name="T"/> is written and read.</summary>
+    public static JsonTypeInfo<T> TypeInfo<T>() => (JsonTypeInfo<T>)Json.GetTypeInfo(typeof(T));
 
     public static string FormatMoment(DateTime moment) => moment.ToString(DateFormat, CultureInfo.InvariantCulture);
 
@@ -73,3 +79,11 @@ internal static class SaveEncoding
             writer.WriteStringValue(value.ToString(JsonDateFormat, CultureInfo.InvariantCulture));
     }
 }
+
+/// <summary>The JSON records the game saves and reads: their public fields by name, in declaration order.</summary>
+[JsonSourceGenerationOptions(IncludeFields = true)]
+[JsonSerializable(typeof(List<StoryInfo?>))]
+[JsonSerializable(typeof(TaskData))]
+[JsonSerializable(typeof(DailyTaskInfo))]
+[JsonSerializable(typeof(BuildInfo))]
+internal sealed partial class SaveJsonContext : JsonSerializerContext;
