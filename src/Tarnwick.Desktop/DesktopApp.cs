@@ -30,7 +30,7 @@ public sealed class DesktopApp
         m_Renderer.Prepare(null);
         m_Graphics.Sprites.PrepareFirstScreen();
         m_Renderer.WarmUp(m_Window.Target, m_Window.DrawScale);
-        m_SpriteGeneration = m_Graphics.Sprites.Generation;
+        m_SpriteScale = m_Graphics.Sprites.Scale;
     }
 
     /// <summary>The stand-in host app, whose vibration shakes the window content.</summary>
@@ -148,10 +148,11 @@ public sealed class DesktopApp
         else if (m_ChapterEndFrame == int.MaxValue) m_ChapterEndFrame = frame;
         if (!idle || m_ChapterEndFrame < 0 || frame != m_ChapterEndFrame + TrimFrames) return;
         m_ChapterEndFrame = -1;
-        Trim();
+        Trim(repackSprites: true);
     }
 
-    private int m_SpriteGeneration, m_ScaleChangeFrame = -1;
+    private float m_SpriteScale;
+    private int m_ScaleChangeFrame = -1;
 
     /// <summary>
     /// Two seconds after a resize changed the sprites' scale (their old pages freed), that memory is given back too:
@@ -159,9 +160,9 @@ public sealed class DesktopApp
     /// </summary>
     private void TrimAfterScaleChange(int frame)
     {
-        if (m_Graphics.Sprites.Generation != m_SpriteGeneration)
+        if (m_Graphics.Sprites.Scale != m_SpriteScale)
         {
-            m_SpriteGeneration = m_Graphics.Sprites.Generation;
+            m_SpriteScale = m_Graphics.Sprites.Scale;
             m_ScaleChangeFrame = frame;
         }
         if (m_ScaleChangeFrame < 0 || frame != m_ScaleChangeFrame + TrimFrames) return;
@@ -172,9 +173,16 @@ public sealed class DesktopApp
     /// <summary>
     /// The pixels painted ahead for sprites no screen asked for yet go (they are painted if asked for later), and the
     /// start's garbage (tables read, pages uploaded) is collected and compacted, so the idle game holds only what it uses.
+    /// After a chapter the sprite pages, which hold all the chapter showed, go too: the sprites the screen shows are
+    /// packed again at once, before the font's copy that labels are painted from is freed below.
     /// </summary>
-    private void Trim()
+    private void Trim(bool repackSprites = false)
     {
+        if (repackSprites)
+        {
+            m_Graphics.Sprites.Forget();
+            m_Renderer.UseSpriteScale(m_Window.FrameScale, GameEntry.SceneTree);
+        }
         m_Graphics.Sprites.ReleasePrepared();
         m_Graphics.Font.ReleaseAtlasImages();
         System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
