@@ -188,13 +188,11 @@ public sealed partial class RaylibRenderer
     private void DrawTree(SceneTree tree)
     {
         BeginBlend();
-        // What lies under an opaque sprite covering the whole screen (the battle field's backdrop) is not drawn.
-        int cover = CollectWorld(tree);
-        if (cover < 0)
-        {
-            Raylib.ClearBackground(ToRl(BackgroundBottom, 1f));
-            Raylib.DrawRectangleGradientV(0, 0, (int)W, (int)H, ToRl(BackgroundTop, 1f), ToRl(BackgroundBottom, 1f));
-        }
+        // What lies under opaque sprites covering the whole screen (the battle field's backdrop) is not drawn. Where
+        // parts of it meet, the screen is cleared all the same: a pixel on the seam shows the plain backdrop colour.
+        int cover = CollectWorld(tree, out bool single);
+        if (!single) Raylib.ClearBackground(ToRl(BackgroundBottom, 1f));
+        if (cover < 0) Raylib.DrawRectangleGradientV(0, 0, (int)W, (int)H, ToRl(BackgroundTop, 1f), ToRl(BackgroundBottom, 1f));
         Rlgl.DisableBackfaceCulling();
         DrawWorld(Math.Max(cover, 0));
         DrawUi(tree);
