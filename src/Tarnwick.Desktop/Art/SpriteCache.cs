@@ -172,7 +172,11 @@ public sealed unsafe class SpriteCache : IDisposable
             texture = page.Texture;
             src = new Rectangle(x + 1, y + 1, sw, sh);
         }
-        return new CachedSprite(texture, src, w, h, recipe.SliceLeft, recipe.SliceTop, recipe.SliceRight, recipe.SliceBottom, IsOpaque(ext), Scale);
+        bool opaque = IsOpaque(ext);
+        return new CachedSprite(texture, src, w, h, recipe.SliceLeft, recipe.SliceTop, recipe.SliceRight, recipe.SliceBottom, opaque, Scale)
+        {
+            OpaqueInset = opaque ? new Inset(0, 0, 0, 0) : w >= MinInsetSide && h >= MinInsetSide ? OpaqueInsetOf(ext, tw, th, w, h, Scale) : null,
+        };
     }
 
     /// <summary>Whether every pixel is fully opaque (RGBA bytes).</summary>
@@ -181,6 +185,38 @@ public sealed unsafe class SpriteCache : IDisposable
         for (int i = 3; i < rgba.Length; i += 4)
             if (rgba[i] != 255) return false;
         return true;
+    }
+
+    // Smaller sprites hide too little of what lies under them to be worth looking into.
+    private const int MinInsetSide = 32;
+
+    /// <summary>
+    /// How far in from each edge (sprite pixels) a rect of fully opaque texels starts: the smallest inset that is
+    /// opaque, alike on every side, each side then moved out as far as it stays so; null when there is none. <paramref name="ext"/>
+    /// is the sprite's <paramref name="w"/> x <paramref name="h"/> RGBA texels extruded by one all round, made at
+    /// <paramref name="scale"/> of its <paramref name="spriteWidth"/> x <paramref name="spriteHeight"/> pixels.
+    /// </summary>
+    internal static Inset? OpaqueInsetOf(ReadOnlySpan<byte> ext, int w, int h, int spriteWidth, int spriteHeight, float scale = 1f)
+    {
+        int stride = w + 2;
+        bool Solid(ReadOnlySpan<byte> px, int x0, int y0, int x1, int y1)
+        {
+            for (int y = y0; y < y1; y++)
+                for (int x = x0; x < x1; x++)
+                    if (px[((y + 1) * stride + x + 1) * 4 + 3] != 255) return false;
+            return true;
+        }
+        int most = Math.Min(w, h) / 2, d = 0;
+        while (d < most && !Solid(ext, d, d, w - d, h - d)) d++;
+        if (d >= most) return null;
+        int l = d, t = d, r = d, b = d;
+        while (l > 0 && Solid(ext, l - 1, t, l, h - b)) l--;
+        while (r > 0 && Solid(ext, w - r, t, w - r + 1, h - b)) r--;
+        while (t > 0 && Solid(ext, l, t - 1, w - r, t)) t--;
+        while (b > 0 && Solid(ext, l, h - b, w - r, h - b + 1)) b--;
+        // Texel i covers sprite pixels i / scale to (i + 1) / scale; rounded inward.
+        static int In(float v) => Math.Max(0, (int)MathF.Ceiling(v - 1e-3f));
+        return new Inset(In(l / scale), In(t / scale), In(spriteWidth - (w - r) / scale), In(spriteHeight - (h - b) / scale));
     }
 
     private byte[] Paint(SpriteRecipe recipe)
@@ -317,4 +353,10 @@ public readonly record struct CachedSprite(Texture2D Texture, Rectangle Source, 
     int SliceLeft, int SliceTop, int SliceRight, int SliceBottom, bool Opaque = false, float TexelScale = 1f)
 {
     public bool IsSliced => SliceLeft + SliceTop + SliceRight + SliceBottom > 0;
+
+    /// <summary>Where the sprite's fully opaque middle starts from each edge, in sprite pixels; null when unknown or none.</summary>
+    public Inset? OpaqueInset { get; init; }
 }
+
+/// <summary>Distances in from the left, top, right and bottom edges, in sprite pixels.</summary>
+public readonly record struct Inset(int Left, int Top, int Right, int Bottom);

@@ -115,6 +115,7 @@ public sealed partial class RaylibRenderer
             if (_world[i].Component is not Text) _g.Font.EndOutlines();
             switch (_world[i].Component)
             {
+                case Sprite s when DrawsOpenOnly(s): i = DrawOpenOnly(i); break;
                 case Sprite s: DrawSprite(s); break;
                 case Line l: DrawLine(l); break;
                 case Trail t: DrawTrail(t); break;

@@ -194,8 +194,10 @@ public sealed partial class RaylibRenderer
         if (!single) Raylib.ClearBackground(ToRl(BackgroundBottom, 1f));
         if (cover < 0) Raylib.DrawRectangleGradientV(0, 0, (int)W, (int)H, ToRl(BackgroundTop, 1f), ToRl(BackgroundBottom, 1f));
         Rlgl.DisableBackfaceCulling();
+        _uiOrder.Collect(tree);
+        FindHidden();
         DrawWorld(Math.Max(cover, 0));
-        DrawUi(tree);
+        DrawUi();
         SetScissor(false, default);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
@@ -215,9 +217,9 @@ public sealed partial class RaylibRenderer
 
     // ---- UI ----
 
-    private void DrawUi(SceneTree tree)
+    /// <summary>Draws the UI collected for this frame.</summary>
+    private void DrawUi()
     {
-        _uiOrder.Collect(tree);
         var items = _uiOrder.Items;
         var particles = _uiOrder.Particles;
         int next = 0;
@@ -317,11 +319,8 @@ public sealed partial class RaylibRenderer
 
     private static void DrawSliced(in CachedSprite s, in Affine2D m, Rect r, RlColor c)
     {
-        // Borders shrink together when the rect is smaller than they are.
         float l = s.SliceLeft, rt = s.SliceRight, t = s.SliceTop, b = s.SliceBottom;
-        float kx = l + rt > r.Width && l + rt > 0 ? r.Width / (l + rt) : 1f;
-        float ky = t + b > r.Height && t + b > 0 ? r.Height / (t + b) : 1f;
-        float k = Math.Min(kx, ky);
+        float k = BorderScale(s, r);
         Span<float> xs = stackalloc float[] { r.X, r.X + l * k, r.XMax - rt * k, r.XMax };
         Span<float> ys = stackalloc float[] { r.YMax, r.YMax - t * k, r.Y + b * k, r.Y }; // top to bottom
         var src = s.Source;
@@ -340,6 +339,15 @@ public sealed partial class RaylibRenderer
                 SpriteQuad(s, psrc, m, patch, c);
             }
         }
+    }
+
+    /// <summary>How much a sliced sprite's borders shrink in <paramref name="r"/>: together, when the rect is smaller than they are.</summary>
+    private static float BorderScale(in CachedSprite s, Rect r)
+    {
+        float l = s.SliceLeft, rt = s.SliceRight, t = s.SliceTop, b = s.SliceBottom;
+        float kx = l + rt > r.Width && l + rt > 0 ? r.Width / (l + rt) : 1f;
+        float ky = t + b > r.Height && t + b > 0 ? r.Height / (t + b) : 1f;
+        return Math.Min(kx, ky);
     }
 
     private void DrawText(Text text, float groupAlpha)
