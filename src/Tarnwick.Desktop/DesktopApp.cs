@@ -31,6 +31,9 @@ public sealed class DesktopApp
         m_Renderer.WarmUp(m_Window.Target, m_Window.DrawScale);
     }
 
+    /// <summary>The font and sprites the window draws with.</summary>
+    internal DesktopGraphics Graphics => m_Graphics;
+
     /// <summary>The stand-in host app, whose vibration shakes the window content.</summary>
     public DesktopHost? Host { get; set; }
 
@@ -112,7 +115,7 @@ public sealed class DesktopApp
         }
 
         if (m_MainScreenDrawn && frame == m_MainScreenFrame + TrimFrames) Trim();
-        TrimAfterChapter(frame);
+        TrimWhenSettled(frame);
         m_Frame = frame + 1;
         if (m_Options.Frames > 0 && m_Frame >= m_Options.Frames) m_Done = true;
         return true;
@@ -132,32 +135,50 @@ public sealed class DesktopApp
     private const int TrimFrames = 60;
     private int m_MainScreenFrame;
 
-    private int m_ChapterEndFrame = -1;
+    private bool m_Unsettled;
+    private int m_SettledSince, m_FormChanges;
 
     /// <summary>
-    /// Two seconds after a chapter ends (the state back to idle), what the chapter left behind is given back too:
-    /// without it the heap keeps what a chapter's flyers, walls and popups grew it to.
+    /// After the start's trim, whenever the game has played a chapter or opened or closed a form, what that left
+    /// behind is given back too once the idle screen has settled: two seconds in the idle state without a form opened
+    /// or closed. Without it the heaps keep what a chapter's flyers, walls and popups grew them to, and the C
+    /// allocator keeps what the frames between freed. Counted from the last change, so the result popup and what
+    /// the main screen opens after it have come and gone (or stay up) first.
     /// </summary>
-    private void TrimAfterChapter(int frame)
+    private void TrimWhenSettled(int frame)
     {
-        bool idle = GameStateHelper.GameState == GameState.Idle;
-        if (!idle) m_ChapterEndFrame = int.MaxValue;
-        else if (m_ChapterEndFrame == int.MaxValue) m_ChapterEndFrame = frame;
-        if (!idle || m_ChapterEndFrame < 0 || frame != m_ChapterEndFrame + TrimFrames) return;
-        m_ChapterEndFrame = -1;
+        if (!m_MainScreenDrawn || frame <= m_MainScreenFrame + TrimFrames) return;
+        int changes = GameEntry.UI.FormChanges;
+        if (changes != m_FormChanges || GameStateHelper.GameState != GameState.Idle)
+        {
+            m_FormChanges = changes;
+            m_SettledSince = frame;
+            m_Unsettled = true;
+            return;
+        }
+        if (!m_Unsettled || frame - m_SettledSince < TrimFrames) return;
+        m_Unsettled = false;
         Trim();
     }
 
-    /// <summary>
-    /// The pixels painted ahead for sprites no screen asked for yet go (they are painted if asked for later), and the
-    /// start's garbage (tables read, pages uploaded) is collected and compacted, so the idle game holds only what it uses.
-    /// </summary>
+    /// <summary>Times what was left behind has been given back, and the frame it last was.</summary>
+    internal int Trims { get; private set; }
+    internal int LastTrimFrame { get; private set; } = -1;
+
+    /// <summary>The frame being run.</summary>
+    internal int FrameNumber => m_Frame;
+
     private void Trim()
     {
+        Trims++;
+        LastTrimFrame = m_Frame;
+        m_FormChanges = GameEntry.UI.FormChanges;
         m_Graphics.Sprites.ReleasePrepared();
         m_Graphics.Font.ReleaseAtlasImages();
         System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        // What finalisers free goes back with the rest.
+        GC.WaitForPendingFinalizers();
         ReturnFreedNativeMemory();
     }
 

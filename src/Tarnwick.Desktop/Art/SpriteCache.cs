@@ -49,6 +49,9 @@ public sealed unsafe class SpriteCache : IDisposable
 
     public int PageCount => _pages.Count;
 
+    /// <summary>The rows written so far on each atlas page: on a software renderer only those are resident.</summary>
+    public IEnumerable<int> PageRowsWritten => _pages.Select(p => p.RowsWritten);
+
     /// <summary>Whether sprites are read from the pixels baked at publishing.</summary>
     public bool IsBaked => _baked != null;
 
@@ -219,6 +222,8 @@ public sealed unsafe class SpriteCache : IDisposable
         public Page(Texture2D texture) => Texture = texture;
 
         public Texture2D Texture { get; }
+
+        public int RowsWritten => _shelfY + _shelfH;
 
         public bool TryPlace(int w, int h, out int x, out int y)
         {
