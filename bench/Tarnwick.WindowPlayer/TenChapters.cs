@@ -9,6 +9,9 @@ namespace Tarnwick.WindowPlayer;
 /// the tutorial, buys, merges, seats, answers every popup and watches the stand-in host's videos. The frames run as
 /// fast as the window draws them (each still a thirtieth of a second of game time); after the tenth play the game
 /// stands at its main screen at 30 frames a second and the line "Ten chapters played (N ms after start)." is printed.
+/// `--plays N` plays fewer (or more) for a quicker look. With TARNWICK_MEMORY_TRACE set it tells every frame that
+/// allocates a megabyte or more, and before that line stands three seconds at the main screen and tells what the
+/// process holds (see <see cref="MemoryReport"/>), then again after a full collection and after trimming the C allocator.
 /// </summary>
 internal sealed class TenChapters
 {
@@ -41,7 +44,7 @@ internal sealed class TenChapters
             if (tracing)
             {
                 Program.Say("memory when played: " + MemoryReport.Describe(app));
-                // Three seconds at the main screen first: the trim two seconds after the chapter (or start) has run.
+                // Three seconds at the main screen first: a trim two seconds after the screen settled has run.
                 for (int f = 0; f < 60; f++) frame();
                 long allocated = GC.GetTotalAllocatedBytes(precise: true);
                 for (int f = 0; f < 30; f++) frame();

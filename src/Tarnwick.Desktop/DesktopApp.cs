@@ -135,15 +135,18 @@ public sealed class DesktopApp
     private const int TrimFrames = 60;
     private int m_MainScreenFrame;
 
-    private bool m_Unsettled;
     private int m_SettledSince, m_FormChanges;
+    private long m_AllocatedAtTrim;
+
+    /// <summary>What the game must have allocated since the last trim for a settled screen to be trimmed again.</summary>
+    private const long LeftBehindBytes = 2 << 20;
 
     /// <summary>
-    /// After the start's trim, whenever the game has played a chapter or opened or closed a form, what that left
-    /// behind is given back too once the idle screen has settled: two seconds in the idle state without a form opened
-    /// or closed. Without it the heaps keep what a chapter's flyers, walls and popups grew them to, and the C
-    /// allocator keeps what the frames between freed. Counted from the last change, so the result popup and what
-    /// the main screen opens after it have come and gone (or stay up) first.
+    /// After the start's trim, once the idle game has settled (two seconds in the idle state without a form opened or
+    /// closed) after a chapter or a popup that allocated a fair amount, what that left behind is given back too:
+    /// without it the heaps keep what a chapter's flyers, walls and popups grew them to, and the C allocator what the
+    /// frames between freed. Counted from the last change, so the result popup and what the main screen opens after
+    /// it have come and gone (or stay up) first.
     /// </summary>
     private void TrimWhenSettled(int frame)
     {
@@ -153,11 +156,9 @@ public sealed class DesktopApp
         {
             m_FormChanges = changes;
             m_SettledSince = frame;
-            m_Unsettled = true;
             return;
         }
-        if (!m_Unsettled || frame - m_SettledSince < TrimFrames) return;
-        m_Unsettled = false;
+        if (frame - m_SettledSince != TrimFrames || GC.GetTotalAllocatedBytes() - m_AllocatedAtTrim < LeftBehindBytes) return;
         Trim();
     }
 
@@ -173,12 +174,14 @@ public sealed class DesktopApp
         Trims++;
         LastTrimFrame = m_Frame;
         m_FormChanges = GameEntry.UI.FormChanges;
+        m_SettledSince = m_Frame;
         m_Graphics.Sprites.ReleasePrepared();
         m_Graphics.Font.ReleaseAtlasImages();
         System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         // What finalisers free goes back with the rest.
         GC.WaitForPendingFinalizers();
+        m_AllocatedAtTrim = GC.GetTotalAllocatedBytes();
         ReturnFreedNativeMemory();
     }
 
