@@ -138,13 +138,15 @@ public sealed class KillRunner
     public static int RunFromCommandLine(string[] args)
     {
         int kills = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 100;
+        // --app DIR kills another build of the game, such as a published one.
+        string app = args.Length > 2 && args[1] == "--app" ? Path.GetFullPath(args[2]) : AppContext.BaseDirectory;
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
             Console.Error.WriteLine("The kill runner starts the desktop game: run it with a display (xvfb-run -a dotnet run ... -- kill).");
             return 2;
         }
         string dir = Path.Combine(Path.GetTempPath(), "tarnwick-kill-" + Guid.NewGuid().ToString("N"));
-        var runner = new KillRunner(AppContext.BaseDirectory, dir, Environment.TickCount);
+        var runner = new KillRunner(app, dir, Environment.TickCount);
         var clock = Stopwatch.StartNew();
         runner.Run(kills, 8.0, Console.WriteLine);
         Console.WriteLine();

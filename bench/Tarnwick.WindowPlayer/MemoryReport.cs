@@ -20,7 +20,7 @@ internal static class MemoryReport
         var rows = app.Graphics.Sprites.PageRowsWritten.ToList();
         long pageBytes = rows.Sum(r => (long)r * Tarnwick.Desktop.Art.SpriteCache.PageSize * 4);
         var text = $"{Count(app.Trims)} trims, the last {Count(app.FrameNumber - app.LastTrimFrame)} frames ago; heap {Mb(info.HeapSizeBytes)} MB ({gens} KB), committed {Mb(info.TotalCommittedBytes)} MB, "
-            + $"fragmented {Mb(info.FragmentedBytes)} MB; sprites {Count(app.Graphics.Sprites.Count)} on {Count(rows.Count)} pages, rows written "
+            + $"fragmented {Mb(info.FragmentedBytes)} MB; sprites {Count(app.Graphics.Sprites.Count)} at scale {app.Graphics.Sprites.Scale.ToString(CultureInfo.InvariantCulture)} on {Count(rows.Count)} pages, rows written "
             + $"[{string.Join(" ", rows.Select(Count))}] = {Mb(pageBytes)} MB; font pixels kept {Mb(app.Graphics.Font.AtlasImageBytes)} MB";
         var groups = GameEntry.Entity.GetAllEntityGroups().Where(g => g.HiddenCount > 0).Select(g => $"{g.Name} {Count(g.HiddenCount)}");
         text += $"; hidden entities kept [{string.Join(", ", groups)}], closed forms kept {Count(GameEntry.UI.PooledInstanceCount)}";

@@ -25,10 +25,12 @@ public sealed class DesktopApp
         m_Options = options;
         m_Graphics = graphics;
         m_Window = window;
+        m_Graphics.Sprites.UseScale(m_Window.FrameScale); // before any sprite is made: none made twice
         m_Renderer = new RaylibRenderer(m_Graphics);
         m_Renderer.Prepare(null);
         m_Graphics.Sprites.PrepareFirstScreen();
         m_Renderer.WarmUp(m_Window.Target, m_Window.DrawScale);
+        m_SpriteGeneration = m_Graphics.Sprites.Generation;
     }
 
     /// <summary>The font and sprites the window draws with.</summary>
@@ -116,6 +118,7 @@ public sealed class DesktopApp
 
         if (m_MainScreenDrawn && frame == m_MainScreenFrame + TrimFrames) Trim();
         TrimWhenSettled(frame);
+        TrimAfterScaleChange(frame);
         m_Frame = frame + 1;
         if (m_Options.Frames > 0 && m_Frame >= m_Options.Frames) m_Done = true;
         return true;
@@ -162,6 +165,24 @@ public sealed class DesktopApp
         Trim();
     }
 
+    private int m_SpriteGeneration, m_ScaleChangeFrame = -1;
+
+    /// <summary>
+    /// Two seconds after a resize changed the sprites' scale (their old pages freed), that memory is given back too:
+    /// the C allocator would otherwise keep it for textures to come.
+    /// </summary>
+    private void TrimAfterScaleChange(int frame)
+    {
+        if (m_Graphics.Sprites.Generation != m_SpriteGeneration)
+        {
+            m_SpriteGeneration = m_Graphics.Sprites.Generation;
+            m_ScaleChangeFrame = frame;
+        }
+        if (m_ScaleChangeFrame < 0 || frame != m_ScaleChangeFrame + TrimFrames) return;
+        m_ScaleChangeFrame = -1;
+        Trim();
+    }
+
     /// <summary>Times what was left behind has been given back, and the frame it last was.</summary>
     internal int Trims { get; private set; }
     internal int LastTrimFrame { get; private set; } = -1;
@@ -169,6 +190,10 @@ public sealed class DesktopApp
     /// <summary>The frame being run.</summary>
     internal int FrameNumber => m_Frame;
 
+    /// <summary>
+    /// The pixels painted ahead for sprites no screen asked for yet go (they are painted if asked for later), and the
+    /// start's garbage (tables read, pages uploaded) is collected and compacted, so the idle game holds only what it uses.
+    /// </summary>
     private void Trim()
     {
         Trims++;

@@ -9,12 +9,21 @@ namespace Tarnwick.Desktop.Art;
 /// <summary>
 /// Turns sprite names into textures on first use: a PNG under Assets/Game with the sprite's name wins; otherwise the
 /// sprite's recipe is rasterised and packed into a shared atlas page, so sprites drawn one after another batch.
+/// Atlas sprites are kept at the scale the window draws them (see <see cref="UseScale"/>): a window half the design
+/// screen or smaller gets them at half size, sampled pixel for pixel, in a quarter of the memory.
 /// </summary>
 public sealed unsafe class SpriteCache : IDisposable
 {
     public const int PageSize = 2048;
-    /// <summary>Pages are half as tall as wide: the main screen's sprites fill about one, and each page costs its whole size.</summary>
+    /// <summary>
+    /// Pages are half as tall as wide: the main screen's sprites fill about one. A page costs its whole size from the
+    /// moment it is made (the software renderer clears it), so at half scale pages are half as tall again: one still
+    /// holds the main screen's sprites, twice what a design-scale page holds, in half the memory.
+    /// </summary>
     public const int PageHeight = PageSize / 2;
+
+    /// <summary>The height of the pages made at the present <see cref="Scale"/>.</summary>
+    public int PageRows => Scale < 1f ? PageHeight / 2 : PageHeight;
     private const int Pad = 2;
 
     private readonly SpriteBook _book;
@@ -51,6 +60,40 @@ public sealed unsafe class SpriteCache : IDisposable
 
     /// <summary>The rows written so far on each atlas page: on a software renderer only those are resident.</summary>
     public IEnumerable<int> PageRowsWritten => _pages.Select(p => p.RowsWritten);
+
+    /// <summary>The scale kept when the window draws at half the design size or less.</summary>
+    public const float HalfScale = 0.5f;
+
+    /// <summary>Texels per design pixel of the atlas sprites handed out now: 1, or <see cref="HalfScale"/>.</summary>
+    public float Scale { get; private set; } = 1f;
+
+    /// <summary>Counts the changes of <see cref="Scale"/>: a sprite handed out before a change is no longer valid.</summary>
+    public int Generation { get; private set; }
+
+    /// <summary>
+    /// The scale sprites are kept at for a frame drawn at <paramref name="drawScale"/> (target pixels per design
+    /// pixel): half for half the design size or less (a hair over still counts: the letterbox rounds), else the
+    /// design scale. Bilinear sampling shrinks up to 2:1 without skipping texels, so the two cover every window the
+    /// game allows (down to a quarter of the design size) and a window at or past the design size is as sharp as ever.
+    /// </summary>
+    public static float ScaleFor(float drawScale) => drawScale <= HalfScale * 1.01f ? HalfScale : 1f;
+
+    /// <summary>
+    /// Keeps the sprites at the scale for frames drawn at <paramref name="drawScale"/>. Only one scale is kept: on a
+    /// change every atlas page and sprite texture goes (a resize across half the design size is rare, and two sets
+    /// would cost the memory halving saves) and sprites are made again at the new scale as they are asked for.
+    /// True when it changed: the sprites handed out before are gone.
+    /// </summary>
+    public bool UseScale(float drawScale)
+    {
+        float scale = ScaleFor(drawScale);
+        if (scale == Scale) return false;
+        if (_sprites.Count > 0) Rlgl.DrawRenderBatchActive(); // draws queued with the old textures go first
+        UnloadTextures();
+        Scale = scale;
+        Generation++;
+        return true;
+    }
 
     /// <summary>Whether sprites are read from the pixels baked at publishing.</summary>
     public bool IsBaked => _baked != null;
@@ -93,24 +136,27 @@ public sealed unsafe class SpriteCache : IDisposable
     {
         int w = recipe.Width, h = recipe.Height;
         byte[] ext = _baked?.Take(recipe) ?? _prepared?.Take(recipe) ?? Paint(recipe);
-        int ew = w + 2, eh = h + 2;
+        int tw = w, th = h;
+        if (Scale < 1f) ext = SpriteRasterizer.HalveExtruded(ext, w, h, out tw, out th);
+        int ew = tw + 2, eh = th + 2;
+        float sw = w * Scale, sh = h * Scale; // an odd size halves to a fraction of the last texel
 
         Texture2D texture;
         Rectangle src;
-        if (ew + Pad > PageSize / 2 || eh + Pad > PageSize / 2)
+        if (ew + Pad > PageSize / 2 || eh + Pad > PageRows)
         {
             texture = Upload(ext, ew, eh);
             _ownTextures.Add(texture);
-            src = new Rectangle(1, 1, w, h);
+            src = new Rectangle(1, 1, sw, sh);
         }
         else
         {
             var (page, x, y) = Place(ew, eh);
             fixed (byte* p = ext) Raylib.UpdateTextureRec(page.Texture, new Rectangle(x, y, ew, eh), p);
             texture = page.Texture;
-            src = new Rectangle(x + 1, y + 1, w, h);
+            src = new Rectangle(x + 1, y + 1, sw, sh);
         }
-        return new CachedSprite(texture, src, w, h, recipe.SliceLeft, recipe.SliceTop, recipe.SliceRight, recipe.SliceBottom, IsOpaque(ext));
+        return new CachedSprite(texture, src, w, h, recipe.SliceLeft, recipe.SliceTop, recipe.SliceRight, recipe.SliceBottom, IsOpaque(ext), Scale);
     }
 
     /// <summary>Whether every pixel is fully opaque (RGBA bytes).</summary>
@@ -168,7 +214,7 @@ public sealed unsafe class SpriteCache : IDisposable
     {
         foreach (var page in _pages)
             if (page.TryPlace(w + Pad, h + Pad, out int x, out int y)) return (page, x, y);
-        var fresh = new Page(UploadBlank(PageSize, PageHeight));
+        var fresh = new Page(UploadBlank(PageSize, PageRows));
         _pages.Add(fresh);
         fresh.TryPlace(w + Pad, h + Pad, out int px, out int py);
         return (fresh, px, py);
@@ -207,6 +253,11 @@ public sealed unsafe class SpriteCache : IDisposable
     {
         _prepared?.Dispose();
         _baked?.Dispose();
+        UnloadTextures();
+    }
+
+    private void UnloadTextures()
+    {
         foreach (var p in _pages) Raylib.UnloadTexture(p.Texture);
         foreach (var t in _ownTextures) Raylib.UnloadTexture(t);
         _pages.Clear();
@@ -233,7 +284,7 @@ public sealed unsafe class SpriteCache : IDisposable
                 _shelfH = 0;
                 _cursorX = 0;
             }
-            if (_shelfY + h > PageHeight) { x = y = 0; return false; }
+            if (_shelfY + h > Texture.Height) { x = y = 0; return false; }
             x = _cursorX;
             y = _shelfY;
             _cursorX += w;
@@ -244,11 +295,12 @@ public sealed unsafe class SpriteCache : IDisposable
 }
 
 /// <summary>
-/// A sprite ready to draw: its texture, source rectangle, size, nine-slice borders (left, top, right, bottom) and
-/// whether all its pixels are opaque (what it covers need not be drawn).
+/// A sprite ready to draw: its texture, source rectangle (texels), size and nine-slice borders (left, top, right,
+/// bottom; design pixels), whether all its pixels are opaque (what it covers need not be drawn) and its texels per
+/// design pixel (the source rectangle is its size times that).
 /// </summary>
 public readonly record struct CachedSprite(Texture2D Texture, Rectangle Source, int Width, int Height,
-    int SliceLeft, int SliceTop, int SliceRight, int SliceBottom, bool Opaque = false)
+    int SliceLeft, int SliceTop, int SliceRight, int SliceBottom, bool Opaque = false, float TexelScale = 1f)
 {
     public bool IsSliced => SliceLeft + SliceTop + SliceRight + SliceBottom > 0;
 }

@@ -56,6 +56,51 @@ public static class SpriteRasterizer
         return ext;
     }
 
+    /// <summary>
+    /// Extruded pixels ((w + 2) x (h + 2)) at half the size: each pixel of the result is the area average of a 2 x 2
+    /// block of the sprite's own pixels (colours weighted by their alpha, so edges do not darken; a block that runs
+    /// past an odd edge averages the pixels it has), extruded again. The result is (ceil(w / 2) + 2) x (ceil(h / 2) + 2).
+    /// </summary>
+    public static byte[] HalveExtruded(byte[] extruded, int w, int h, out int halfWidth, out int halfHeight)
+    {
+        int ew = w + 2;
+        int hw = (w + 1) / 2, hh = (h + 1) / 2;
+        var half = new byte[hw * hh * 4];
+        for (int y = 0; y < hh; y++)
+        {
+            int y0 = 2 * y, y1 = Math.Min(2 * y + 1, h - 1);
+            for (int x = 0; x < hw; x++)
+            {
+                int x0 = 2 * x, x1 = Math.Min(2 * x + 1, w - 1);
+                int r = 0, g = 0, b = 0, a = 0, n = 0;
+                for (int sy = y0; sy <= y1; sy++)
+                {
+                    for (int sx = x0; sx <= x1; sx++)
+                    {
+                        int i = ((sy + 1) * ew + sx + 1) * 4;
+                        int pa = extruded[i + 3];
+                        r += extruded[i] * pa;
+                        g += extruded[i + 1] * pa;
+                        b += extruded[i + 2] * pa;
+                        a += pa;
+                        n++;
+                    }
+                }
+                int o = (y * hw + x) * 4;
+                if (a > 0)
+                {
+                    half[o] = (byte)((r + a / 2) / a);
+                    half[o + 1] = (byte)((g + a / 2) / a);
+                    half[o + 2] = (byte)((b + a / 2) / a);
+                }
+                half[o + 3] = (byte)((a + n / 2) / n);
+            }
+        }
+        halfWidth = hw;
+        halfHeight = hh;
+        return Extrude(half, hw, hh);
+    }
+
     private static void PaintShape(Vector4[] acc, int w, int h, SpriteShape s)
     {
         var (x0, y0, x1, y1) = Bounds(s, Vector2.Zero, 1.5f, w, h);

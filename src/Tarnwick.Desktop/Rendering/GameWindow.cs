@@ -53,6 +53,16 @@ public sealed class GameWindow : IDisposable
         ? new(_drawSize.W / (float)Letterbox.DesignWidth, _drawSize.H / (float)Letterbox.DesignHeight)
         : new(_target.Texture.Width / (float)Letterbox.DesignWidth, _target.Texture.Height / (float)Letterbox.DesignHeight);
 
+    /// <summary>Target (or window) pixels per design pixel the next frame is drawn at: what sprites are kept for.</summary>
+    public float FrameScale
+    {
+        get
+        {
+            var (w, h) = TargetSize();
+            return Math.Max(w / (float)Letterbox.DesignWidth, h / (float)Letterbox.DesignHeight);
+        }
+    }
+
     /// <summary>The pixels a direct frame may draw on (the letterbox, shaken): the drawing is clipped to them.</summary>
     public Rectangle DrawBounds => new(DrawOrigin.X, DrawOrigin.Y, _drawSize.W, _drawSize.H);
 

@@ -44,16 +44,13 @@ public sealed class OutlineShader : IDisposable
         out vec4 finalColor;
         void main()
         {
-            if (fragPlain > 0.5)
-            {
-                finalColor = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-                return;
-            }
-            float field = texture(texture0, fragTexCoord).a;
+            // One lookup serves both kinds of quad: a software renderer runs both sides of a branch.
+            vec4 texel = texture(texture0, fragTexCoord);
+            float field = texel.a;
             float edge = 0.5 - fragCut;
             float soft = max(fwidth(field) * 0.7, 0.002);
             float cover = smoothstep(edge - soft, edge + soft, field);
-            finalColor = vec4(fragColor.rgb, fragColor.a * cover);
+            finalColor = fragPlain > 0.5 ? texel * colDiffuse * fragColor : vec4(fragColor.rgb, fragColor.a * cover);
         }
         """;
 

@@ -23,10 +23,11 @@ public sealed partial class RaylibRenderer
     }
 
     /// <summary>
-    /// Gathers the world's drawables in drawing order; returns the index of the last one that is an opaque sprite
-    /// covering the whole screen (what comes before it is hidden), or -1.
+    /// Gathers the world's drawables in drawing order; returns the index from which on opaque upright sprites cover
+    /// the whole screen between them (what comes before is hidden), or -1. <paramref name="single"/> tells whether one
+    /// of them covers it alone.
     /// </summary>
-    private int CollectWorld(SceneTree tree)
+    private int CollectWorld(SceneTree tree, out bool single)
     {
         var cam = tree.Camera;
         _camCentre = cam.Position;
@@ -35,19 +36,75 @@ public sealed partial class RaylibRenderer
         var roots = tree.Roots;
         for (int i = 0; i < roots.Count; i++) CollectWorld(roots[i]);
         _world.Sort(WorldComparer.Instance);
+        single = false;
+        _covers.Clear();
         for (int i = _world.Count - 1; i >= 0; i--)
-            if (_world[i].Component is Sprite s && CoversScreen(s)) return i;
+        {
+            if (_world[i].Component is not Sprite s || !OpaqueUpright(s, out var r)) continue;
+            if (r.X <= 0 && r.Y <= 0 && r.XMax >= W && r.YMax >= H)
+            {
+                single = true;
+                return i;
+            }
+            // A backdrop in parts (the field's scrolling strips): the parts together.
+            if (_covers.Count == MaxCovers) continue;
+            _covers.Add(r);
+            if (CoverScreen(_covers)) return i;
+        }
         return -1;
     }
 
-    private bool CoversScreen(Sprite sprite)
+    private readonly List<Rect> _covers = new();
+    private const int MaxCovers = 6;
+
+    /// <summary>The screen rect (y down) of an opaque sprite drawn upright (no turn); false for any other.</summary>
+    private bool OpaqueUpright(Sprite sprite, out Rect rect)
     {
+        rect = default;
         if (string.IsNullOrEmpty(sprite.SpriteName) || ToRl(sprite.Color, 1f).A != 255 || !_g.Sprites.Get(sprite.SpriteName).Opaque) return false;
         Corners(sprite, out var tl, out var bl, out var br, out var tr);
-        // Upright (no turn), and reaching past every edge of the design screen.
         const float e = 0.01f;
         if (MathF.Abs(tl.X - bl.X) > e || MathF.Abs(tr.X - br.X) > e || MathF.Abs(tl.Y - tr.Y) > e || MathF.Abs(bl.Y - br.Y) > e) return false;
-        return MathF.Min(tl.X, tr.X) <= 0 && MathF.Max(tl.X, tr.X) >= W && MathF.Min(tl.Y, bl.Y) <= 0 && MathF.Max(tl.Y, bl.Y) >= H;
+        rect = Rect.FromMinMax(new Vector2(MathF.Max(MathF.Min(tl.X, tr.X), MathF.Min(bl.X, br.X)), MathF.Max(MathF.Min(tl.Y, bl.Y), MathF.Min(tr.Y, br.Y))),
+            new Vector2(MathF.Min(MathF.Max(tl.X, tr.X), MathF.Max(bl.X, br.X)), MathF.Min(MathF.Max(tl.Y, bl.Y), MathF.Max(tr.Y, br.Y))));
+        return rect.Width > 0 && rect.Height > 0;
+    }
+
+    /// <summary>
+    /// Whether rects (y down) leave no part of the screen bare: every cell of the grid their edges cut the screen
+    /// into lies in one of them. Parts that meet edge to edge count as meeting within a thousandth of a pixel.
+    /// </summary>
+    internal static bool CoverScreen(List<Rect> rects)
+    {
+        const float meet = 1e-3f;
+        Span<float> xs = stackalloc float[2 * MaxCovers + 2];
+        Span<float> ys = stackalloc float[2 * MaxCovers + 2];
+        int nx = 0, ny = 0;
+        xs[nx++] = 0; xs[nx++] = W; ys[ny++] = 0; ys[ny++] = H;
+        foreach (var r in rects)
+        {
+            if (r.X > 0 && r.X < W) xs[nx++] = r.X;
+            if (r.XMax > 0 && r.XMax < W) xs[nx++] = r.XMax;
+            if (r.Y > 0 && r.Y < H) ys[ny++] = r.Y;
+            if (r.YMax > 0 && r.YMax < H) ys[ny++] = r.YMax;
+        }
+        xs = xs[..nx]; ys = ys[..ny];
+        xs.Sort(); ys.Sort();
+        for (int i = 0; i + 1 < xs.Length; i++)
+        {
+            if (xs[i + 1] - xs[i] <= meet) continue;
+            float cx = (xs[i] + xs[i + 1]) / 2;
+            for (int j = 0; j + 1 < ys.Length; j++)
+            {
+                if (ys[j + 1] - ys[j] <= meet) continue;
+                float cy = (ys[j] + ys[j + 1]) / 2;
+                bool inside = false;
+                foreach (var r in rects)
+                    if (cx >= r.X && cx <= r.XMax && cy >= r.Y && cy <= r.YMax) { inside = true; break; }
+                if (!inside) return false;
+            }
+        }
+        return true;
     }
 
     /// <summary>Draws the gathered world from <paramref name="first"/> on.</summary>

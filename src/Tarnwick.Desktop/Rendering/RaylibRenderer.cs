@@ -29,6 +29,7 @@ public sealed partial class RaylibRenderer
     private Particle[] _particles = new Particle[256];
     private CachedSprite _white;
     private Rectangle _whiteSrc;
+    private int _whiteGeneration = -1;
     private bool _scissor;
     private Rect _scissorRect;
     private Vector2 _camCentre;
@@ -37,8 +38,29 @@ public sealed partial class RaylibRenderer
     public RaylibRenderer(DesktopGraphics graphics)
     {
         _g = graphics;
+        FindWhite();
+    }
+
+    /// <summary>The flat fills' sprite, its middle away from the edges, again after the sprites' scale changed.</summary>
+    private void FindWhite()
+    {
+        if (_whiteGeneration == _g.Sprites.Generation) return;
+        _whiteGeneration = _g.Sprites.Generation;
         _white = _g.Sprites.Get("White");
-        _whiteSrc = new Rectangle(_white.Source.X + 2, _white.Source.Y + 2, _white.Source.Width - 4, _white.Source.Height - 4);
+        float inset = 2 * _white.TexelScale;
+        _whiteSrc = new Rectangle(_white.Source.X + inset, _white.Source.Y + inset, _white.Source.Width - 2 * inset, _white.Source.Height - 2 * inset);
+    }
+
+    /// <summary>
+    /// Keeps the sprites at the scale frames drawn at <paramref name="drawScale"/> want (see
+    /// <see cref="SpriteCache.UseScale"/>); after a change, the sprites <paramref name="tree"/> shows are made again
+    /// before anything is drawn with them.
+    /// </summary>
+    public void UseSpriteScale(float drawScale, SceneTree? tree = null)
+    {
+        if (!_g.Sprites.UseScale(drawScale)) return;
+        FindWhite();
+        Prepare(tree);
     }
 
     /// <summary>
@@ -87,6 +109,7 @@ public sealed partial class RaylibRenderer
     /// </summary>
     public void WarmUp(RenderTexture2D target, Vector2 scale)
     {
+        FindWhite();
         Raylib.BeginTextureMode(target);
         Rlgl.PushMatrix();
         Rlgl.Scalef(scale.X, scale.Y, 1f);
@@ -126,10 +149,12 @@ public sealed partial class RaylibRenderer
 
     /// <summary>
     /// Draws the tree scaled from <paramref name="origin"/> (pixels of what is drawn on), clipped to
-    /// <paramref name="bounds"/> when given: a window drawn into directly, whose letterbox is only part of it.
+    /// <paramref name="bounds"/> when given: a window drawn into directly, whose letterbox is only part of it. The
+    /// sprites are kept at the scale this one wants first.
     /// </summary>
     public void Draw(SceneTree tree, Vector2 scale, Vector2 origin, Rectangle? bounds)
     {
+        UseSpriteScale(MathF.Max(scale.X, scale.Y), tree);
         _scale = scale;
         _origin = origin;
         _bounds = bounds;
@@ -141,7 +166,7 @@ public sealed partial class RaylibRenderer
             Rlgl.Scalef(scale.X, scale.Y, 1f);
         }
         if (bounds is { } b) Raylib.BeginScissorMode((int)b.X, (int)b.Y, (int)b.Width, (int)b.Height);
-        Draw(tree);
+        DrawTree(tree);
         if (bounds != null) Raylib.EndScissorMode();
         if (moved)
         {
@@ -158,16 +183,16 @@ public sealed partial class RaylibRenderer
     private Rectangle? _bounds;
 
     /// <summary>Draws the tree onto a design-size target.</summary>
-    public void Draw(SceneTree tree)
+    public void Draw(SceneTree tree) => Draw(tree, Vector2.One, Vector2.Zero, null);
+
+    private void DrawTree(SceneTree tree)
     {
         BeginBlend();
-        // What lies under an opaque sprite covering the whole screen (the battle field's backdrop) is not drawn.
-        int cover = CollectWorld(tree);
-        if (cover < 0)
-        {
-            Raylib.ClearBackground(ToRl(BackgroundBottom, 1f));
-            Raylib.DrawRectangleGradientV(0, 0, (int)W, (int)H, ToRl(BackgroundTop, 1f), ToRl(BackgroundBottom, 1f));
-        }
+        // What lies under opaque sprites covering the whole screen (the battle field's backdrop) is not drawn. Where
+        // parts of it meet, the screen is cleared all the same: a pixel on the seam shows the plain backdrop colour.
+        int cover = CollectWorld(tree, out bool single);
+        if (!single) Raylib.ClearBackground(ToRl(BackgroundBottom, 1f));
+        if (cover < 0) Raylib.DrawRectangleGradientV(0, 0, (int)W, (int)H, ToRl(BackgroundTop, 1f), ToRl(BackgroundBottom, 1f));
         Rlgl.DisableBackfaceCulling();
         DrawWorld(Math.Max(cover, 0));
         DrawUi(tree);
@@ -300,8 +325,9 @@ public sealed partial class RaylibRenderer
         Span<float> xs = stackalloc float[] { r.X, r.X + l * k, r.XMax - rt * k, r.XMax };
         Span<float> ys = stackalloc float[] { r.YMax, r.YMax - t * k, r.Y + b * k, r.Y }; // top to bottom
         var src = s.Source;
-        Span<float> us = stackalloc float[] { src.X, src.X + l, src.X + src.Width - rt, src.X + src.Width };
-        Span<float> vs = stackalloc float[] { src.Y, src.Y + t, src.Y + src.Height - b, src.Y + src.Height };
+        float ts = s.TexelScale; // borders are design pixels, the source texels
+        Span<float> us = stackalloc float[] { src.X, src.X + l * ts, src.X + src.Width - rt * ts, src.X + src.Width };
+        Span<float> vs = stackalloc float[] { src.Y, src.Y + t * ts, src.Y + src.Height - b * ts, src.Y + src.Height };
         for (int row = 0; row < 3; row++)
         {
             if (ys[row] - ys[row + 1] <= 0.01f) continue;

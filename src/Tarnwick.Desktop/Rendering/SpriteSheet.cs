@@ -10,6 +10,7 @@ public static class SpriteSheet
 {
     public static void Draw(DesktopGraphics g, IReadOnlyList<string> names, int columns = 6, float cell = 170f)
     {
+        g.Sprites.UseScale(1f); // drawn on the design target
         Raylib.ClearBackground(RaylibColors.From(Palette.BackgroundTop));
         Raylib.DrawRectangleGradientV(0, 0, Letterbox.DesignWidth, Letterbox.DesignHeight,
             RaylibColors.From(Palette.BackgroundTop), RaylibColors.From(Palette.BackgroundBottom));

@@ -88,6 +88,42 @@ public class RendererPixelTests
         Assert.True(IsRed(Corner(11f, 1f, 30f)), "a turned backdrop leaves the corner bare");
     }
 
+    /// <summary>
+    /// The field's backdrop in strips (as the scrolling wall draws it) hides what lies under it when the strips meet
+    /// or overlap; a gap between them, or one strip see-through, shows what lies under.
+    /// </summary>
+    [DisplayFact]
+    public void A_backdrop_in_strips_hides_what_lies_under_it_only_where_the_strips_leave_no_gap()
+    {
+        static (Raylib_cs.Color Seam, Raylib_cs.Color Above, Raylib_cs.Color Corner) Probe(float gap, float alpha = 1f)
+        {
+            var tree = new SceneTree();
+            var under = tree.CreateRoot("Under").AddComponent<Sprite>();
+            under.SpriteName = "White"; under.Size = new Vector2(20f, 30f); under.Color = new EColor(1, 0, 0); under.SortingOrder = -10;
+            // The lower strip reaches from under the screen up to its middle, the upper one from `gap` above it.
+            foreach (var (name, y, a) in new[] { ("Low", -5f, 1f), ("High", 5f + gap, alpha) })
+            {
+                var strip = tree.CreateRoot(name);
+                strip.Position = new Vector2(0f, y);
+                var back = strip.AddComponent<Sprite>();
+                back.SpriteName = "Background_Field"; back.Size = new Vector2(11f, 10f); back.Color = new EColor(1, 1, 1, a);
+            }
+            var img = WindowFixture.Render(tree);
+            try { return (Raylib.GetImageColor(img, 5, 960), Raylib.GetImageColor(img, 5, 935), Raylib.GetImageColor(img, 5, 1915)); }
+            finally { Raylib.UnloadImage(img); }
+        }
+
+        foreach (float gap in new[] { 0f, -0.3f })
+        {
+            var (seam, above, corner) = Probe(gap);
+            Assert.False(IsRed(seam) || IsRed(above) || IsRed(corner), $"strips {gap} apart cover the red, seam and all");
+        }
+        var (_, gapShows, stillCovered) = Probe(0.5f);
+        Assert.True(IsRed(gapShows), "a gap between the strips shows what lies under");
+        Assert.False(IsRed(stillCovered));
+        Assert.True(Probe(0f, 0.5f).Above.R > 100, "through a see-through strip the red shows");
+    }
+
     /// <summary>A window that follows its size draws the design screen straight into itself: scaled, masks and all.</summary>
     [DisplayFact]
     public void A_window_smaller_than_the_design_screen_is_drawn_into_directly_with_its_masks()

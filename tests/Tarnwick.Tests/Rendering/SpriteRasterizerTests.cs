@@ -86,4 +86,22 @@ public class SpritePreparationTests
             Assert.Equal(new byte[] { 1, 2, 3, 4, 1, 2, 3, 4, 5, 6, 7, 8, 5, 6, 7, 8 }, ext.AsSpan(y * 16, 16).ToArray());
         }
     }
+
+    /// <summary>
+    /// Halving averages 2 x 2 blocks by area with colours weighted by alpha (a soft edge keeps its colour instead of
+    /// darkening toward the clear pixels' black), an odd last column or row averages only the pixels it has, and the
+    /// result is extruded again.
+    /// </summary>
+    [Theory]
+    [InlineData("opaque block", 2, 2, new byte[] { 200, 0, 0, 255, 100, 0, 0, 255, 0, 200, 0, 255, 0, 0, 100, 255 }, new byte[] { 75, 50, 25, 255 })]
+    [InlineData("edge against clear", 2, 1, new byte[] { 255, 0, 0, 255, 0, 0, 0, 0 }, new byte[] { 255, 0, 0, 128 })]
+    [InlineData("all clear", 2, 2, new byte[] { 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0 }, new byte[] { 0, 0, 0, 0 })]
+    [InlineData("odd width", 3, 1, new byte[] { 10, 10, 10, 255, 30, 30, 30, 255, 0, 0, 250, 101 }, new byte[] { 20, 20, 20, 255, 0, 0, 250, 101 })]
+    public void Halving_averages_blocks_by_area_weighted_by_alpha(string what, int w, int h, byte[] pixels, byte[] want)
+    {
+        byte[] ext = SpriteRasterizer.HalveExtruded(SpriteRasterizer.Extrude(pixels, w, h), w, h, out int hw, out int hh);
+        Assert.Equal((w + 1) / 2, hw);
+        Assert.Equal((h + 1) / 2, hh);
+        Assert.True(SpriteRasterizer.Extrude(want, hw, hh).SequenceEqual(ext), what);
+    }
 }
