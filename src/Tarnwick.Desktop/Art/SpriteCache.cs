@@ -58,6 +58,9 @@ public sealed unsafe class SpriteCache : IDisposable
 
     public int PageCount => _pages.Count;
 
+    /// <summary>The rows written so far on each atlas page: on a software renderer only those are resident.</summary>
+    public IEnumerable<int> PageRowsWritten => _pages.Select(p => p.RowsWritten);
+
     /// <summary>The scale kept when the window draws at half the design size or less.</summary>
     public const float HalfScale = 0.5f;
 
@@ -325,6 +328,8 @@ public sealed unsafe class SpriteCache : IDisposable
         public Page(Texture2D texture) => Texture = texture;
 
         public Texture2D Texture { get; }
+
+        public int RowsWritten => _shelfY + _shelfH;
 
         public bool TryPlace(int w, int h, out int x, out int y)
         {
