@@ -15,6 +15,8 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        // Publishing bakes the sprites next to the program, as the game's own publish does.
+        if (args is [Tarnwick.Desktop.Program.SpriteBakeOption, _]) return Tarnwick.Desktop.Program.Main(args);
         int split = Array.IndexOf(args, "--");
         string[] own = split < 0 ? args : args[..split];
         string[] desktop = split < 0 ? Array.Empty<string>() : args[(split + 1)..];

@@ -30,8 +30,11 @@ public sealed class DesktopApp
         m_Renderer.Prepare(null);
         m_Graphics.Sprites.PrepareFirstScreen();
         m_Renderer.WarmUp(m_Window.Target, m_Window.DrawScale);
-        m_SpriteGeneration = m_Graphics.Sprites.Generation;
+        m_SpriteScale = m_Graphics.Sprites.Scale;
     }
+
+    /// <summary>The font and sprites the window draws with.</summary>
+    internal DesktopGraphics Graphics => m_Graphics;
 
     /// <summary>The stand-in host app, whose vibration shakes the window content.</summary>
     public DesktopHost? Host { get; set; }
@@ -114,7 +117,7 @@ public sealed class DesktopApp
         }
 
         if (m_MainScreenDrawn && frame == m_MainScreenFrame + TrimFrames) Trim();
-        TrimAfterChapter(frame);
+        TrimWhenSettled(frame);
         TrimAfterScaleChange(frame);
         m_Frame = frame + 1;
         if (m_Options.Frames > 0 && m_Frame >= m_Options.Frames) m_Done = true;
@@ -135,23 +138,40 @@ public sealed class DesktopApp
     private const int TrimFrames = 60;
     private int m_MainScreenFrame;
 
-    private int m_ChapterEndFrame = -1;
+    private int m_SettledSince, m_FormChanges;
+    private bool m_ChapterPlayed;
+    private long m_AllocatedAtTrim;
+
+    /// <summary>What the game must have allocated since the last trim for a settled screen to be trimmed again.</summary>
+    private const long LeftBehindBytes = 2 << 20;
 
     /// <summary>
-    /// Two seconds after a chapter ends (the state back to idle), what the chapter left behind is given back too:
-    /// without it the heap keeps what a chapter's flyers, walls and popups grew it to.
+    /// After the start's trim, once the idle game has settled (two seconds in the idle state without a form opened or
+    /// closed) after a chapter or a popup that allocated a fair amount, what that left behind is given back too:
+    /// without it the heaps keep what a chapter's flyers, walls and popups grew them to, and the C allocator what the
+    /// frames between freed. Counted from the last change, so the result popup and what the main screen opens after
+    /// it have come and gone (or stay up) first.
     /// </summary>
-    private void TrimAfterChapter(int frame)
+    private void TrimWhenSettled(int frame)
     {
+        if (!m_MainScreenDrawn || frame <= m_MainScreenFrame + TrimFrames) return;
+        int changes = GameEntry.UI.FormChanges;
         bool idle = GameStateHelper.GameState == GameState.Idle;
-        if (!idle) m_ChapterEndFrame = int.MaxValue;
-        else if (m_ChapterEndFrame == int.MaxValue) m_ChapterEndFrame = frame;
-        if (!idle || m_ChapterEndFrame < 0 || frame != m_ChapterEndFrame + TrimFrames) return;
-        m_ChapterEndFrame = -1;
-        Trim();
+        if (!idle) m_ChapterPlayed = true;
+        if (changes != m_FormChanges || !idle)
+        {
+            m_FormChanges = changes;
+            m_SettledSince = frame;
+            return;
+        }
+        if (frame - m_SettledSince != TrimFrames || GC.GetTotalAllocatedBytes() - m_AllocatedAtTrim < LeftBehindBytes) return;
+        // After a chapter the sprite pages are packed again with only what the screen shows.
+        Trim(repackSprites: m_ChapterPlayed);
+        m_ChapterPlayed = false;
     }
 
-    private int m_SpriteGeneration, m_ScaleChangeFrame = -1;
+    private float m_SpriteScale;
+    private int m_ScaleChangeFrame = -1;
 
     /// <summary>
     /// Two seconds after a resize changed the sprites' scale (their old pages freed), that memory is given back too:
@@ -159,9 +179,9 @@ public sealed class DesktopApp
     /// </summary>
     private void TrimAfterScaleChange(int frame)
     {
-        if (m_Graphics.Sprites.Generation != m_SpriteGeneration)
+        if (m_Graphics.Sprites.Scale != m_SpriteScale)
         {
-            m_SpriteGeneration = m_Graphics.Sprites.Generation;
+            m_SpriteScale = m_Graphics.Sprites.Scale;
             m_ScaleChangeFrame = frame;
         }
         if (m_ScaleChangeFrame < 0 || frame != m_ScaleChangeFrame + TrimFrames) return;
@@ -169,16 +189,37 @@ public sealed class DesktopApp
         Trim();
     }
 
+    /// <summary>Times what was left behind has been given back, and the frame it last was.</summary>
+    internal int Trims { get; private set; }
+    internal int LastTrimFrame { get; private set; } = -1;
+
+    /// <summary>The frame being run.</summary>
+    internal int FrameNumber => m_Frame;
+
     /// <summary>
     /// The pixels painted ahead for sprites no screen asked for yet go (they are painted if asked for later), and the
     /// start's garbage (tables read, pages uploaded) is collected and compacted, so the idle game holds only what it uses.
+    /// After a chapter the sprite pages, which hold all the chapter showed, go too: the sprites the screen shows are
+    /// packed again at once, before the font's copy that labels are painted from is freed below.
     /// </summary>
-    private void Trim()
+    private void Trim(bool repackSprites = false)
     {
+        if (repackSprites)
+        {
+            m_Graphics.Sprites.Forget();
+            m_Renderer.UseSpriteScale(m_Window.FrameScale, GameEntry.SceneTree);
+        }
+        Trims++;
+        LastTrimFrame = m_Frame;
+        m_FormChanges = GameEntry.UI.FormChanges;
+        m_SettledSince = m_Frame;
         m_Graphics.Sprites.ReleasePrepared();
         m_Graphics.Font.ReleaseAtlasImages();
         System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        // What finalisers free goes back with the rest.
+        GC.WaitForPendingFinalizers();
+        m_AllocatedAtTrim = GC.GetTotalAllocatedBytes();
         ReturnFreedNativeMemory();
     }
 

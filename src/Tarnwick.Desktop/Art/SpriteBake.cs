@@ -8,19 +8,23 @@ namespace Tarnwick.Desktop.Art;
 /// Sprite pixels painted once when the game is published (`--bake-sprites FILE`), so a start reads the few sprites it
 /// draws instead of painting every recipe. The file: a header stamped with the builds of the recipes and of the
 /// painter, an index of names and extruded sizes, the names of the sprites a new game's main screen shows, then each
-/// recipe's extruded pixels. Recipes with labels are left out (they need the font found at run time). A file of
+/// recipe's extruded pixels at the design scale and at half (<see cref="SpriteRasterizer.HalveExtruded"/>, what a
+/// window half the design size draws). Recipes with labels are left out (they need the font found at run time). A file of
 /// another build, or one that does not read, is not used.
 /// </summary>
 public sealed class SpriteBake : IDisposable
 {
     public const string FileName = "sprites.bin";
 
-    private static ReadOnlySpan<byte> Magic => "TWSPRIT1"u8;
+    private static ReadOnlySpan<byte> Magic => "TWSPRIT2"u8;
 
     private readonly SafeFileHandle _file;
     private readonly Dictionary<string, Entry> _index;
 
-    private readonly record struct Entry(int Width, int Height, long Offset);
+    private readonly record struct Entry(int Width, int Height, long Offset, long HalfOffset);
+
+    /// <summary>The extruded size at half scale of a sprite whose extruded design size is <paramref name="w"/> x <paramref name="h"/>.</summary>
+    private static (int W, int H) HalfOf(int w, int h) => ((w - 2 + 1) / 2 + 2, (h - 2 + 1) / 2 + 2);
 
     private SpriteBake(SafeFileHandle file, Dictionary<string, Entry> index, IReadOnlyList<string> firstScreen)
     {
@@ -52,7 +56,12 @@ public sealed class SpriteBake : IDisposable
         foreach (var name in book.Names)
             if (book.TryFind(name, out var r) && !SpritePreparer.HasLabel(r) && recipes.TrueForAll(o => !ReferenceEquals(o, r))) recipes.Add(r);
         var pixels = new byte[recipes.Count][];
-        Parallel.For(0, recipes.Count, i => pixels[i] = SpriteRasterizer.RasterizeExtruded(recipes[i]));
+        var halves = new byte[recipes.Count][];
+        Parallel.For(0, recipes.Count, i =>
+        {
+            pixels[i] = SpriteRasterizer.RasterizeExtruded(recipes[i]);
+            halves[i] = SpriteRasterizer.HalveExtruded(pixels[i], recipes[i].Width, recipes[i].Height, out _, out _);
+        });
 
         // Aliases share a recipe: each name points at its recipe's pixels.
         var names = book.Names.Where(n => book.TryFind(n, out var r) && recipes.Contains(r)).OrderBy(n => n, StringComparer.Ordinal).ToList();
@@ -64,15 +73,17 @@ public sealed class SpriteBake : IDisposable
             w.Write(Stamp());
             w.Write(names.Count);
             long headerSize = Magic.Length + 32 + 4;
-            foreach (var n in names) headerSize += Encoding.UTF8.GetByteCount(n) + 5 + 16; // name (length prefix <= 5) + size + offset
+            foreach (var n in names) headerSize += Encoding.UTF8.GetByteCount(n) + 5 + 24; // name (length prefix <= 5) + size + offsets
             headerSize += 4;
             foreach (var n in firstScreen) headerSize += Encoding.UTF8.GetByteCount(n) + 5;
             var offsets = new long[recipes.Count];
+            var halfOffsets = new long[recipes.Count];
             long next = headerSize;
             for (int i = 0; i < recipes.Count; i++)
             {
                 offsets[i] = next;
-                next += pixels[i].Length;
+                halfOffsets[i] = next + pixels[i].Length;
+                next += pixels[i].Length + halves[i].Length;
             }
             foreach (var n in names)
             {
@@ -82,11 +93,16 @@ public sealed class SpriteBake : IDisposable
                 w.Write(r.Width + 2);
                 w.Write(r.Height + 2);
                 w.Write(offsets[i]);
+                w.Write(halfOffsets[i]);
             }
             w.Write(firstScreen.Count);
             foreach (var n in firstScreen) w.Write(n);
             while (stream.Position < headerSize) w.Write((byte)0);
-            foreach (var p in pixels) w.Write(p);
+            for (int i = 0; i < recipes.Count; i++)
+            {
+                w.Write(pixels[i]);
+                w.Write(halves[i]);
+            }
         }
         File.Move(temp, path, overwrite: true);
         return recipes.Count;
@@ -113,8 +129,10 @@ public sealed class SpriteBake : IDisposable
             for (int i = 0; i < count; i++)
             {
                 string name = r.ReadString();
-                var e = new Entry(r.ReadInt32(), r.ReadInt32(), r.ReadInt64());
-                if (e.Width <= 0 || e.Height <= 0 || e.Offset < 0 || e.Offset + (long)e.Width * e.Height * 4 > length) throw new InvalidDataException(name);
+                var e = new Entry(r.ReadInt32(), r.ReadInt32(), r.ReadInt64(), r.ReadInt64());
+                var (hw, hh) = HalfOf(e.Width, e.Height);
+                if (e.Width <= 2 || e.Height <= 2 || e.Offset < 0 || e.Offset + (long)e.Width * e.Height * 4 > length
+                    || e.HalfOffset < 0 || e.HalfOffset + (long)hw * hh * 4 > length) throw new InvalidDataException(name);
                 index[name] = e;
             }
             int shown = r.ReadInt32();
@@ -130,17 +148,22 @@ public sealed class SpriteBake : IDisposable
         }
     }
 
-    /// <summary>The extruded pixels of a recipe ((w + 2) x (h + 2) RGBA), or null when the bake does not hold them.</summary>
-    public byte[]? Take(SpriteRecipe recipe)
+    /// <summary>
+    /// The extruded pixels of a recipe ((w + 2) x (h + 2) RGBA), or at <paramref name="half"/> scale those halved, or
+    /// null when the bake does not hold them.
+    /// </summary>
+    public byte[]? Take(SpriteRecipe recipe, bool half = false)
     {
         if (!_index.TryGetValue(recipe.Name, out var e) || e.Width != recipe.Width + 2 || e.Height != recipe.Height + 2) return null;
-        var pixels = new byte[e.Width * e.Height * 4];
+        var (w, h) = half ? HalfOf(e.Width, e.Height) : (e.Width, e.Height);
+        long offset = half ? e.HalfOffset : e.Offset;
+        var pixels = new byte[w * h * 4];
         try
         {
             int read = 0;
             while (read < pixels.Length)
             {
-                int n = RandomAccess.Read(_file, pixels.AsSpan(read), e.Offset + read);
+                int n = RandomAccess.Read(_file, pixels.AsSpan(read), offset + read);
                 if (n <= 0) return null;
                 read += n;
             }

@@ -58,13 +58,19 @@ public sealed unsafe class SpriteCache : IDisposable
 
     public int PageCount => _pages.Count;
 
+    /// <summary>The rows written so far on each atlas page: on a software renderer only those are resident.</summary>
+    public IEnumerable<int> PageRowsWritten => _pages.Select(p => p.RowsWritten);
+
     /// <summary>The scale kept when the window draws at half the design size or less.</summary>
     public const float HalfScale = 0.5f;
 
     /// <summary>Texels per design pixel of the atlas sprites handed out now: 1, or <see cref="HalfScale"/>.</summary>
     public float Scale { get; private set; } = 1f;
 
-    /// <summary>Counts the changes of <see cref="Scale"/>: a sprite handed out before a change is no longer valid.</summary>
+    /// <summary>
+    /// Counts the times every texture went (a change of <see cref="Scale"/>, <see cref="Forget"/>): a sprite handed
+    /// out before is no longer valid.
+    /// </summary>
     public int Generation { get; private set; }
 
     /// <summary>
@@ -85,11 +91,21 @@ public sealed unsafe class SpriteCache : IDisposable
     {
         float scale = ScaleFor(drawScale);
         if (scale == Scale) return false;
-        if (_sprites.Count > 0) Rlgl.DrawRenderBatchActive(); // draws queued with the old textures go first
-        UnloadTextures();
+        Forget();
         Scale = scale;
-        Generation++;
         return true;
+    }
+
+    /// <summary>
+    /// Drops every page and sprite texture; sprites are made again as they are asked for. After a chapter the pages
+    /// hold all it showed (bricks, effects, popups) while the idle screen needs a page of them: packed again from what
+    /// is shown next, the pages stop growing with every chapter played.
+    /// </summary>
+    public void Forget()
+    {
+        if (_sprites.Count > 0) Rlgl.DrawRenderBatchActive(); // draws queued with these textures go first
+        UnloadTextures();
+        Generation++;
     }
 
     /// <summary>Whether sprites are read from the pixels baked at publishing.</summary>
@@ -132,9 +148,15 @@ public sealed unsafe class SpriteCache : IDisposable
     private CachedSprite Rasterise(SpriteRecipe recipe)
     {
         int w = recipe.Width, h = recipe.Height;
-        byte[] ext = _baked?.Take(recipe) ?? _prepared?.Take(recipe) ?? Paint(recipe);
         int tw = w, th = h;
-        if (Scale < 1f) ext = SpriteRasterizer.HalveExtruded(ext, w, h, out tw, out th);
+        bool half = Scale < 1f;
+        byte[]? ext = half ? _baked?.Take(recipe, half: true) : null; // baked halved too
+        if (ext != null) (tw, th) = ((w + 1) / 2, (h + 1) / 2);
+        else
+        {
+            ext = _baked?.Take(recipe) ?? _prepared?.Take(recipe) ?? Paint(recipe);
+            if (half) ext = SpriteRasterizer.HalveExtruded(ext, w, h, out tw, out th);
+        }
         int ew = tw + 2, eh = th + 2;
         float sw = w * Scale, sh = h * Scale; // an odd size halves to a fraction of the last texel
 
@@ -306,6 +328,8 @@ public sealed unsafe class SpriteCache : IDisposable
         public Page(Texture2D texture) => Texture = texture;
 
         public Texture2D Texture { get; }
+
+        public int RowsWritten => _shelfY + _shelfH;
 
         public bool TryPlace(int w, int h, out int x, out int y)
         {

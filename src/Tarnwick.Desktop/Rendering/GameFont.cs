@@ -138,6 +138,9 @@ public sealed unsafe class GameFont : IDisposable
         foreach (var f in _faces) f.ReleaseAtlas();
     }
 
+    /// <summary>The bytes of atlas pixels the faces keep beside their textures now.</summary>
+    public long AtlasImageBytes => _faces.Sum(f => f.AtlasBytes);
+
     /// <summary>Advance of one glyph at the given size.</summary>
     public float Advance(int codepoint, float size)
     {
@@ -642,6 +645,8 @@ public sealed unsafe class GameFont : IDisposable
             Raylib.UnloadImage(alpha);
             return image;
         }
+
+        public long AtlasBytes => _hasAtlas && _atlas.Data != null ? Raylib.GetPixelDataSize(_atlas.Width, _atlas.Height, _atlas.Format) : 0;
 
         public void ReleaseAtlas()
         {

@@ -53,12 +53,12 @@ public sealed partial class RaylibRenderer
 
     /// <summary>
     /// Keeps the sprites at the scale frames drawn at <paramref name="drawScale"/> want (see
-    /// <see cref="SpriteCache.UseScale"/>); after a change, the sprites <paramref name="tree"/> shows are made again
-    /// before anything is drawn with them.
+    /// <see cref="SpriteCache.UseScale"/>); after a change, or once the cache dropped its textures, the sprites
+    /// <paramref name="tree"/> shows are made again before anything is drawn with them.
     /// </summary>
     public void UseSpriteScale(float drawScale, SceneTree? tree = null)
     {
-        if (!_g.Sprites.UseScale(drawScale)) return;
+        if (!_g.Sprites.UseScale(drawScale) && _whiteGeneration == _g.Sprites.Generation) return;
         FindWhite();
         Prepare(tree);
     }

@@ -35,10 +35,13 @@ public class SpriteBakeTests : IDisposable
         foreach (string name in new[] { "Round", "Dot", "DotAgain" })
         {
             book.TryFind(name, out var recipe);
-            Assert.Equal(SpriteRasterizer.RasterizeExtruded(recipe), bake!.Take(recipe));
+            var painted = SpriteRasterizer.RasterizeExtruded(recipe);
+            Assert.Equal(painted, bake!.Take(recipe));
+            Assert.Equal(SpriteRasterizer.HalveExtruded(painted, recipe.Width, recipe.Height, out _, out _), bake.Take(recipe, half: true));
         }
         book.TryFind("Labelled", out var labelled);
         Assert.Null(bake!.Take(labelled));
+        Assert.Null(bake.Take(labelled, half: true));
         // A recipe of the same name but another size (a newer book) is painted, not read.
         Assert.Null(bake.Take(new SpriteRecipe("Dot", 10, 9).Circle(5, 4.5f, 4, Rgba.White)));
     }

@@ -56,6 +56,32 @@ public class SpriteScaleTests
         Assert.Equal(SpriteRasterizer.RasterizeExtruded(odd), Texels(again, 33, 19));
     }
 
+    /// <summary>Once the pages went (after a chapter), the next frame makes what it shows again and looks the same.</summary>
+    [DisplayFact]
+    public void A_frame_drawn_after_the_pages_went_is_the_same()
+    {
+        var tree = new SceneTree();
+        var ui = tree.AddRoot(Canvas());
+        Box(ui, "Flat", 540, 300, 400, 200).AddComponent<Image>().Color = new Tarnwick.Platform.Engine.Color(0.2f, 0.7f, 0.4f);
+        Image(ui, "Panel", "Panel", 540, 900, 500, 300, sliced: true);
+        var before = WindowFixture.Render(tree);
+        var sprites = RenderTool.Graphics.Sprites;
+        int generation = sprites.Generation;
+        sprites.Forget();
+        Assert.Equal((0, generation + 1), (sprites.PageCount, sprites.Generation));
+        var after = WindowFixture.Render(tree);
+        try
+        {
+            foreach (var (x, y) in new[] { (540, 300), (540, 900), (300, 760), (790, 1040), (100, 100) })
+                Assert.Equal(Raylib.GetImageColor(before, x, y), Raylib.GetImageColor(after, x, y));
+        }
+        finally
+        {
+            Raylib.UnloadImage(before);
+            Raylib.UnloadImage(after);
+        }
+    }
+
     /// <summary>
     /// The half-size frame of a screen of sliced panels, fills and icons is the design frame averaged 2 x 2: slice
     /// borders, fill shares and flat fills find the same texels at half scale.

@@ -105,6 +105,26 @@ public class UIServiceTests
     }
 
     [Fact]
+    public void FormChangesMoveOnEveryOpenAndCloseAndStayWhileTheFormsStay()
+    {
+        var s = new Service();
+        int start = s.UI.FormChanges;
+        int serial = s.UI.OpenUIForm("A", "Low");
+        Assert.Equal(start + 1, s.UI.FormChanges);
+        s.Step();
+        s.Step();
+        Assert.Equal(start + 1, s.UI.FormChanges);
+        s.UI.CloseUIForm(999);
+        Assert.Equal(start + 1, s.UI.FormChanges);
+        s.UI.CloseUIForm(serial);
+        Assert.Equal(start + 2, s.UI.FormChanges);
+        // The instance comes back from the pool: still a change.
+        s.Step();
+        s.UI.OpenUIForm("A", "Low");
+        Assert.Equal(start + 3, s.UI.FormChanges);
+    }
+
+    [Fact]
     public void APausingFormHidesTheFormsBelowUntilItCloses()
     {
         var s = new Service();

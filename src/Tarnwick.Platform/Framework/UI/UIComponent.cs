@@ -29,6 +29,7 @@ public sealed class UIComponent : IFrameModule
     private readonly Node m_PoolNode;
     private readonly LoadAssetCallbacks m_LoadCallbacks;
     private int m_Serial;
+    private int m_Closed;
     private float m_Clock;
     private bool m_IsShutdown;
 
@@ -63,6 +64,9 @@ public sealed class UIComponent : IFrameModule
 
     /// <summary>Closed instances waiting for reuse.</summary>
     public int PooledInstanceCount => m_Pool.Count;
+
+    /// <summary>Forms opened and closed so far: it stays the same while the screen's forms stay as they are.</summary>
+    public int FormChanges => m_Serial + m_Closed;
 
     // ---- groups ---------------------------------------------------------------------------------------------
 
@@ -247,6 +251,7 @@ public sealed class UIComponent : IFrameModule
             return;
         }
         group.RemoveUIForm(uiForm);
+        m_Closed++;
         uiForm.OnClose(isShutdown, userData);
         group.Refresh();
         m_Event.Fire(this, CloseUIFormCompleteEventArgs.Create(uiForm.SerialId, uiForm.UIFormAssetName, group, userData));
