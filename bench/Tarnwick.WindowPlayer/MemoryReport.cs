@@ -5,8 +5,8 @@ using Tarnwick.Desktop;
 namespace Tarnwick.WindowPlayer;
 
 /// <summary>
-/// One line on what the process holds: the managed heap by generation, the sprite atlas pages (only their written
-/// rows are resident on a software renderer), the C allocator's figures (Linux) and the process's resident memory.
+/// One line on what the process holds: the managed heap by generation, the sprite atlas pages (rows written of their
+/// textures' rows), the C allocator's figures (Linux) and the process's resident memory.
 /// </summary>
 internal static class MemoryReport
 {
@@ -18,10 +18,11 @@ internal static class MemoryReport
         var gens = string.Join(" ", Enumerable.Range(0, info.GenerationInfo.Length)
             .Select(g => $"{(g < 3 ? "gen" + g : g == 3 ? "loh" : "poh")} {Kb(info.GenerationInfo[g].SizeAfterBytes)}"));
         var rows = app.Graphics.Sprites.PageRowsWritten.ToList();
-        long pageBytes = rows.Sum(r => (long)r * Tarnwick.Desktop.Art.SpriteCache.PageSize * 4);
+        var heights = app.Graphics.Sprites.PageTextureRows.ToList();
+        long pageBytes = heights.Sum(r => (long)r * Tarnwick.Desktop.Art.SpriteCache.PageSize * 4);
         var text = $"{Count(app.Trims)} trims, the last {Count(app.FrameNumber - app.LastTrimFrame)} frames ago; heap {Mb(info.HeapSizeBytes)} MB ({gens} KB), committed {Mb(info.TotalCommittedBytes)} MB, "
             + $"fragmented {Mb(info.FragmentedBytes)} MB; sprites {Count(app.Graphics.Sprites.Count)} at scale {app.Graphics.Sprites.Scale.ToString(CultureInfo.InvariantCulture)} on {Count(rows.Count)} pages, rows written "
-            + $"[{string.Join(" ", rows.Select(Count))}] = {Mb(pageBytes)} MB; font pixels kept {Mb(app.Graphics.Font.AtlasImageBytes)} MB";
+            + $"[{string.Join(" ", rows.Select(Count))}] of [{string.Join(" ", heights.Select(Count))}] = {Mb(pageBytes)} MB; font pixels kept {Mb(app.Graphics.Font.AtlasImageBytes)} MB";
         var groups = GameEntry.Entity.GetAllEntityGroups().Where(g => g.HiddenCount > 0).Select(g => $"{g.Name} {Count(g.HiddenCount)}");
         text += $"; hidden entities kept [{string.Join(", ", groups)}], closed forms kept {Count(GameEntry.UI.PooledInstanceCount)}";
         if (OperatingSystem.IsLinux())

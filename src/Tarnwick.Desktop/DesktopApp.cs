@@ -227,15 +227,7 @@ public sealed class DesktopApp
     /// What the start freed outside the managed heap (font rasterising, uploads, the store's first reads) goes back
     /// to the system too: the C allocator keeps freed pages otherwise, in every thread's arena.
     /// </summary>
-    private static void ReturnFreedNativeMemory()
-    {
-        if (!OperatingSystem.IsLinux()) return;
-        try { _ = MallocTrim(0); }
-        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException) { } // not the GNU C library
-    }
-
-    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "malloc_trim")]
-    private static extern int MallocTrim(nuint pad);
+    private static void ReturnFreedNativeMemory() => Tarnwick.Desktop.Host.NativeHeap.ReturnFreed();
 
     private const double FrameSeconds = 1.0 / 30;
     private readonly Stopwatch m_Clock = Stopwatch.StartNew();

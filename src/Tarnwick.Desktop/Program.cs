@@ -28,6 +28,7 @@ public static class Program
             return 0;
         }
 
+        Host.NativeHeap.GiveBackLargeBlocks();
         DesktopOptions options;
         try
         {

@@ -16,13 +16,12 @@ public sealed unsafe class SpriteCache : IDisposable
 {
     public const int PageSize = 2048;
     /// <summary>
-    /// Pages are half as tall as wide: the main screen's sprites fill about one. A page costs its whole size from the
-    /// moment it is made (the software renderer clears it), so at half scale pages are half as tall again: one still
-    /// holds the main screen's sprites, twice what a design-scale page holds, in half the memory.
+    /// Pages hold at most half as many rows as they are wide: the main screen's sprites fill about one. At half scale
+    /// they hold half as many rows again, which is still twice what a design-scale page holds.
     /// </summary>
     public const int PageHeight = PageSize / 2;
 
-    /// <summary>The height of the pages made at the present <see cref="Scale"/>.</summary>
+    /// <summary>The most rows a page made at the present <see cref="Scale"/> holds.</summary>
     public int PageRows => Scale < 1f ? PageHeight / 2 : PageHeight;
     private const int Pad = 2;
 
@@ -58,8 +57,11 @@ public sealed unsafe class SpriteCache : IDisposable
 
     public int PageCount => _pages.Count;
 
-    /// <summary>The rows written so far on each atlas page: on a software renderer only those are resident.</summary>
+    /// <summary>The rows written so far on each atlas page.</summary>
     public IEnumerable<int> PageRowsWritten => _pages.Select(p => p.RowsWritten);
+
+    /// <summary>The rows each atlas page's texture has (what it costs).</summary>
+    public IEnumerable<int> PageTextureRows => _pages.Select(p => p.Texture.Height);
 
     /// <summary>The scale kept when the window draws at half the design size or less.</summary>
     public const float HalfScale = 0.5f;
@@ -68,8 +70,8 @@ public sealed unsafe class SpriteCache : IDisposable
     public float Scale { get; private set; } = 1f;
 
     /// <summary>
-    /// Counts the times every texture went (a change of <see cref="Scale"/>, <see cref="Forget"/>): a sprite handed
-    /// out before is no longer valid.
+    /// Counts the times textures went (a change of <see cref="Scale"/>, <see cref="Forget"/>, a page grown): a sprite
+    /// handed out before may no longer be valid.
     /// </summary>
     public int Generation { get; private set; }
 
@@ -265,19 +267,70 @@ public sealed unsafe class SpriteCache : IDisposable
         }
     }
 
+    /// <summary>
+    /// The rows a page starts with and grows by. A page costs its whole texture from the moment it is made (the
+    /// software renderer clears it), so where textures can be copied on the GPU side a page is made only as tall as
+    /// its sprites need and grows as more are placed: the main screen's sprites then cost the rows they fill.
+    /// </summary>
+    private int GrowRows => PageRows / 8;
+
     private (Page, int, int) Place(int w, int h)
     {
+        w += Pad;
+        h += Pad;
         foreach (var page in _pages)
-            if (page.TryPlace(w + Pad, h + Pad, out int x, out int y)) return (page, x, y);
-        var fresh = new Page(UploadBlank(PageSize, PageRows));
+        {
+            if (page.Fit(w, h, out int x, out int y, out int rows) && Reserve(page, rows))
+            {
+                page.Take(w, h);
+                return (page, x, y);
+            }
+        }
+        int height = TextureCopy.Available ? RoundUp(h, GrowRows) : PageRows;
+        var fresh = new Page(UploadBlank(PageSize, height), PageRows);
         _pages.Add(fresh);
-        fresh.TryPlace(w + Pad, h + Pad, out int px, out int py);
+        fresh.Fit(w, h, out int px, out int py, out _);
+        fresh.Take(w, h);
         return (fresh, px, py);
     }
 
+    private static int RoundUp(int n, int step) => (n + step - 1) / step * step;
+
     /// <summary>
-    /// A page texture with no pixels uploaded: a software renderer then keeps in memory only the rows sprites are
-    /// written to. What lies between sprites is never sampled (each sprite is extruded by a pixel all round).
+    /// Makes the page's texture at least <paramref name="rows"/> tall: a taller texture, the rows written so far
+    /// copied into it, the sprites on the page pointed at it (<see cref="Generation"/> counts it). False when it can
+    /// not grow: the page then stays as tall as it is.
+    /// </summary>
+    private bool Reserve(Page page, int rows)
+    {
+        var old = page.Texture;
+        if (rows <= old.Height) return true;
+        if (old.Height < page.MaxRows)
+        {
+            Rlgl.DrawRenderBatchActive(); // draws queued with the old texture go first
+            var taller = UploadBlank(PageSize, Math.Min(page.MaxRows, RoundUp(rows, GrowRows)));
+            if (page.RowsWritten == 0 || TextureCopy.TryCopy(old.Id, taller.Id, old.Width, page.RowsWritten))
+            {
+                Raylib.UnloadTexture(old);
+                page.Texture = taller;
+                _moved.Clear();
+                foreach (var (name, sprite) in _sprites)
+                    if (sprite.Texture.Id == old.Id) _moved.Add(name);
+                foreach (string name in _moved) _sprites[name] = _sprites[name] with { Texture = taller };
+                Generation++;
+                return true;
+            }
+            Raylib.UnloadTexture(taller);
+        }
+        page.MaxRows = old.Height;
+        return false;
+    }
+
+    private readonly List<string> _moved = new();
+
+    /// <summary>
+    /// A page texture with no pixels uploaded. What lies between sprites is never sampled (each sprite is extruded by
+    /// a pixel all round).
     /// </summary>
     private static Texture2D UploadBlank(int w, int h)
     {
@@ -320,18 +373,30 @@ public sealed unsafe class SpriteCache : IDisposable
         _sprites.Clear();
     }
 
-    /// <summary>A shelf packer over one atlas texture.</summary>
-    private sealed class Page
+    /// <summary>A shelf packer over one atlas texture, which may grow up to <see cref="MaxRows"/>.</summary>
+    private sealed class Page(Texture2D texture, int maxRows)
     {
         private int _shelfY, _shelfH, _cursorX;
 
-        public Page(Texture2D texture) => Texture = texture;
+        public Texture2D Texture { get; set; } = texture;
 
-        public Texture2D Texture { get; }
+        /// <summary>The rows the page may hold.</summary>
+        public int MaxRows { get; set; } = maxRows;
 
         public int RowsWritten => _shelfY + _shelfH;
 
-        public bool TryPlace(int w, int h, out int x, out int y)
+        /// <summary>Where a <paramref name="w"/> x <paramref name="h"/> box would go and the rows the page then needs; false when it does not fit.</summary>
+        public bool Fit(int w, int h, out int x, out int y, out int rows)
+        {
+            bool nextShelf = _cursorX + w > PageSize;
+            x = nextShelf ? 0 : _cursorX;
+            y = nextShelf ? _shelfY + _shelfH : _shelfY;
+            rows = y + Math.Max(nextShelf ? 0 : _shelfH, h);
+            return y + h <= MaxRows;
+        }
+
+        /// <summary>Places the box where <see cref="Fit"/> said.</summary>
+        public void Take(int w, int h)
         {
             if (_cursorX + w > PageSize)
             {
@@ -339,12 +404,8 @@ public sealed unsafe class SpriteCache : IDisposable
                 _shelfH = 0;
                 _cursorX = 0;
             }
-            if (_shelfY + h > Texture.Height) { x = y = 0; return false; }
-            x = _cursorX;
-            y = _shelfY;
             _cursorX += w;
             _shelfH = Math.Max(_shelfH, h);
-            return true;
         }
     }
 }

@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Tarnwick.Desktop.Rendering;
@@ -27,26 +26,6 @@ internal static unsafe class AlphaTexture
         return true;
     }
 
-    private static delegate* unmanaged<int, int, int*, void> Find()
-    {
-        // Through the window system's GL loader when it is already loaded, so no further library is mapped in.
-        if (OperatingSystem.IsLinux() && NativeLibrary.TryLoad("libGLX.so.0", out nint glx)
-            && NativeLibrary.TryGetExport(glx, "glXGetProcAddressARB", out nint getProc))
-        {
-            fixed (byte* name = "glTexParameteriv\0"u8)
-            {
-                nint fn = ((delegate* unmanaged<byte*, nint>)getProc)(name);
-                if (fn != 0) return (delegate* unmanaged<int, int, int*, void>)fn;
-            }
-        }
-        string[] names = OperatingSystem.IsWindows() ? new[] { "opengl32.dll" }
-            : OperatingSystem.IsMacOS() ? new[] { "/System/Library/Frameworks/OpenGL.framework/OpenGL" }
-            : new[] { "libGL.so.1", "libGL.so" };
-        foreach (string name in names)
-        {
-            if (NativeLibrary.TryLoad(name, out nint lib) && NativeLibrary.TryGetExport(lib, "glTexParameteriv", out nint fn))
-                return (delegate* unmanaged<int, int, int*, void>)fn;
-        }
-        return null;
-    }
+    private static delegate* unmanaged<int, int, int*, void> Find() =>
+        (delegate* unmanaged<int, int, int*, void>)GlProcs.Find("glTexParameteriv");
 }

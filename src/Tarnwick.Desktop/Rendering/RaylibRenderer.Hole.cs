@@ -42,6 +42,7 @@ public sealed partial class RaylibRenderer
                 n++;
             }
         Rlgl.CheckRenderBatchLimit(n * 6 + 64);
+        FindWhite();
         Rlgl.SetTexture(_white.Texture.Id);
         Rlgl.Begin(4); // triangles
         var uv = new Vector2((_whiteSrc.X + _whiteSrc.Width / 2) / _white.Texture.Width, (_whiteSrc.Y + _whiteSrc.Height / 2) / _white.Texture.Height);

@@ -243,6 +243,7 @@ public sealed partial class RaylibRenderer
         var nrm = new Vector2(-d.Y, d.X) / len;
         var p0 = World(a + nrm * (wa / 2)); var p1 = World(a - nrm * (wa / 2));
         var p2 = World(b - nrm * (wb / 2)); var p3 = World(b + nrm * (wb / 2));
+        FindWhite();
         float iw = 1f / _white.Texture.Width, ih = 1f / _white.Texture.Height;
         var uv = new Vector2((_whiteSrc.X + _whiteSrc.Width / 2) * iw, (_whiteSrc.Y + _whiteSrc.Height / 2) * ih);
         Rlgl.CheckRenderBatchLimit(4);

@@ -41,7 +41,7 @@ public sealed partial class RaylibRenderer
         FindWhite();
     }
 
-    /// <summary>The flat fills' sprite, its middle away from the edges, again after the sprites' scale changed.</summary>
+    /// <summary>The flat fills' sprite, its middle away from the edges, again after the sprite textures changed (a scale, a grown page).</summary>
     private void FindWhite()
     {
         if (_whiteGeneration == _g.Sprites.Generation) return;
@@ -315,7 +315,11 @@ public sealed partial class RaylibRenderer
         QuadDrawer.Draw(s.Texture, src, tl, bl, br, tr, c);
     }
 
-    private void FlatQuad(in Affine2D m, Rect r, RlColor c) => SpriteQuad(_white, _whiteSrc, m, r, c);
+    private void FlatQuad(in Affine2D m, Rect r, RlColor c)
+    {
+        FindWhite();
+        SpriteQuad(_white, _whiteSrc, m, r, c);
+    }
 
     private static void DrawSliced(in CachedSprite s, in Affine2D m, Rect r, RlColor c)
     {

@@ -44,7 +44,7 @@ public class SpriteScaleTests
         var half = cache.Get("Odd");
         Assert.Equal((0.5f, 15.5f, 8.5f), (half.TexelScale, half.Source.Width, half.Source.Height));
         Assert.Equal((31, 17, 6, 6), (half.Width, half.Height, half.SliceLeft, half.SliceBottom)); // sizes stay design pixels
-        Assert.Equal(SpriteCache.PageHeight / 2, half.Texture.Height);
+        Assert.Equal(TextureCopy.Available ? 64 : SpriteCache.PageHeight / 2, half.Texture.Height); // as tall as it needs when it can grow
         byte[] want = SpriteRasterizer.HalveExtruded(SpriteRasterizer.RasterizeExtruded(odd), 31, 17, out int hw, out int hh);
         Assert.Equal(want, Texels(half, hw + 2, hh + 2));
 
@@ -54,6 +54,33 @@ public class SpriteScaleTests
         Assert.Equal(generation + 1, cache.Generation);
         var again = cache.Get("Odd");
         Assert.Equal(SpriteRasterizer.RasterizeExtruded(odd), Texels(again, 33, 19));
+    }
+
+    /// <summary>
+    /// A page is made as tall as its sprites need and grows as more come: the sprites already on it keep their texels
+    /// and are handed out on the taller texture, and the change is counted.
+    /// </summary>
+    [DisplayFact]
+    public void A_page_grows_keeping_its_sprites()
+    {
+        _ = RenderTool.Window;
+        if (!TextureCopy.Available) return; // pages are made whole there
+        var book = new SpriteBook();
+        var recipes = Enumerable.Range(0, 12).Select(i => new SpriteRecipe("Tile" + i, 200, 100)
+            .RoundRect(0, 0, 200, 100, 12 + i, Rgba.FromHex("#3388FF"), Rgba.FromHex("#FFEE00"), Rgba.Black, 2 + i % 4)).ToList();
+        foreach (var r in recipes) book.Add(r);
+        using var cache = new SpriteCache(book, null, () => null);
+        var first = cache.Get("Tile0");
+        Assert.Equal(128, first.Texture.Height); // 104 rows with the padding, made in steps of 128
+        int generation = cache.Generation;
+        for (int i = 1; i < 12; i++) cache.Get("Tile" + i); // ten fit a shelf: the eleventh starts a second one
+        Assert.Equal((1, generation + 1), (cache.PageCount, cache.Generation));
+        var moved = cache.Get("Tile0");
+        Assert.Equal((256, first.Source), (moved.Texture.Height, moved.Source));
+        Assert.NotEqual(first.Texture.Id, moved.Texture.Id);
+        Assert.Equal(SpriteRasterizer.RasterizeExtruded(recipes[0]), Texels(moved, 202, 102));
+        Assert.Equal(SpriteRasterizer.RasterizeExtruded(recipes[11]), Texels(cache.Get("Tile11"), 202, 102));
+        Assert.Equal(new[] { 256 }, cache.PageTextureRows);
     }
 
     /// <summary>Once the pages went (after a chapter), the next frame makes what it shows again and looks the same.</summary>
