@@ -26,6 +26,7 @@ public sealed class DesktopApp
         m_Graphics = graphics;
         m_Window = window;
         m_Graphics.Sprites.UseScale(m_Window.FrameScale); // before any sprite is made: none made twice
+        m_Graphics.UseTextScale(m_Window.FrameScale); // and before the font is uploaded
         m_Renderer = new RaylibRenderer(m_Graphics);
         m_Renderer.Prepare(null);
         m_Graphics.Sprites.PrepareFirstScreen();

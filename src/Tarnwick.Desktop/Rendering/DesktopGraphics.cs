@@ -31,7 +31,19 @@ public sealed class DesktopGraphics : IDisposable
 
     public string? AssetsRoot { get; }
     public SpriteCache Sprites { get; }
-    public GameFont Font => _font ??= GameFont.FromPrepared(_preparedFont.GetAwaiter().GetResult());
+    public GameFont Font => _font ??= GameFont.FromPrepared(_preparedFont.GetAwaiter().GetResult(), _textScale);
+
+    private float _textScale = 1f;
+
+    /// <summary>
+    /// Keeps the font's texels at what frames drawn at <paramref name="drawScale"/> need (see
+    /// <see cref="GameFont.UseScale"/>); before the font is made, it is made so. Call on the window's thread.
+    /// </summary>
+    public void UseTextScale(float drawScale)
+    {
+        if (_font == null) _textScale = drawScale;
+        else _font.UseScale(drawScale);
+    }
 
     /// <summary>Assets/Game next to the program, or up the folder tree from it (running from a build folder).</summary>
     public static string? FindAssetsRoot()

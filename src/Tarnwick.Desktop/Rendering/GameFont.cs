@@ -65,9 +65,10 @@ public sealed unsafe class GameFont : IDisposable
     }
 
     /// <summary>Uploads a prepared font's atlas; call on the window's thread. The prepared font is used up.</summary>
-    public static GameFont FromPrepared(PreparedFont prepared)
+    /// <param name="drawScale">Target pixels per design pixel of the frames drawn (see <see cref="UseScale"/>).</param>
+    public static GameFont FromPrepared(PreparedFont prepared, float drawScale = 1f)
     {
-        var font = new GameFont();
+        var font = new GameFont { _halfTexels = Art.SpriteCache.ScaleFor(drawScale) < 1f };
         foreach (var w in prepared.Warnings) Log.Warning("{0}", w);
         prepared.Warnings.Clear();
         if (prepared.Latin != null) font.AddFace(prepared.Latin);
@@ -182,6 +183,50 @@ public sealed unsafe class GameFont : IDisposable
     private OutlineShader? _outline;
     private bool _outlineTried;
 
+    // Faces are uploaded without their first level while frames are drawn at half the design size or less: text there
+    // is drawn at most half its rasterised size, so the first level is never sampled, and it holds three quarters of
+    // the texels. A window grown past that has the faces rasterised again on a worker and their full levels swapped in.
+    private bool _halfTexels;
+    private Task<List<(Face Face, PreparedFace? Full)>>? _regrowing;
+
+    /// <summary>Whether a face is held without its first level now.</summary>
+    public bool HasHalfTexels => _faces.Exists(f => f.HalfTexels);
+
+    /// <summary>
+    /// Keeps the faces at the texels frames drawn at <paramref name="drawScale"/> (target pixels per design pixel)
+    /// need; call on the window's thread before a frame. Past half the design size, faces held without their first
+    /// level are rasterised again on a worker and swapped in once ready (drawn from the smaller levels meanwhile).
+    /// </summary>
+    public void UseScale(float drawScale)
+    {
+        if (Art.SpriteCache.ScaleFor(drawScale) < 1f) return;
+        _halfTexels = false;
+        if (_regrowing == null)
+        {
+            if (!HasHalfTexels) return;
+            var halves = _faces.Where(f => f.HalfTexels && f.Origin != null).ToList();
+            _regrowing = Task.Run(() => halves.Select(f => (f, PreparedFace.Rasterise(f.Origin!.File, f.Origin.BaseSize, f.Origin.Codepoints.ToList(), new List<string>()))).ToList());
+            return;
+        }
+        if (!_regrowing.IsCompleted) return;
+        var done = _regrowing;
+        _regrowing = null;
+        if (!done.IsCompletedSuccessfully) return;
+        Rlgl.DrawRenderBatchActive(); // draws queued with the smaller textures go first
+        foreach (var (face, full) in done.Result)
+        {
+            if (full == null) continue;
+            if (full.Atlas.Width == face.Origin!.Width && full.Atlas.Height == face.Origin.Height && full.Recs.AsSpan().SequenceEqual(face.Origin.Recs))
+            {
+                var texture = full.UploadWithMipmaps(dropFirstLevel: false);
+                Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+                face.Replace(texture);
+            }
+            else Log.Warning("Font '{0}' came out differently when rasterised again; its text stays drawn from the smaller levels.", Path.GetFileName(full.File));
+            full.Free();
+        }
+    }
+
     /// <summary>
     /// Whether outlines are drawn in one pass from the distance fields (every face has one and the outline shader
     /// compiled); otherwise the caller draws a ring of copies.
@@ -246,14 +291,19 @@ public sealed unsafe class GameFont : IDisposable
 
     private void AddFace(PreparedFace prepared)
     {
-        var texture = prepared.UploadWithMipmaps();
+        var texture = prepared.UploadWithMipmaps(dropFirstLevel: _halfTexels);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         int faceIndex = _faces.Count;
         var glyphs = prepared.Glyphs;
         var cps = prepared.Codepoints;
         var recs = prepared.Recs;
         var tiles = prepared.FieldTiles;
-        _faces.Add(new Face(texture, prepared.Atlas, null, null, 0) { HasFields = tiles != null });
+        _faces.Add(new Face(texture, prepared.Atlas, null, null, 0)
+        {
+            HasFields = tiles != null,
+            HalfTexels = prepared.DroppedFirstLevel,
+            Origin = new FaceOrigin(prepared.File, prepared.BaseSize, cps, recs, prepared.Atlas.Width, prepared.Atlas.Height),
+        });
         prepared.Release();
 
         // Latin faces are drawn at their size; CJK faces are scaled to match the Latin em and sit on the same line.
@@ -382,6 +432,16 @@ public sealed unsafe class GameFont : IDisposable
 
     public void Dispose()
     {
+        if (_regrowing != null)
+        {
+            try
+            {
+                _regrowing.Wait();
+                foreach (var (_, full) in _regrowing.Result) full?.Free();
+            }
+            catch (AggregateException) { }
+            _regrowing = null;
+        }
         _pendingCjk?.Dispose();
         _pendingCjk = null;
         _outline?.Dispose();
@@ -554,26 +614,37 @@ public sealed unsafe class GameFont : IDisposable
             return chain;
         }
 
-        /// <summary>The atlas as a mip-mapped texture; call on the window's thread.</summary>
-        public Texture2D UploadWithMipmaps()
+        /// <summary>
+        /// The atlas as a mip-mapped texture; call on the window's thread. With <paramref name="dropFirstLevel"/> it
+        /// starts at the second level (<see cref="DroppedFirstLevel"/> tells whether it did), while the texture's size
+        /// stays the atlas's, so glyph rectangles in atlas pixels map onto it as onto the whole chain.
+        /// </summary>
+        public Texture2D UploadWithMipmaps(bool dropFirstLevel = false)
         {
             if (MipChain == null) return Raylib.LoadTextureFromImage(Atlas);
+            bool drop = DroppedFirstLevel = dropFirstLevel && MipLevels > 1 && Atlas.Width % 2 == 0 && Atlas.Height % 2 == 0;
+            int skip = drop ? Atlas.Width * Atlas.Height : 0, w = drop ? Atlas.Width / 2 : Atlas.Width, h = drop ? Atlas.Height / 2 : Atlas.Height;
+            int levels = drop ? MipLevels - 1 : MipLevels;
+            Texture2D Sized(Texture2D t) => t with { Width = Atlas.Width, Height = Atlas.Height };
             if (AlphaTexture.CanSwizzle)
             {
                 fixed (byte* p = MipChain)
                 {
-                    var image = new Image { Data = p, Width = Atlas.Width, Height = Atlas.Height, Mipmaps = MipLevels, Format = PixelFormat.UncompressedGrayscale };
+                    var image = new Image { Data = p + skip, Width = w, Height = h, Mipmaps = levels, Format = PixelFormat.UncompressedGrayscale };
                     var texture = Raylib.LoadTextureFromImage(image);
-                    if (AlphaTexture.ReadAsWhiteAlpha(texture)) return texture;
+                    if (AlphaTexture.ReadAsWhiteAlpha(texture)) return Sized(texture);
                     Raylib.UnloadTexture(texture);
                 }
             }
             fixed (byte* p = ToGrayAlpha(MipChain))
             {
-                var image = new Image { Data = p, Width = Atlas.Width, Height = Atlas.Height, Mipmaps = MipLevels, Format = PixelFormat.UncompressedGrayAlpha };
-                return Raylib.LoadTextureFromImage(image);
+                var image = new Image { Data = p + 2 * skip, Width = w, Height = h, Mipmaps = levels, Format = PixelFormat.UncompressedGrayAlpha };
+                return Sized(Raylib.LoadTextureFromImage(image));
             }
         }
+
+        /// <summary>Whether the last upload left out the first level.</summary>
+        public bool DroppedFirstLevel { get; private set; }
 
         /// <summary>The glyphs and atlas now belong to a face.</summary>
         public void Release() => _released = true;
@@ -596,6 +667,9 @@ public sealed unsafe class GameFont : IDisposable
         public Rectangle Field { get; init; }
     }
 
+    /// <summary>A face's file, size and code points, and the atlas they made.</summary>
+    private sealed record FaceOrigin(string File, int BaseSize, int[] Codepoints, Rectangle[] Recs, int Width, int Height);
+
     private sealed class Face : IDisposable
     {
         private readonly bool _owned;
@@ -611,8 +685,22 @@ public sealed unsafe class GameFont : IDisposable
             Texture = texture; _atlas = atlas; _recs = recs; _glyphs = glyphs; _count = count; _owned = owned;
         }
 
-        public Texture2D Texture { get; }
+        public Texture2D Texture { get; private set; }
         public bool HasFields { get; init; }
+
+        /// <summary>Whether the texture holds the atlas without its first level (half the atlas's size).</summary>
+        public bool HalfTexels { get; set; }
+
+        /// <summary>What the face was rasterised from, to do it again; null for the built-in font.</summary>
+        public FaceOrigin? Origin { get; init; }
+
+        /// <summary>Swaps in the face's whole texture (all levels) for the one without its first level.</summary>
+        public void Replace(Texture2D whole)
+        {
+            Raylib.UnloadTexture(Texture);
+            Texture = whole;
+            HalfTexels = false;
+        }
 
         /// <summary>The atlas pixels (the texture's first level), read back from the texture after a release.</summary>
         public Image Atlas
@@ -621,7 +709,13 @@ public sealed unsafe class GameFont : IDisposable
             {
                 if (!_hasAtlas)
                 {
-                    _atlas = Raylib.LoadImageFromTexture(Texture);
+                    if (HalfTexels)
+                    {
+                        // Read what the texture holds and bring it back to the atlas's size, so glyph rectangles fit.
+                        _atlas = Raylib.LoadImageFromTexture(Texture with { Width = Texture.Width / 2, Height = Texture.Height / 2 });
+                        Raylib.ImageResize(ref _atlas, Texture.Width, Texture.Height);
+                    }
+                    else _atlas = Raylib.LoadImageFromTexture(Texture);
                     // Label painting reads RGBA, as the atlas was made; a one-channel texture holds the alpha of white.
                     if (_atlas.Format == PixelFormat.UncompressedGrayscale) _atlas = WhiteWithAlpha(_atlas);
                     if (_atlas.Format != PixelFormat.UncompressedR8G8B8A8) Raylib.ImageFormat(ref _atlas, PixelFormat.UncompressedR8G8B8A8);

@@ -52,12 +52,13 @@ public sealed partial class RaylibRenderer
     }
 
     /// <summary>
-    /// Keeps the sprites at the scale frames drawn at <paramref name="drawScale"/> want (see
-    /// <see cref="SpriteCache.UseScale"/>); after a change, or once the cache dropped its textures, the sprites
+    /// Keeps the sprites and the font at the scale frames drawn at <paramref name="drawScale"/> want (see
+    /// <see cref="SpriteCache.UseScale"/>, <see cref="GameFont.UseScale"/>); after a change, or once the cache dropped its textures, the sprites
     /// <paramref name="tree"/> shows are made again before anything is drawn with them.
     /// </summary>
     public void UseSpriteScale(float drawScale, SceneTree? tree = null)
     {
+        _g.UseTextScale(drawScale);
         if (!_g.Sprites.UseScale(drawScale) && _whiteGeneration == _g.Sprites.Generation) return;
         FindWhite();
         Prepare(tree);

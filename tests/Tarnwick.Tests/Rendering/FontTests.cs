@@ -1,3 +1,5 @@
+using System.Numerics;
+using Raylib_cs;
 using Tarnwick.Desktop.Rendering;
 
 namespace Tarnwick.Tests.Rendering;
@@ -5,6 +7,62 @@ namespace Tarnwick.Tests.Rendering;
 [Collection("Window")]
 public class FontTests
 {
+    /// <summary>
+    /// A font made for frames at half the design size leaves out its first level and draws text up to half its
+    /// rasterised size exactly as the whole font does; labels still read the atlas at its size; past half the design
+    /// size the whole levels come back from a worker and large text is drawn as before.
+    /// </summary>
+    [DisplayFact]
+    public void A_font_for_half_size_frames_draws_as_the_whole_one_and_grows_back()
+    {
+        _ = RenderTool.Window;
+        using var whole = GameFont.FromPrepared(GameFont.Prepare());
+        using var half = GameFont.FromPrepared(GameFont.Prepare(), drawScale: 0.5f);
+        if (whole.IsBuiltIn) return; // no TrueType font here
+        Assert.True(half.HasHalfTexels);
+        Assert.False(whole.HasHalfTexels);
+        const string text = "Start 1,234 Quest";
+        var drawn = Drawn(whole, text, 40);
+        Assert.True(drawn.Count(a => a > 200) > 1000); // the text is there
+        Assert.Equal(drawn, Drawn(half, text, 40));
+        var glyph = half.Find('Q');
+        Assert.Equal((whole.ImageOf(whole.Find('Q')).Width, whole.TextureOf(glyph).Width), (half.ImageOf(glyph).Width, half.ImageOf(glyph).Width));
+
+        half.UseScale(0.5f);
+        Assert.True(half.HasHalfTexels); // still at half: nothing to do
+        var until = DateTime.UtcNow.AddSeconds(60);
+        while (half.HasHalfTexels && DateTime.UtcNow < until)
+        {
+            half.UseScale(1f);
+            Thread.Sleep(20);
+        }
+        Assert.False(half.HasHalfTexels);
+        Assert.Equal(Drawn(whole, text, 96), Drawn(half, text, 96));
+    }
+
+    // The red channel of white text drawn on black.
+    private static byte[] Drawn(GameFont font, string text, float size)
+    {
+        var target = Raylib.LoadRenderTexture(1000, 120);
+        try
+        {
+            Raylib.BeginTextureMode(target);
+            Raylib.ClearBackground(Color.Black);
+            font.DrawLine(text, new Vector2(4, 4), size, Color.White);
+            Raylib.EndTextureMode();
+            var image = Raylib.LoadImageFromTexture(target.Texture);
+            try
+            {
+                var alphas = new byte[1000 * 120];
+                for (int y = 0; y < 120; y++)
+                    for (int x = 0; x < 1000; x++) alphas[y * 1000 + x] = Raylib.GetImageColor(image, x, y).R;
+                return alphas;
+            }
+            finally { Raylib.UnloadImage(image); }
+        }
+        finally { Raylib.UnloadRenderTexture(target); }
+    }
+
     [DisplayFact]
     public void Chinese_code_points_come_from_a_cjk_face_when_one_is_installed()
     {
