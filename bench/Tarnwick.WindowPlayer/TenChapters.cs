@@ -47,7 +47,9 @@ internal sealed class TenChapters
                 // Three seconds at the main screen first: a trim two seconds after the screen settled has run.
                 for (int f = 0; f < 60; f++) frame();
                 long allocated = GC.GetTotalAllocatedBytes(precise: true);
+                int whole = app.WholeFrames, part = app.PartFrames;
                 for (int f = 0; f < 30; f++) frame();
+                Program.Say($"memory: of 30 frames at the main screen {app.WholeFrames - whole} drawn whole, {app.PartFrames - part} in part");
                 Program.Say($"memory: {(GC.GetTotalAllocatedBytes(precise: true) - allocated) / 30} bytes allocated a frame at the main screen");
                 Trace(app);
             }

@@ -98,7 +98,12 @@ public sealed class DesktopApp
         bool forced = shake != m_LastShake || Raylib_cs.Raylib.IsWindowResized() || frame - m_LastDrawn >= RefreshFrames;
         if (changed || forced)
         {
-            if (forced || !DrawChangedPart()) DrawWhole(shake);
+            if (forced || !DrawChangedPart())
+            {
+                DrawWhole(shake);
+                WholeFrames++;
+            }
+            else PartFrames++;
             m_Window.EndFrame();
             m_Window.Present(shake);
             m_LastShake = shake;
@@ -165,7 +170,15 @@ public sealed class DesktopApp
             m_SettledSince = frame;
             return;
         }
-        if (frame - m_SettledSince != TrimFrames || GC.GetTotalAllocatedBytes() - m_AllocatedAtTrim < LeftBehindBytes) return;
+        int settled = frame - m_SettledSince;
+        if (settled > TrimFrames && settled % TrimFrames == 0)
+        {
+            // The driver's frames take freed pages of the C heap back into use, a few at a time, where a chapter left
+            // it wide: while the screen stays settled they go back every two seconds (a walk of the free lists).
+            ReturnFreedNativeMemory();
+            return;
+        }
+        if (settled != TrimFrames || GC.GetTotalAllocatedBytes() - m_AllocatedAtTrim < LeftBehindBytes) return;
         // After a chapter the sprite pages are packed again with only what the screen shows.
         Trim(repackSprites: m_ChapterPlayed);
         m_ChapterPlayed = false;
@@ -189,6 +202,10 @@ public sealed class DesktopApp
         m_ScaleChangeFrame = -1;
         Trim();
     }
+
+    /// <summary>Frames drawn whole, and frames of which only the changed part was drawn.</summary>
+    internal int WholeFrames { get; private set; }
+    internal int PartFrames { get; private set; }
 
     /// <summary>Times what was left behind has been given back, and the frame it last was.</summary>
     internal int Trims { get; private set; }
