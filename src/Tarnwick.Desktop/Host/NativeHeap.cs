@@ -15,7 +15,9 @@ internal static partial class NativeHeap
     /// Blocks from 256 KB up (textures, render targets, the driver's buffers) are mapped on their own and go back to
     /// the system when freed, and a free 256 KB at the heap's top is given back. Left alone, the allocator raises both
     /// thresholds to the largest block freed so far, and after the first texture made again the next ones land in
-    /// the heap, whose freed pages it then keeps. Call before the window is made.
+    /// the heap, whose freed pages it then keeps. The driver's scratch of each frame at the heap's top (about 2 MB
+    /// on the idle screen) goes back after the frame as well: 2 MB less held between frames for a little CPU (about
+    /// a sixth more at the idle screen, on a software renderer). Call before the window is made.
     /// </summary>
     public static void GiveBackLargeBlocks()
     {
