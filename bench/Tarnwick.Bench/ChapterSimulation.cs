@@ -32,7 +32,7 @@ public sealed class ChapterSimulation
     private readonly Stopwatch m_Total = new();
 
     /// <summary>Warm plays measured; the one of median time counts, so a play slowed by other work on the machine does not.</summary>
-    public const int MeasuredPlays = 5;
+    public const int MeasuredPlays = 15;
 
     public static Result Run()
     {

@@ -68,7 +68,7 @@ public static class Targets
     /// <summary>Rows of the custom runners: the chapter simulation, the renderer and the desktop start.</summary>
     public static readonly List<CustomRow> CustomRows = new()
     {
-        new("headless chapter simulation: chapter 1 played and won, boot to result screen (median of 5 warm plays)", ">= 1,000 x real time",
+        new("headless chapter simulation: chapter 1 played and won, boot to result screen (median of 15 warm plays)", ">= 1,000 x real time",
             () => ($"{Chapter.TimesRealTime.ToString("0", CultureInfo.InvariantCulture)} x ({Chapter.Frames} frames in {FormatTime(Chapter.WallSeconds * 1000)})",
                 Chapter.Won && Chapter.TimesRealTime >= 1000)),
         new("the whole-campaign runner (`-- campaign`), chapter 1 to 100, one core (its processor time, pinned)", "< 60 s", CampaignFigures.Row),

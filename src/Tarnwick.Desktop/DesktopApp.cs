@@ -132,6 +132,7 @@ public sealed class DesktopApp
 
     private void Finish()
     {
+        if (m_Options.Screenshot != null) m_Graphics.Font.UseScale(1f, wait: true); // the picture has the design size
         if (m_Options.Screenshot != null && !m_Window.SaveScreenshot(m_Options.Screenshot, scale => m_Renderer.Draw(GameEntry.SceneTree, scale)))
             Log.Error("Can not save the screenshot to '{0}'.", m_Options.Screenshot);
         // Quitting is leaving the game: the focus loss saves when the player left, as on a phone.

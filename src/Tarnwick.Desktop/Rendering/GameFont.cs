@@ -197,7 +197,8 @@ public sealed unsafe class GameFont : IDisposable
     /// need; call on the window's thread before a frame. Past half the design size, faces held without their first
     /// level are rasterised again on a worker and swapped in once ready (drawn from the smaller levels meanwhile).
     /// </summary>
-    public void UseScale(float drawScale)
+    /// <param name="wait">Wait for the whole levels instead (a picture saved at the design size).</param>
+    public void UseScale(float drawScale, bool wait = false)
     {
         if (Art.SpriteCache.ScaleFor(drawScale) < 1f) return;
         _halfTexels = false;
@@ -206,12 +207,17 @@ public sealed unsafe class GameFont : IDisposable
             if (!HasHalfTexels) return;
             var halves = _faces.Where(f => f.HalfTexels && f.Origin != null).ToList();
             _regrowing = Task.Run(() => halves.Select(f => (f, PreparedFace.Rasterise(f.Origin!.File, f.Origin.BaseSize, f.Origin.Codepoints.ToList(), new List<string>()))).ToList());
-            return;
+            if (!wait) return;
         }
-        if (!_regrowing.IsCompleted) return;
+        if (!_regrowing.IsCompleted && !wait) return;
         var done = _regrowing;
         _regrowing = null;
-        if (!done.IsCompletedSuccessfully) return;
+        try { done.Wait(); }
+        catch (AggregateException ex)
+        {
+            Log.Warning("The font could not be rasterised again: {0}", ex.InnerException?.Message ?? ex.Message);
+            return;
+        }
         Rlgl.DrawRenderBatchActive(); // draws queued with the smaller textures go first
         foreach (var (face, full) in done.Result)
         {

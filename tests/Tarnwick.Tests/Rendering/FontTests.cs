@@ -38,6 +38,12 @@ public class FontTests
         }
         Assert.False(half.HasHalfTexels);
         Assert.Equal(Drawn(whole, text, 96), Drawn(half, text, 96));
+
+        // A picture saved at the design size waits for the whole levels.
+        using var waited = GameFont.FromPrepared(GameFont.Prepare(), drawScale: 0.5f);
+        waited.UseScale(1f, wait: true);
+        Assert.False(waited.HasHalfTexels);
+        Assert.Equal(Drawn(whole, text, 96), Drawn(waited, text, 96));
     }
 
     // The red channel of white text drawn on black.
