@@ -60,17 +60,6 @@ internal static class MemoryReport
         public nuint Arena, OrdinaryBlocks, SmallBlocks, MappedBlocks, MappedBytes, MaxUsed, SmallFree, InUse, Free, KeepCost;
     }
 
-    /// <summary>Gives the C allocator's free pages back to the system (Linux).</summary>
-    public static void TrimNative()
-    {
-        if (!OperatingSystem.IsLinux()) return;
-        try { _ = MallocTrim(0); }
-        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException) { }
-    }
-
-    [DllImport("libc", EntryPoint = "malloc_trim")]
-    private static extern int MallocTrim(nuint pad);
-
     [DllImport("libc", EntryPoint = "mallinfo2")]
     private static extern MallocInfo MallInfo2();
 }

@@ -84,7 +84,7 @@ internal sealed class TenChapters
         GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         GC.WaitForPendingFinalizers();
         Program.Say("memory after a full collection: " + MemoryReport.Describe(app));
-        MemoryReport.TrimNative();
+        Tarnwick.Desktop.Host.NativeHeap.ReturnFreed();
         Program.Say("memory after trimming the C allocator: " + MemoryReport.Describe(app));
     }
 }
