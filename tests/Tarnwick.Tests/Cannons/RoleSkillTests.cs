@@ -103,6 +103,21 @@ public class RoleSkillTests
     }
 
     [Fact]
+    public void A_second_skill_plays_its_start_circle_out_again_and_fires()
+    {
+        var hero = Hero(CannonFixture.Role(8, R.Bomb, 10, "0.6"));
+        m_Fx.Playing();
+        var circle = hero.Node.Find(ShooterTemplate.CircleName)!;
+        for (int round = 1; round <= 3; round++)
+        {
+            Kill(10);
+            m_Fx.Step(30);
+            Assert.Equal(round, m_Events.Count);
+            Assert.Equal(Vector2.Zero, circle.LocalScale);
+        }
+    }
+
+    [Fact]
     public void The_kill_count_is_loaded_with_the_hero_and_saved()
     {
         GameEntry.PersistentData.SetRoleKilledBrickCount(8, 4);

@@ -267,6 +267,12 @@ public class TweenTests
         Assert.Equal(6, frames);
         Assert.True(frameOut.IsComplete);
 
+        // The chain played again runs its completed follow-up again.
+        closed = false;
+        tree.Tweens.Restart(frame, "Frame_Out");
+        Assert.Equal(6, StepUntil(tree, () => closed));
+        Assert.Equal(0f, frame.GetComponent<CanvasGroup>()!.Alpha);
+
         TweenModule.RewindAll(root, includeInactive: true);
         Assert.Equal(Vector2.Zero, frame.LocalPosition);
         Assert.Equal(1f, frame.GetComponent<CanvasGroup>()!.Alpha);

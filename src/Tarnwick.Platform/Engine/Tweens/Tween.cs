@@ -64,7 +64,10 @@ public sealed class Tween : Component
     /// <summary>Steps with real time rather than scaled game time.</summary>
     public bool UseRealTime { get; set; }
 
-    /// <summary>Id of tweens on the same node to play when this one completes (template sequencing).</summary>
+    /// <summary>
+    /// Id of tweens on the same node to play from their start when this one completes (template sequencing): a
+    /// sequence played again runs its follow-up again, though that one completed the time before.
+    /// </summary>
     public string? ThenPlay { get; set; }
 
     /// <summary>Called when the tween starts moving (after its delay), at every start from the beginning.</summary>
@@ -205,7 +208,7 @@ public sealed class Tween : Component
         m_State = TweenState.Completed;
         OnComplete?.Invoke(this);
         if (!string.IsNullOrEmpty(ThenPlay) && Node != null && !Node.IsDestroyed)
-            Node.Tree?.Tweens.Play(Node, ThenPlay);
+            Node.Tree?.Tweens.Restart(Node, ThenPlay);
     }
 
     /// <summary>Advances by one frame; returns false once the tween no longer runs.</summary>
