@@ -78,9 +78,22 @@ public class PopupTests
         Assert.Contains((GameFormEvent.GameFormEventType.CannonUnlockFormClosed, (object?)8), closed);
 
         form = ui.Open<CannonUnlockForm>(UIFormId.CannonUnlockForm, 9);
+        Assert.True(form.AdButton.Node.ActiveSelf);
         form.AdEvent(true, AdType.NewCannonReward);
         ui.StepSeconds(0.6f);
         Assert.Equal(before + reward + 2 * DataRows.Get<DRWeapon>(9)!.DiamondReward, GameEntry.PersistentData.GetDiamondCount());
+
+        // Level 2 gives no diamonds: nothing to double, so only the claim shows, centred; a level with diamonds shows both again.
+        Assert.Equal(0, DataRows.Get<DRWeapon>(2)!.DiamondReward);
+        form = ui.Open<CannonUnlockForm>(UIFormId.CannonUnlockForm, 2);
+        Assert.False(form.AdButton.Node.ActiveSelf);
+        Assert.False(form.DiamondText.Node.Parent!.ActiveSelf);
+        Assert.Equal(0f, form.NormalButton.Node.RectTransform!.AnchoredPosition.X);
+        form.NormalButton.Click();
+        ui.StepSeconds(0.6f);
+        form = ui.Open<CannonUnlockForm>(UIFormId.CannonUnlockForm, 8);
+        Assert.True(form.AdButton.Node.ActiveSelf && form.DiamondText.Node.Parent!.ActiveSelf);
+        Assert.True(form.NormalButton.Node.RectTransform!.AnchoredPosition.X < 0f);
     }
 
     [Fact]

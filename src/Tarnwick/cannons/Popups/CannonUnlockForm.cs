@@ -71,6 +71,7 @@ public sealed partial class CannonUnlockForm : AnimateCloseFormBase, IAdSource
         CannonStats.LoadCannon(RImage, Level - 1);
         LevelText.SetParameterValueInt(Level);
         DiamondText.Value = DRWeapon.DiamondReward.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        ShowRewardButtons(DRWeapon.DiamondReward > 0);
         CannonStats.Show(DRWeapon, StorageBoard.TopLevel(), PbDamage, PbAddDamage, PbSpeed, PbAddSpeed, HitText, SpeedText);
 
         Node? show = Node.Find("Frame/Panel_Show") ?? Node.Find("Panel_Show");
@@ -89,6 +90,20 @@ public sealed partial class CannonUnlockForm : AnimateCloseFormBase, IAdSource
         BoardTasks.Count(BoardTasks.NewCannonLevel);
         AnimateOpen();
     }
+
+    // A level without diamonds has nothing to double: no reward row and no video, only the claim, in the middle.
+    private void ShowRewardButtons(bool hasReward)
+    {
+        AdButton.Node.SetActive(hasReward);
+        DiamondText.Node.Parent?.SetActive(hasReward);
+        if (NormalButton.Node.RectTransform is { } claim)
+        {
+            m_ClaimX ??= claim.AnchoredPosition.X;
+            claim.AnchoredPosition = new Vector2(hasReward ? m_ClaimX.Value : 0f, claim.AnchoredPosition.Y);
+        }
+    }
+
+    private float? m_ClaimX;
 
     /// <summary>Opens the merge story once: when none was saved yet and the level and chapter meet its requirement.</summary>
     public static bool TryPlayCompoundStory(int chapter, int maxWeaponLevel)
