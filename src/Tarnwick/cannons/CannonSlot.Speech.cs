@@ -14,7 +14,7 @@ public sealed partial class CannonSlot
     public const string DialogOutTween = "Dialog_Out";
     public const string GunIdleTween = "Idle";
     public const int NoCannonTip = 1;
-    public const int TopLevelTip = 2;
+    public const int BestSoFarTip = 2;
     public const int ChatterTip = 3;
     public const int StartArmedTip = 4;
     public const int StartEmptyTip = 5;
@@ -97,9 +97,42 @@ public sealed partial class CannonSlot
             return row;
         }
         TipId = n;
-        if (PersonText != null) PersonText.Term = row.Texts[GameRandom.Current.Range(0, row.Texts.Length)];
+        if (PersonText != null) PersonText.Term = DrawLine(row);
         if (PersonTipObject != null) Tree?.Tweens.Restart(PersonTipObject, DialogInTween);
         return row;
+    }
+
+    // The lines of a tip already said in this frame: heroes who speak at the same moment say different lines while
+    // the row has lines left, and repeat only once each line is taken.
+    private static long s_LinesFrame = -1;
+    private static readonly Dictionary<int, List<string>> s_LinesSaid = new();
+
+    /// <summary>One of the row's lines drawn uniformly among those no other hero said with this tip in this frame.</summary>
+    internal static string DrawLine(DRRoleText row)
+    {
+        long frame = GameEntry.Framework.FrameCount;
+        if (frame != s_LinesFrame)
+        {
+            s_LinesFrame = frame;
+            foreach (var list in s_LinesSaid.Values) list.Clear();
+        }
+        if (!s_LinesSaid.TryGetValue(row.Id, out var said)) s_LinesSaid[row.Id] = said = new List<string>();
+        int free = 0;
+        foreach (var text in row.Texts)
+            if (!said.Contains(text)) free++;
+        if (free == 0)
+        {
+            said.Clear();
+            free = row.Texts.Length;
+        }
+        int pick = GameRandom.Current.Range(0, free);
+        foreach (var text in row.Texts)
+        {
+            if (said.Contains(text) || pick-- > 0) continue;
+            said.Add(text);
+            return text;
+        }
+        return row.Texts[0];
     }
 
     public void HideTip()
@@ -177,8 +210,8 @@ public sealed partial class CannonSlot
     private void SpeakLevel(int level)
     {
         StopTipRoutine();
-        if (level > 0 && level == GameEntry.PersistentData.GetCannonMaxLevel()) ShowTipCor = StartRoutine(ShowTipCo(TopLevelTip));
-        else if (TipId == TopLevelTip) HideTip();
+        if (level > 0 && level == GameEntry.PersistentData.GetCannonMaxLevel()) ShowTipCor = StartRoutine(ShowTipCo(BestSoFarTip));
+        else if (TipId == BestSoFarTip) HideTip();
     }
 
     // Tip 8: the weapon skill starts.
@@ -212,7 +245,7 @@ public sealed partial class CannonSlot
         {
             case GameState.Idle when level == 0:
                 if (TipId == StartEmptyTip) return;
-                if (TipId >= TopLevelTip) HideTip();
+                if (TipId >= BestSoFarTip) HideTip();
                 if (TipId != NoCannonTip) ShowTip(NoCannonTip);
                 else if (PersonTipObject != null && PersonTipObject.LocalScale.Y < 0.01f && !IsTweenPlaying(PersonTipObject, DialogInTween))
                     ShowTip(NoCannonTip);

@@ -22,6 +22,9 @@ public static class CannonSlotTemplate
     public const string TipName = "Image_Tip";
     public const string TipTextName = "Text_Tip";
 
+    /// <summary>Height of the hero's base over the slot's centre: where the hero stands.</summary>
+    public const float BaseY = 112f;
+
     /// <summary>Builds fire slot <paramref name="index"/> under <paramref name="parent"/> ("Image_Equip{index + 1}").</summary>
     public static CannonSlot Build(Node parent, int index, Vector2 anchoredPosition)
     {
@@ -30,7 +33,7 @@ public static class CannonSlotTemplate
         image.Sprite = new SpriteRef(AssetUtility.SpriteAtlas_UI, "Cell");
         image.Enabled = false;
 
-        var baseImage = node.AddImage(BaseName, new SpriteRef(AssetUtility.SpriteAtlas_UI, "Rounded"), new Vector2(150f, 36f), new Vector2(0f, 112f));
+        var baseImage = node.AddImage(BaseName, new SpriteRef(AssetUtility.SpriteAtlas_UI, "Rounded"), new Vector2(150f, 36f), new Vector2(0f, BaseY));
         baseImage.RaycastTarget = false;
         baseImage.Node.AddTween("Dope_Active", TweenKind.Color, 0.3f).Colour(Color.FromBytes(255, 90, 90));
         baseImage.Node.AddTween("Dope_Disable", TweenKind.Color, 0.3f).Colour(Color.White);

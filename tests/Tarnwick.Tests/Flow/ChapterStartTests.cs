@@ -43,6 +43,27 @@ public class ChapterStartTests
         Assert.Equal(GameState.Idle, GameStateHelper.GameState);
     }
 
+    // What the player sees of the lines: the red marker where the wall's lower edge stands when it loses, and a
+    // chapter's first rows clear of the danger zone, which reaches 2 units above the marker.
+    [Fact]
+    public void AChapterStartsOutsideTheDangerZoneAndTheRedLineIsWhereTheWallLoses()
+    {
+        using var boot = new FlowBoot();
+        var game = boot.Game;
+        boot.Seat(0, 1);
+        game.OnStartButtonClicked();
+        Assert.True(boot.Harness.StepUntil(() => boot.PlayingPastNotes(), 300));
+        boot.Step(3);
+        var camera = GameEntry.SceneTree.Camera;
+        float marker = camera.ScreenToWorld(game.DeadLine!.Position).Y;
+        const float h = BackgroundWall.BrickHeight;
+        Assert.Equal(Global.DeadLine + h / 2f, marker, 2);
+        var lowest = boot.Main.GameBackground!.GetCurWall()!.GetLowestBrick()!;
+        float lowerEdge = lowest.CachedTransform.Position.Y - h / 2f;
+        Assert.False(Global.IsDanger, $"danger at the start: the wall's lower edge is {lowerEdge - marker:F2} over the red line");
+        Assert.InRange(lowerEdge - marker, 2f, 4f);
+    }
+
     [Fact]
     public void APassingStartPreparesTheFieldSetsTheLinesAndTheChapterToastStartsPlay()
     {

@@ -58,6 +58,25 @@ public class HeroSpeechTests
     }
 
     [Fact]
+    public void HeroesSpeakingAtOnceSayDifferentLinesUntilTheRowRunsOut()
+    {
+        using var rig = new SquadRig();
+        rig.Seat(SquadRig.Vanguard, 3, 3, 3, 3, 3);
+        rig.Playing();
+        var slots = rig.Game.FireSlots().ToList();
+        string?[] Say(int count) => slots.Take(count).Select(s => { s.ShowDangerTip(); return s.PersonText!.Term; }).ToArray();
+
+        // The danger row has three lines: the first three speakers share none, the next two start the row afresh.
+        var lines = Say(5);
+        Assert.Equal(3, lines.Take(3).Distinct().Count());
+        Assert.NotEqual(lines[3], lines[4]);
+        // Another tip in the same frame, and the same tip in a later frame, are drawn on their own.
+        Assert.Equal(2, slots.Take(2).Select(s => { s.ShowComboTip(); return s.PersonText!.Term; }).Distinct().Count());
+        rig.Step();
+        Assert.Equal(3, Say(3).Distinct().Count());
+    }
+
+    [Fact]
     public void WinAndLossLinesStayUntilHidden()
     {
         using var rig = new SquadRig();
@@ -98,7 +117,7 @@ public class HeroSpeechTests
         var slot = rig.Game.FireSlot(0)!;
         GameEntry.PersistentData.SetCannonMaxLevel(6);
         slot.SetGunLevelText(6);
-        Assert.Equal(CannonSlot.TopLevelTip, slot.TipId);
+        Assert.Equal(CannonSlot.BestSoFarTip, slot.TipId);
         slot.SetGunLevelText(5);
         Assert.Equal(0, slot.TipId);
         rig.Playing();

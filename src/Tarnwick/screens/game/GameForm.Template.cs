@@ -10,12 +10,17 @@ public sealed partial class GameForm
     public const int FireSlotCount = 5;
     // Global.DeadLine sits 1.44 world units (100 pixels each) above OnePerson.
     private const float DeadLineAbovePixels = 144f;
-    // Top edge of the tool row (pixels from the bottom): the field ends here.
+    // Top edge of the tool row (pixels from the bottom).
     private const float ToolRowTop = 1000f;
     // Centre of the fire slots' cells (pixels from the bottom) and their scale: the heroes and their skill
     // buttons stay under the field.
     private const float FireSlotRowY = 640f;
     private const float FireSlotScale = 0.8f;
+    // OnePerson stands where the heroes stand, on their slots' bases (pixels from the bottom). The wall loses when its
+    // lowest brick's centre comes down to one brick over the dead line, so its lower edge then touches half a brick
+    // over it: the red marker shows that edge, and the danger zone reaches 2 units above the marker.
+    private const float HeroFeetY = FireSlotRowY + FireSlotScale * CannonSlotTemplate.BaseY;
+    private const float LossEdgeY = HeroFeetY + DeadLineAbovePixels + BackgroundWall.BrickHeight * 50f;
 
     public List<Node> SlotList = new();
     public List<Node> FireSlotList = new();
@@ -63,9 +68,9 @@ public sealed partial class GameForm
     {
         var root = UiBuild.FormRoot<GameForm>(AssetName, out var form);
 
-        // The field's bottom marker: the wall loses 1.44 world units above it, at the top of the tool row.
-        form.OnePerson = root.Box("OnePerson", 0, ToolRowTop - DeadLineAbovePixels, 1080, 4).Anchor(0.5f, 0f);
-        form.DeadLine = root.Box("DeadLine", 0, ToolRowTop + 4, 1040, 6).Anchor(0.5f, 0f).Tint(new Color(1f, 0.3f, 0.3f, 0.45f));
+        // The heroes' row, which the dead line is measured from, and the red line the wall loses at.
+        form.OnePerson = root.Box("OnePerson", 0, HeroFeetY, 1080, 4).Anchor(0.5f, 0f);
+        form.DeadLine = root.Box("DeadLine", 0, LossEdgeY, 1040, 6).Anchor(0.5f, 0f).Tint(new Color(1f, 0.3f, 0.3f, 0.45f));
 
         var bottom = form.PanelBottom = root.Box("Panel_Bottom", 0, 330, 1080, 660).Anchor(0.5f, 0f).Image("Panel_Dark", sliced: true);
         form.PanelCombine = bottom.Box("Panel_Combine", -100, -40, 800, 560);
