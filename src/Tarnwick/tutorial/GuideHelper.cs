@@ -330,6 +330,41 @@ public sealed partial class GuideHelper
         return hand;
     }
 
+    private Node? m_PickupHand;
+    private readonly List<Node> m_HiddenForPickup = new();
+
+    /// <summary>An end-of-chapter pickup waits for its tap: the hands shown elsewhere hide until it goes.</summary>
+    public void BeginPickup()
+    {
+        foreach (var hand in GuideHands.Values)
+        {
+            if (!hand.ActiveSelf) continue;
+            hand.SetActive(false);
+            m_HiddenForPickup.Add(hand);
+        }
+    }
+
+    /// <summary>The hand on the waiting pickup, the only one shown.</summary>
+    public void ShowPickupHand(Node parent, Node pickup)
+    {
+        if (HandTemplate == null || m_PickupHand != null) return;
+        BeginPickup();
+        m_PickupHand = PlaceHand(parent, pickup.RectTransform?.WorldCenter ?? pickup.Position, 1);
+    }
+
+    /// <summary>The pickup went: its hand goes and the hands it hid show again.</summary>
+    public void EndPickup()
+    {
+        m_PickupHand?.Destroy();
+        m_PickupHand = null;
+        foreach (var hand in m_HiddenForPickup)
+            if (!hand.IsDestroyed) hand.SetActive(true);
+        m_HiddenForPickup.Clear();
+    }
+
+    /// <summary>Whether a pickup's hand shows.</summary>
+    public bool PickupHandShown => m_PickupHand is { IsDestroyed: false };
+
     /// <summary>Step 7's hand and ring under the mask, on the manual-fire guide brick.</summary>
     public void CreateManualFireGuideHand(Node parent, Vector2 point) => CreateSpecialHand(GuideStep.ManualFire, parent, point, "Tips_In");
 

@@ -176,6 +176,50 @@ public class ChapterEndTests
     public void APickupStartsWithinReachOfAFinger(float x, float y, float expectedX, float expectedY) =>
         Assert.Equal(new System.Numerics.Vector2(expectedX, expectedY), GameForm.PickupScreenPoint(new System.Numerics.Vector2(x, y)));
 
+    // The treasure of chapter 1 waits for its tap: it pulses, the hand pointing at the hero hides, and after two
+    // seconds the tutorial's hand points at the pickup, on every pickup until the player has tapped one.
+    [Fact]
+    public void AWaitingPickupPulsesAndGetsTheOnlyPointingHandUntilOneIsTapped()
+    {
+        using var boot = new FlowBoot();
+        var game = boot.Game;
+        var guide = GuideHelper.Instance;
+        var tree = GameEntry.SceneTree;
+        Assert.True(boot.Harness.StepUntil(() => guide.HandTemplate != null, 30));
+        guide.ExtraGunSkillGuide();
+        var heroHand = guide.GuideHands[GuideStep.GunSkillExtra];
+        int won = 0;
+        Tarnwick.Platform.Engine.Node? Pickup() => game.Node.Find(GameForm.PickupItemName);
+
+        game.ShowChapterRelic(System.Numerics.Vector3.Zero, () => won++);
+        Assert.True(boot.Harness.StepUntil(() => Pickup() != null, 10));
+        var scales = new List<float>();
+        for (int i = 0; i < 20; i++) { boot.Step(); scales.Add(Pickup()!.LocalScale.X); }
+        Assert.True(scales.Max() - scales.Min() > 0.08f, "the pickup pulses");
+        Assert.False(heroHand.ActiveSelf);
+        boot.StepSeconds(1f);
+        Assert.False(guide.PickupHandShown);
+        boot.StepSeconds(0.5f);
+        Assert.True(guide.PickupHandShown);
+        var pickup = Pickup()!;
+        var hand = game.Node.Children.Last(n => n.Name.StartsWith(GuideHelper.HandAsset));
+        Assert.True(System.Numerics.Vector2.Distance(hand.Position, pickup.RectTransform!.WorldCenter) < 1f, "the hand points at the pickup");
+        Assert.Equal(0, won);
+
+        Assert.True(Tarnwick.Platform.Engine.UiScript.Tap(tree, pickup.GetPath()));
+        boot.Step(2);
+        Assert.Equal(1, won);
+        Assert.False(guide.PickupHandShown);
+        Assert.True(heroHand.ActiveSelf, "the hand it hid shows again");
+        Assert.True(GameEntry.PersistentData.HasTappedPickup());
+
+        // Once one was tapped, later pickups only pulse.
+        game.ShowChapterRelic(System.Numerics.Vector3.Zero, () => won++);
+        boot.StepSeconds(3f);
+        Assert.NotNull(Pickup());
+        Assert.False(guide.PickupHandShown);
+    }
+
     [Fact]
     public void AWonBossChapterGoesStraightToTheSuccessText()
     {

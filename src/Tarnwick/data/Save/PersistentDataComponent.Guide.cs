@@ -10,6 +10,7 @@ public sealed partial class PersistentDataComponent
     public const string kHasPassBuyRoleGuide = "HasPassBuyRoleGuide";
     public const string kReplaceAllGuide = "ReplaceAllGuide";
     public const string kPassSquadGuide = "PassSquadGuide";
+    public const string kHasTappedPickup = "HasTappedPickup";
     public const string kVibrateOn = "VibrateOn";
 
     public bool HasPassSettingFormGuide() => GetBoolValue(kHasPassSettingForm, false);
@@ -27,6 +28,10 @@ public sealed partial class PersistentDataComponent
     public bool HasPassSquadGuide() => GetBoolValue(kPassSquadGuide, false);
     /// <summary>Stores true whatever the argument.</summary>
     public void PassSquadGuide(bool value) => SetBoolValue(kPassSquadGuide, true);
+
+    /// <summary>The player has tapped an end-of-chapter pickup once; its pointing hand is not needed any more.</summary>
+    public bool HasTappedPickup() => GetBoolValue(kHasTappedPickup, false);
+    public void SetTappedPickup() => SetBoolValue(kHasTappedPickup, true);
 
     public bool GetVibrateOn() => GetBoolValue(kVibrateOn, true);
     public void SetVibrateOn(bool flag) => SetBoolValue(kVibrateOn, flag);

@@ -4,11 +4,14 @@ using Tarnwick.Platform.Engine;
 namespace Tarnwick;
 
 // The pickups at the end of a won level, before the win is reported: the chapter's relic fragment or its treasure
-// floats up from where the last brick fell; a tap takes it and the win goes on.
+// floats up from where the last brick fell and pulses; a tap takes it and the win goes on. Until the player has
+// tapped one, the tutorial's hand points at it after two seconds without a tap.
 public sealed partial class GameForm
 {
     public const string PickupItemName = "Button_Relic";
     public const string PickupShowTween = "Show_Move";
+    public const string PickupPulseTween = "Pulse";
+    public const float PickupHandSeconds = 2f;
     public const string TreasureRewardSprite = "U_TreasureReward";
 
     private Node? m_Pickup;
@@ -58,18 +61,32 @@ public sealed partial class GameForm
                 callback();
                 return;
             }
-            m_Pickup?.Destroy();
+            if (m_Pickup != null)
+            {
+                m_Pickup.Destroy();
+                GuideHelper.Instance.EndPickup();
+            }
+            GuideHelper.Instance.BeginPickup();
             var item = (Node.Tree ?? GameEntry.SceneTree).Instantiate(prototype, Node);
             m_Pickup = item;
             var camera = (Node.Tree ?? GameEntry.SceneTree).Camera;
             item.Position = PickupScreenPoint(camera.WorldToScreen(new Vector2(scenePos.X, scenePos.Y)));
             if (itemSprite != null) item.Find("Image_Item")?.GetComponent<Image>()?.LoadSprite(itemSprite);
-            FormTweens.Module(Node).Restart(item, PickupShowTween);
+            var tweens = FormTweens.Module(Node);
+            tweens.Restart(item, PickupShowTween);
+            tweens.Restart(item, PickupPulseTween);
+            var hint = GameEntry.PersistentData.HasTappedPickup() ? default : StartRoutine(DelayThen(PickupHandSeconds, () =>
+            {
+                if (m_Pickup == item && !item.IsDestroyed) GuideHelper.Instance.ShowPickupHand(Node, item);
+            }));
             bool taken = false;
             item.GetComponent<Button>()?.OnClick.AddListener(() =>
             {
                 if (taken) return;
                 taken = true;
+                GameEntry.PersistentData.SetTappedPickup();
+                if (hint.IsRunning) Node.StopRoutine(hint);
+                GuideHelper.Instance.EndPickup();
                 if (m_Pickup == item) m_Pickup = null;
                 item.Destroy();
                 callback();
@@ -97,6 +114,10 @@ public sealed partial class GameForm
         root.Box("Light", 0, 0, 240, 240).Image("Light", color: new Color(1f, 0.9f, 0.5f, 0.8f)).SetAsFirstSibling();
         root.Box("Image_Item", 0, 4, 110, 110).Image("Icon_Relic");
         root.MoveTween(PickupShowTween, 0f, 120f, 0.6f, Ease.OutBack);
+        root.ScaleTween(PickupPulseTween, 1f, 1.14f, 0.45f, Ease.InOutSine);
+        var pulse = TweenModule.Find(root, PickupPulseTween)!;
+        pulse.Loops = -1;
+        pulse.LoopType = LoopType.Yoyo;
         return root;
     }
 }
