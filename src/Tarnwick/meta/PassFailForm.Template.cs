@@ -38,15 +38,19 @@ public sealed partial class PassFailForm
         BuildStrip(frame, form);
 
         form.TxtGain = frame.Box("TxtGain", 0, 110, 780, 70)
-            .Label("Victory rewards", UiStyle.BodySize, UiStyle.TextDark, "Chap_Gain", outline: false).GetComponent<Text>()!;
+            .Label("Earned this chapter - already yours", UiStyle.BodySize, UiStyle.TextDark, "Chap_Gain", outline: false).GetComponent<Text>()!;
         var gains = frame.Box("Gains", 0, -10, 800, 130).Image(UiStyle.InsetPanel, sliced: true);
         form.CoinPanel = Amount(gains, "CoinPanel", -170, UiStyle.Coin, UiStyle.CoinText, out form.CoinText);
         form.CrystalPanel = Amount(gains, "CrystalPanel", -170, UiStyle.Crystal, UiStyle.CrystalText, out form.CrystalText);
         form.DiamondPanel = Amount(gains, "DiamondPanel", 200, UiStyle.Diamond, UiStyle.DiamondText, out form.DiamondText);
 
-        form.PanelBonus = frame.Box("PanelBonus", 0, -190, 800, 150);
-        form.PassPanel.Box("BonusLabel", -150, -190, 420, 80)
-            .Label("Watch a video for more", UiStyle.SmallSize, UiStyle.TextDark, "PassFail_Bonus", outline: false);
+        // After a pass: what the video adds, with its multiplier, under what the chapter earned.
+        form.PanelBonus = frame.Box("PanelBonus", 0, -140, 800, 110);
+        form.TxtBonus = form.PassPanel.Box("BonusLabel", -120, -140, 460, 80)
+            .Label("A video adds:", UiStyle.SmallSize, UiStyle.TextDark, BonusTerm, outline: false).GetComponent<Text>()!;
+        var bonusGains = form.PassPanel.Box("BonusGains", 0, -270, 800, 130).Image(UiStyle.InsetPanel, sliced: true);
+        form.BonusCoinPanel = Amount(bonusGains, "BonusCoinPanel", -170, UiStyle.Coin, UiStyle.CoinText, out form.BonusCoinText);
+        form.BonusDiamondPanel = Amount(bonusGains, "BonusDiamondPanel", 200, UiStyle.Diamond, UiStyle.DiamondText, out form.BonusDiamondText);
         form.LowPanel = Badge(form.PanelBonus, "LowPanel", Palette(0.3f, 0.75f, 0.3f), out form.LowMutText);
         form.MidPanel = Badge(form.PanelBonus, "MidPanel", Palette(0.3f, 0.55f, 0.95f), out form.MidMutText);
         form.HighPanel = Badge(form.PanelBonus, "HighPanel", Palette(0.9f, 0.35f, 0.9f), out form.HighMutText);
@@ -138,8 +142,8 @@ public sealed partial class PassFailForm
 
     private static Node Badge(Node parent, string name, Color colour, out Text text)
     {
-        var badge = parent.Box(name, 230, 0, 200, 110).Image("Badge", sliced: true, color: colour).Hidden();
-        text = badge.Box("Text", 0, 2, 180, 90).Label("x2", UiStyle.TitleSize).GetComponent<Text>()!;
+        var badge = parent.Box(name, 230, 0, 170, 96).Image("Badge", sliced: true, color: colour).Hidden();
+        text = badge.Box("Text", 0, 2, 150, 80).Label("x2", UiStyle.TitleSize).GetComponent<Text>()!;
         return badge;
     }
 

@@ -25,6 +25,7 @@ public sealed partial class PassFailForm : AnimateCloseFormBase, IAdSource
     public const float BobHeight = 4f;
     public const float BobSeconds = 0.5f;
     public const int MarkCount = 5;
+    public const string BonusTerm = "PassFail_Bonus", BonusPaidTerm = "PassFail_BonusPaid";
 
     public LevelData? Data;
     public int RewardMut;
@@ -54,6 +55,11 @@ public sealed partial class PassFailForm : AnimateCloseFormBase, IAdSource
     public Button BackButton = null!;
     public Node PassButtonsContainer = null!;
     public Node PanelBonus = null!;
+    public Text TxtBonus = null!;
+    public Node BonusCoinPanel = null!;
+    public Text BonusCoinText = null!;
+    public Node BonusDiamondPanel = null!;
+    public Text BonusDiamondText = null!;
     public Node PanelSeggest = null!;
     public Button BtnShop = null!;
     public Button BtnUpgrade = null!;
@@ -119,7 +125,8 @@ public sealed partial class PassFailForm : AnimateCloseFormBase, IAdSource
         CloseButton.Interactable = BackButton.Interactable = ClaimButton.Interactable = true;
         SetSuggestionsInteractable(true);
 
-        DiamondPanel.SetActive(Data.Diamond > 0);
+        // A boss's diamonds reach the wallet only through the video: they are not among the earnings already paid.
+        DiamondPanel.SetActive(Data.Diamond > 0 && !(Data.Successful && Data.IsBoss));
         DiamondText.Value = Data.Diamond.ToString(CultureInfo.InvariantCulture);
         BigInteger earned = Data.Coin ?? BigInteger.Zero;
         if (GameModeHelper.GameMode != GameMode.General)
@@ -136,6 +143,7 @@ public sealed partial class PassFailForm : AnimateCloseFormBase, IAdSource
             if (Data.Successful)
             {
                 DrawRewardMultiple();
+                ShowBonus(paid: false);
                 TryOpenStories();
             }
         }
@@ -255,6 +263,25 @@ public sealed partial class PassFailForm : AnimateCloseFormBase, IAdSource
         MidPanel.SetActive(band == 1);
         HighPanel.SetActive(band == 2);
         (band == 0 ? LowMutText : band == 1 ? MidMutText : HighMutText).Value = "x" + RewardMut.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Coins and diamonds the bonus video pays: the attempt's earnings times the multiplier.</summary>
+    public (BigInteger Coins, int Diamonds) BonusAmounts() =>
+        ((Data?.Coin ?? BigInteger.Zero) * RewardMut, Math.Max(Data?.Diamond ?? 0, 0) * RewardMut);
+
+    // The video's line: what it adds, and once paid, the earnings with it.
+    private void ShowBonus(bool paid)
+    {
+        var (coins, diamonds) = BonusAmounts();
+        TxtBonus.SetTerm(paid ? BonusPaidTerm : BonusTerm);
+        BonusCoinText.Value = "+" + coins.CustomString(false);
+        BonusDiamondPanel.SetActive(diamonds > 0);
+        BonusDiamondText.Value = "+" + diamonds.ToString(CultureInfo.InvariantCulture);
+        if (!paid) return;
+        CoinText.Value = ((Data!.Coin ?? BigInteger.Zero) + coins).CustomString(false);
+        int earned = Data.IsBoss ? 0 : Math.Max(Data.Diamond, 0);
+        DiamondPanel.SetActive(earned + diamonds > 0);
+        DiamondText.Value = (earned + diamonds).ToString(CultureInfo.InvariantCulture);
     }
 
     private void TryOpenStories()
@@ -448,15 +475,16 @@ public sealed partial class PassFailForm : AnimateCloseFormBase, IAdSource
             CloseButton.Interactable = ClaimButton.Interactable = true;
             return;
         }
-        BigInteger coins = (Data.Coin ?? BigInteger.Zero) * RewardMut;
+        var (coins, diamonds) = BonusAmounts();
         AddCoin(coins);
+        // The panel shows the bonus paid at once, while it closes.
+        ShowBonus(paid: true);
         if (Data.Diamond <= 0)
         {
             UIExtension.ShowTipWithCoin(coins);
         }
         else
         {
-            int diamonds = Data.Diamond * RewardMut;
             AddDiamond(diamonds);
             UIExtension.ShowTipWithCoinAndDiamond(coins, diamonds);
             var screen = ClaimButton.Node.Position;

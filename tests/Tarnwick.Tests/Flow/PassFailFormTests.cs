@@ -128,7 +128,15 @@ public class PassFailFormTests
         ui.Step(2);
         Assert.Empty(Exits(events));
 
+        // The panel says what is already paid and what the video adds; the paid bonus shows at once.
+        int mut = form.RewardMut;
+        static string Short(long n) => new BigInteger(n).CustomString(false);
+        Assert.Equal((Short(1000), "3"), (form.CoinText.Value, form.DiamondText.Value));
+        Assert.Equal(("+" + Short(1000 * mut), "+" + (3 * mut)), (form.BonusCoinText.Value, form.BonusDiamondText.Value));
+        Assert.Equal(PassFailForm.BonusTerm, form.TxtBonus.Term);
         form.AdEvent(true, AdType.LevelPass);
+        Assert.Equal(PassFailForm.BonusPaidTerm, form.TxtBonus.Term);
+        Assert.Equal((Short(1000 + 1000 * mut), (3 + 3 * mut).ToString()), (form.CoinText.Value, form.DiamondText.Value));
         form.AdEvent(true, AdType.LevelPass);
         ui.StepSeconds(0.6f);
         Assert.Equal(before + new BigInteger(1000L * form.RewardMut), GameEntry.PersistentData.GetCoinCount());
@@ -136,6 +144,25 @@ public class PassFailFormTests
         Assert.Equal(new[] { GameFormEventType.LevelPass }, Exits(events));
         form.AdEvent(true, AdType.LevelPass);
         Assert.Equal(before + new BigInteger(1000L * form.RewardMut), GameEntry.PersistentData.GetCoinCount());
+    }
+
+    // A boss's diamonds are paid only by the video: the panel lists them with what the video adds, not as earned.
+    [Fact]
+    public void ABossPassShowsItsDiamondsOnlyAmongWhatTheVideoAdds()
+    {
+        using var ui = new UiFixture();
+        var boss = DataRows.First<DRChapter>(c => c.Type == DRChapter.LevelType.Boss)!;
+        var data = Won(boss.Id, coin: 500, diamond: 20);
+        data.IsBoss = true;
+        var form = ui.Open<PassFailForm>(UIFormId.PassFailForm, data);
+        Assert.False(form.DiamondPanel.ActiveSelf);
+        Assert.True(form.BonusDiamondPanel.ActiveSelf);
+        Assert.Equal("+" + (20 * form.RewardMut), form.BonusDiamondText.Value);
+        ui.StepSeconds(0.5f);
+        form.ClaimButton.Click();
+        form.AdEvent(true, AdType.LevelPass);
+        Assert.True(form.DiamondPanel.ActiveSelf);
+        Assert.Equal((20 * form.RewardMut).ToString(), form.DiamondText.Value);
     }
 
     [Fact]
