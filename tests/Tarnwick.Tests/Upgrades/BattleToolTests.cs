@@ -44,8 +44,10 @@ public class BattleToolTests
     [Fact]
     public void A_weak_during_the_danger_warning_waits_for_its_rewind_blocks_freeze_and_brings_the_warning_back_after_0_9_s()
     {
-        // A first-stage wall starts with six rows shown, its lowest inside the danger line, so the warning holds.
+        // With the lines a row higher the wall's first rows stand inside the danger zone, so the warning holds.
         using var boot = Battle(9);
+        Global.DeadLine += 1f;
+        Global.DangerLine += 1f;
         var game = boot.Game;
         game.BeginDanger();
         boot.Step(12);
