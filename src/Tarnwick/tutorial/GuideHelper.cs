@@ -283,6 +283,9 @@ public sealed partial class GuideHelper
     {
         foreach (var hand in GuideHands.Values) hand.Destroy();
         GuideHands.Clear();
+        m_PickupHand?.Destroy();
+        m_PickupHand = null;
+        m_HiddenForPickup.Clear();
         DestroyCircle();
     }
 
@@ -347,7 +350,7 @@ public sealed partial class GuideHelper
     /// <summary>The hand on the waiting pickup, the only one shown.</summary>
     public void ShowPickupHand(Node parent, Node pickup)
     {
-        if (HandTemplate == null || m_PickupHand != null) return;
+        if (HandTemplate == null || PickupHandShown) return;
         BeginPickup();
         m_PickupHand = PlaceHand(parent, pickup.RectTransform?.WorldCenter ?? pickup.Position, 1);
     }
