@@ -252,7 +252,7 @@ public partial class GameEntry
         var relics = main.RelicManager;
         if (relics.AvailableRelicCount <= 0) yield break;
         DateTime lost = PersistentData.GetLostFocusTime();
-        if (lost != DateTime.MinValue && (Clock.Now - lost).TotalSeconds >= RelicMultiplyMinutes() * 60.0)
+        if (lost != DateTime.MinValue && Moments.SecondsSince(lost) >= RelicMultiplyMinutes() * 60.0)
             m_RelicIncomeMultipleFormId = relics.ShowRelicIncomeMultipleForm(true);
         PersistentData.SetLostFocusTime(DateTime.MinValue);
     }

@@ -37,7 +37,8 @@ public sealed partial class PersistentDataComponent
     public int GetGunBuyCount(int level) => GetIntValue(Key(kGunBuyCountFormat, level), 1);
     public void BuyGun(int level) => SetIntValue(Key(kGunBuyCountFormat, level), GetGunBuyCount(level) + 1);
 
-    /// <summary>Today's day stamp and the cannons bought by video today.</summary>
+    /// <summary>Today's day stamp and the cannons bought by video today; a later stamp (saved before the clock was set
+    /// back) stands with its count.</summary>
     public Pair<string, int> GetWeaponAdBuyTimes()
     {
         string today = SaveEncoding.FormatDay(Clock.Now);
@@ -50,7 +51,7 @@ public sealed partial class PersistentDataComponent
             WarnUnreadable(kWeaponAdBuyTimes, "day and count", text);
             return new Pair<string, int>(today, 0);
         }
-        return new Pair<string, int>(today, parts[0] == today ? count : 0);
+        return string.CompareOrdinal(parts[0], today) >= 0 ? new Pair<string, int>(parts[0], count) : new Pair<string, int>(today, 0);
     }
 
     /// <summary>Writes "day|count"; nothing when the day text is empty.</summary>

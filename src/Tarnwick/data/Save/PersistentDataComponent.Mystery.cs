@@ -21,7 +21,7 @@ public sealed partial class PersistentDataComponent
     }
 
     /// <summary>Attempts used since the refresh moment <paramref name="dateTime"/>; the default when the
-    /// stored count belongs to another refresh moment.</summary>
+    /// stored count belongs to an earlier refresh moment (a later one, with the clock set back, still counts).</summary>
     public int GetMysteryChallengeTimes(DateTime dateTime, int defaultValue)
     {
         string[]? parts = ReadRecord(kMysteryChallengeTimes, 2, out string text);
@@ -31,7 +31,14 @@ public sealed partial class PersistentDataComponent
             WarnUnreadable(kMysteryChallengeTimes, "moment and count", text);
             return defaultValue;
         }
-        return moment == dateTime ? count : defaultValue;
+        return moment >= dateTime ? count : defaultValue;
+    }
+
+    /// <summary>The refresh moment of the stored attempt count; the minimum date when none is readable.</summary>
+    public DateTime GetMysteryChallengePeriod()
+    {
+        string[]? parts = ReadRecord(kMysteryChallengeTimes, 2, out _);
+        return parts != null && SaveEncoding.TryParseMoment(parts[0], out var moment) ? moment : DateTime.MinValue;
     }
 
     public void SetMysteryChallengeTimes(DateTime dateTime, int value) =>

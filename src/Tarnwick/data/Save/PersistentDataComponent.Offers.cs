@@ -53,6 +53,7 @@ public sealed partial class PersistentDataComponent
     public void SetAdDrawTimes(int times)
     {
         SetIntValue(kAdDrawTimes, times);
-        WriteMoment(kPrevAdDrawTime, null);
+        // The later day stays: draws made with the clock set back count on the day they were read from.
+        WriteMoment(kPrevAdDrawTime, Moments.Latest(ReadMoment(kPrevAdDrawTime), Clock.Now));
     }
 }

@@ -93,6 +93,9 @@ public sealed partial class PersistentDataComponent
         m_OnlyInMemoryKeys.Remove(key);
         m_WarnedKeys.Remove(key);
         if (m_Store.HasKey(key)) m_Store.DeleteKey(key);
+        // A removed moment takes its UTC companion along.
+        if (!key.EndsWith(SaveEncoding.UtcSuffix, StringComparison.Ordinal) && m_Store.HasKey(key + SaveEncoding.UtcSuffix))
+            Remove(key + SaveEncoding.UtcSuffix);
     }
 
     private void Written(string key, bool onlyInMemory)
@@ -143,13 +146,29 @@ public sealed partial class PersistentDataComponent
     {
         string? text = GetStringValue(key);
         if (text == null || (text.Length == 0 && emptyIsAbsent)) return null;
-        if (SaveEncoding.TryParseMoment(text, out var moment)) return moment;
+        if (SaveEncoding.TryParseMoment(text, out var moment)) return ResolveMoment(key, moment);
         WarnUnreadable(key, "moment", text);
         return null;
     }
 
-    /// <summary>Stores the moment, or the current local time when given none.</summary>
-    private void WriteMoment(string key, DateTime? moment) => SetStringValue(key, SaveEncoding.FormatMoment(moment ?? Clock.Now));
+    /// <summary>Stores the moment, or the current local time when given none, with its UTC companion.</summary>
+    private void WriteMoment(string key, DateTime? moment)
+    {
+        var local = moment ?? Clock.Now;
+        SetStringValue(key, SaveEncoding.FormatMoment(local));
+        WriteMomentUtc(key, local);
+    }
+
+    /// <summary>A moment read from the text of a key as the device's zone shows its instant (see <see cref="SaveEncoding.Resolve"/>).</summary>
+    private DateTime ResolveMoment(string key, DateTime local) => SaveEncoding.Resolve(local, GetStringValue(key + SaveEncoding.UtcSuffix));
+
+    /// <summary>Writes (or, for no moment, removes) the UTC companion of the moment saved under the key.</summary>
+    private void WriteMomentUtc(string key, DateTime local)
+    {
+        string? utc = SaveEncoding.FormatUtc(local);
+        if (utc != null) SetStringValue(key + SaveEncoding.UtcSuffix, utc);
+        else if (GetStringValue(key + SaveEncoding.UtcSuffix) != null) Remove(key + SaveEncoding.UtcSuffix);
+    }
 
     /// <summary>A "," list of ints; none when absent, empty or unreadable.</summary>
     private List<int>? ReadIntList(string key)
