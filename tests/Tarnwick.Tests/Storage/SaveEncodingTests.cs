@@ -36,8 +36,8 @@ public class SaveEncodingTests
 
     public static TheoryData<Case> Cases => new()
     {
-        new("Wrenk_CoinCount", d => d.SetCoinCount(new BigInteger("-98765432109876543210")), "-98765432109876543210",
-            d => d.GetCoinCount().ToString(), "-98765432109876543210", "12e5", "0"),
+        new("Wrenk_CoinCount", d => d.SetCoinCount(new BigInteger("98765432109876543210")), "98765432109876543210",
+            d => d.GetCoinCount().ToString(), "98765432109876543210", "12e5", "0"),
         new("RelicCollect", d => d.SetRelicCollect(new BigInteger(4500)), "4500",
             d => d.GetRelicCollect().ToString(), "4500", "4,500", "0"),
         new("RelicSpeedUpTime", d => d.SetRelicSpeedUpTime(Moment), "2024-03-09 07:05:04",

@@ -21,12 +21,22 @@ public sealed partial class PersistentDataComponent
     public bool SlotIsUnlock(int index) => index < 3 || GetBoolValue(Key(kSlotIsUnlockFormat, index), false);
     public void SetSlotUnlock(int index) => SetBoolValue(Key(kSlotIsUnlockFormat, index), true);
 
-    /// <summary>Level of the cannon in a storage cell; 0 empty, negative a box.</summary>
-    public int GetCannonLevelByIndex(int index) => GetIntValue(Key(kCannonLevelFormat, index), 0);
+    /// <summary>Level of the cannon in a storage cell; 0 empty, negative a box of a kind that exists
+    /// (<see cref="BoxRewards.SuperLevel"/> to <see cref="BoxRewards.SilverLevel"/>), else a cannon level that exists.</summary>
+    public int GetCannonLevelByIndex(int index)
+    {
+        string key = Key(kCannonLevelFormat, index);
+        int level = GetIntValue(key, 0);
+        return level < 0 ? InRange(key, level, BoxRewards.SuperLevel, BoxRewards.SilverLevel) : InRange(key, level, 0, TopCannonLevel());
+    }
     public void SetCannonLevelByIndex(int level, int index) => SetIntValue(Key(kCannonLevelFormat, index), level);
 
-    /// <summary>Level of the cannon in a fire slot; 0 none.</summary>
-    public int GetCannonLevelBySlotIndex(int index) => GetIntValue(Key(kSlotCannonLevelFormat, index), 0);
+    /// <summary>Level of the cannon in a fire slot; 0 none, else a cannon level that exists.</summary>
+    public int GetCannonLevelBySlotIndex(int index)
+    {
+        string key = Key(kSlotCannonLevelFormat, index);
+        return InRange(key, GetIntValue(key, 0), 0, TopCannonLevel());
+    }
     public void SetCannonLevelBySlotIndex(int level, int index) => SetIntValue(Key(kSlotCannonLevelFormat, index), level);
 
     /// <summary>Fire slot 0 is always unlocked.</summary>

@@ -8,7 +8,8 @@ public sealed partial class PersistentDataComponent
     public const string kMysteryChallengeTimes = "MySteryChallengeTimes";
     public const string kMysteryAdChallengeTime = "MysteryAdChallengeTime";
 
-    public int GetCurrentMystery() => GetIntValue(kCurrentMystery, 1);
+    /// <summary>The current challenge: one that exists (1 to the last Mystery id).</summary>
+    public int GetCurrentMystery() => InRange(kCurrentMystery, GetIntValue(kCurrentMystery, 1), 1, TopMystery());
     public void SetCurrentMystery(int mysteryId) => SetIntValue(kCurrentMystery, mysteryId);
 
     /// <summary>Stars won per stage of the challenge; three zeros when never played.</summary>

@@ -208,6 +208,43 @@ public sealed partial class PersistentDataComponent
 
     private void WriteJson<T>(string key, T value) => SetStringValue(key, JsonSerializer.Serialize(value, SaveEncoding.TypeInfo<T>()));
 
+    // ---- ranges ----
+
+    /// <summary>The largest balance: the most digits the short form names (more would show "full").</summary>
+    public static readonly BigInteger MaxBalance = new(new string('9', 60));
+
+    /// <summary>
+    /// A stored int kept within min..max (a max of 0 or less: no upper bound, the table is not loaded); out of range it
+    /// reads as the nearest bound, with one warning naming the key. The stored value is left as it is.
+    /// </summary>
+    private int InRange(string key, int value, int min, int max)
+    {
+        int nearest = value < min ? min : max > 0 && value > max ? Math.Max(max, min) : value;
+        if (nearest != value) WarnOutOfRange(key, value.ToString(System.Globalization.CultureInfo.InvariantCulture), RangeText(min, max), nearest.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        return nearest;
+    }
+
+    /// <summary>A stored balance kept within 0..<see cref="MaxBalance"/>, as <see cref="InRange"/> does.</summary>
+    private BigInteger? BalanceInRange(string key, BigInteger? value)
+    {
+        if (value == null) return null;
+        var nearest = value < BigInteger.Zero ? BigInteger.Zero : value > MaxBalance ? MaxBalance : value;
+        if (!ReferenceEquals(nearest, value)) WarnOutOfRange(key, value.ToString(), "0 or more, at most 60 digits", nearest.ToString());
+        return nearest;
+    }
+
+    private static string RangeText(int min, int max) => max > 0
+        ? string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0} to {1}", min, max)
+        : string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0} or more", min);
+
+    private void WarnOutOfRange(string key, string value, string range, string nearest)
+    {
+        if (!m_WarnedKeys.Add(key)) return;
+        if (value.Length > 80) value = value[..40] + "..." + value[^10..] + " (" + value.Length + " digits)";
+        if (nearest.Length > 80) nearest = nearest[..40] + "... (" + nearest.Length + " digits)";
+        Log.Warning("Save value '{0}' is {1}, outside {2}; it reads as {3} and is kept unchanged.", key, value, range, nearest);
+    }
+
     /// <summary>Reports a JSON field whose enum number is not defined; the field reads as its default.</summary>
     private void WarnField(string key, string field, int value)
     {
