@@ -83,16 +83,22 @@ public sealed class SplashScene : IDisposable
     /// <summary>Longest start-up message shown; the log keeps it whole.</summary>
     public const int MaxErrorLength = 240;
 
+    /// <summary>Longest run without a space shown within a message (a file path fits; a garbage cell does not).</summary>
+    public const int MaxWordLength = 60;
+
     /// <summary>
     /// The message as the splash shows it: a table cell quoted in it may be anything (binary garbage), so characters
-    /// that are not printable text become "?" (a run of them one), and a long message is clipped with "...".
+    /// that are not printable text become "?" (a run of them one), and the message ends with "..." at a run without a
+    /// space longer than <see cref="MaxWordLength"/> or after <see cref="MaxErrorLength"/> characters.
     /// </summary>
     public static string Printable(string message)
     {
         var sb = new System.Text.StringBuilder(Math.Min(message.Length, MaxErrorLength + 3));
+        int word = 0;
         foreach (char c in message)
         {
-            if (sb.Length >= MaxErrorLength)
+            word = c == ' ' ? 0 : word + 1;
+            if (sb.Length >= MaxErrorLength || word > MaxWordLength)
             {
                 sb.Append("...");
                 break;

@@ -176,8 +176,10 @@ public class StartupTests
         var garbage = new string(Enumerable.Range(0, 4000).Select(i => (char)((i * 7919) % 0xFFFF)).ToArray());
         string shown = SplashScene.Printable($"Data table 'Tips' line 3: '{garbage}' is not an int.");
         Assert.StartsWith("Data table 'Tips' line 3: '", shown);
-        Assert.EndsWith("...", shown);
         Assert.True(shown.Length <= SplashScene.MaxErrorLength + 3);
+        Assert.All(shown.Split(' '), word => Assert.True(word.Length <= SplashScene.MaxWordLength + 3, word));
+        string clipped = SplashScene.Printable(string.Join(' ', Enumerable.Repeat("word", 200)));
+        Assert.True(clipped.EndsWith("...") && clipped.Length <= SplashScene.MaxErrorLength + 3);
         Assert.All(shown, c => Assert.False(char.IsControl(c) || char.IsSurrogate(c) || c == '\uFFFD'));
         Assert.DoesNotContain("??", shown);
         Assert.Equal("Stage line 4 (id 1): ok", SplashScene.Printable("Stage line 4 (id 1): ok"));
