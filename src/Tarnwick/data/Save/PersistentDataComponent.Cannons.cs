@@ -27,7 +27,7 @@ public sealed partial class PersistentDataComponent
     {
         string key = Key(kCannonLevelFormat, index);
         int level = GetIntValue(key, 0);
-        return level < 0 ? InRange(key, level, BoxRewards.SuperLevel, BoxRewards.SilverLevel) : InRange(key, level, 0, TopCannonLevel());
+        return level < 0 ? InRange(key, level, BoxRewards.SuperLevel, BoxRewards.SilverLevel) : InRange(key, level, 0, Top(TopCannonLevel));
     }
     public void SetCannonLevelByIndex(int level, int index) => SetIntValue(Key(kCannonLevelFormat, index), level);
 
@@ -35,7 +35,7 @@ public sealed partial class PersistentDataComponent
     public int GetCannonLevelBySlotIndex(int index)
     {
         string key = Key(kSlotCannonLevelFormat, index);
-        return InRange(key, GetIntValue(key, 0), 0, TopCannonLevel());
+        return InRange(key, GetIntValue(key, 0), 0, Top(TopCannonLevel));
     }
     public void SetCannonLevelBySlotIndex(int level, int index) => SetIntValue(Key(kSlotCannonLevelFormat, index), level);
 

@@ -42,7 +42,7 @@ public sealed partial class PersistentDataComponent
     {
         int value = GetIntValue(kDiamondCount, -1);
         if (value >= 0) return value;
-        if (m_Store.HasKey(kDiamondCount)) return InRange(kDiamondCount, value, 0, 0);
+        if (m_Store.HasKey(kDiamondCount)) return InRange(kDiamondCount, value, 0, null);
         return Math.Max(DefaultResource(1) ?? 0, 0);
     }
 
@@ -56,11 +56,11 @@ public sealed partial class PersistentDataComponent
     }
 
     /// <summary>The crystal balance. Its setter fires nothing: the top bar announces crystal changes.</summary>
-    public int GetCurrencyFragment() => InRange(kCurrencyFragment, GetIntValue(kCurrencyFragment, 0), 0, 0);
+    public int GetCurrencyFragment() => InRange(kCurrencyFragment, GetIntValue(kCurrencyFragment, 0), 0, null);
     public void SetCurrencyFragment(int value) => SetIntValue(kCurrencyFragment, value);
 
     /// <summary>The current chapter: one that exists (1 to the last Chapter id).</summary>
-    public int GetCurrentLevel() => InRange(kCurrentLevel, GetIntValue(kCurrentLevel, 1), 1, TopChapter());
+    public int GetCurrentLevel() => InRange(kCurrentLevel, GetIntValue(kCurrentLevel, 1), 1, Top(TopChapter));
 
     public void SetCurrentLevel(int level)
     {
@@ -69,11 +69,11 @@ public sealed partial class PersistentDataComponent
     }
 
     /// <summary>The best cannon level made: one that exists (1 to the top Weapon level).</summary>
-    public int GetCannonMaxLevel() => InRange(kCannonMaxLevel, GetIntValue(kCannonMaxLevel, 1), 1, TopCannonLevel());
+    public int GetCannonMaxLevel() => InRange(kCannonMaxLevel, GetIntValue(kCannonMaxLevel, 1), 1, Top(TopCannonLevel));
     public void SetCannonMaxLevel(int level) => SetIntValue(kCannonMaxLevel, level);
 
     /// <summary>The cannon level the buy button offers: the newest unlocked level minus 5, at least 1.</summary>
-    public int GetDefaultCannonLevel() => Math.Max(InRange(kDefaultCannonLevel, GetIntValue(kDefaultCannonLevel, 1), 1, TopCannonLevel()) - 5, 1);
+    public int GetDefaultCannonLevel() => Math.Max(InRange(kDefaultCannonLevel, GetIntValue(kDefaultCannonLevel, 1), 1, Top(TopCannonLevel)) - 5, 1);
 
     public void SetDefaultCannonLevel(int level)
     {

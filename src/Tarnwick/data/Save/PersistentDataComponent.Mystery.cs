@@ -9,7 +9,7 @@ public sealed partial class PersistentDataComponent
     public const string kMysteryAdChallengeTime = "MysteryAdChallengeTime";
 
     /// <summary>The current challenge: one that exists (1 to the last Mystery id).</summary>
-    public int GetCurrentMystery() => InRange(kCurrentMystery, GetIntValue(kCurrentMystery, 1), 1, TopMystery());
+    public int GetCurrentMystery() => InRange(kCurrentMystery, GetIntValue(kCurrentMystery, 1), 1, Top(TopMystery));
     public void SetCurrentMystery(int mysteryId) => SetIntValue(kCurrentMystery, mysteryId);
 
     /// <summary>Stars won per stage of the challenge; three zeros when never played.</summary>

@@ -214,12 +214,12 @@ public sealed partial class PersistentDataComponent
     public static readonly BigInteger MaxBalance = new(new string('9', 60));
 
     /// <summary>
-    /// A stored int kept within min..max (a max of 0 or less: no upper bound, the table is not loaded); out of range it
-    /// reads as the nearest bound, with one warning naming the key. The stored value is left as it is.
+    /// A stored int kept within min..max (no max: no upper bound); out of range it reads as the nearest bound, with one
+    /// warning naming the key. The stored value is left as it is.
     /// </summary>
-    private int InRange(string key, int value, int min, int max)
+    private int InRange(string key, int value, int min, int? max)
     {
-        int nearest = value < min ? min : max > 0 && value > max ? Math.Max(max, min) : value;
+        int nearest = value < min ? min : value > max ? Math.Max(max.Value, min) : value;
         if (nearest != value) WarnOutOfRange(key, value.ToString(System.Globalization.CultureInfo.InvariantCulture), RangeText(min, max), nearest.ToString(System.Globalization.CultureInfo.InvariantCulture));
         return nearest;
     }
@@ -229,11 +229,14 @@ public sealed partial class PersistentDataComponent
     {
         if (value == null) return null;
         var nearest = value < BigInteger.Zero ? BigInteger.Zero : value > MaxBalance ? MaxBalance : value;
-        if (!ReferenceEquals(nearest, value)) WarnOutOfRange(key, value.ToString(), "0 or more, at most 60 digits", nearest.ToString());
+        if (!ReferenceEquals(nearest, value)) WarnOutOfRange(key, value.ToString(), "0 or more (at most 60 digits)", nearest.ToString());
         return nearest;
     }
 
-    private static string RangeText(int min, int max) => max > 0
+    /// <summary>The highest id of a table, or no bound while the table is not loaded.</summary>
+    private static int? Top(Func<int> top) => top() is > 0 and int id ? id : null;
+
+    private static string RangeText(int min, int? max) => max != null
         ? string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0} to {1}", min, max)
         : string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0} or more", min);
 
