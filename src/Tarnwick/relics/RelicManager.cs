@@ -50,6 +50,7 @@ public sealed class RelicManager
 
         foreach (var relic in DataRows.All<DRRelic>())
             if (data.GetRelicFragments(relic.Id) is { Count: > 0 }) AddRelic(relic, false);
+        foreach (var relic in _AvailableRelics) LastProducedBeforeStart = Moments.Latest(LastProducedBeforeStart, data.GetRelicIncomeTime(relic.Id));
         if (GameEntry.ClockTrusted) ApplyOfflineIncome();
     }
 
@@ -77,6 +78,9 @@ public sealed class RelicManager
     public int SingleSpeedUpDuration => _SingleSpeedUpDuration;
 
     public IReadOnlyList<MultipleIncomeData> MultipleIncome => _MultipleIncome;
+
+    /// <summary>The latest income moment saved before this run (the minimum date without one): no absence began earlier.</summary>
+    public DateTime LastProducedBeforeStart { get; private set; } = DateTime.MinValue;
 
     /// <summary>Whether the offline income of this run has been added.</summary>
     public bool OfflineApplied => m_OfflineApplied;

@@ -252,6 +252,8 @@ public partial class GameEntry
         var relics = main.RelicManager;
         if (relics.AvailableRelicCount <= 0) yield break;
         DateTime lost = PersistentData.GetLostFocusTime();
+        // No absence begins before a relic last produced: a focus loss saved with the clock set back is that late at least.
+        if (lost != DateTime.MinValue) lost = Moments.Latest(lost, relics.LastProducedBeforeStart);
         if (lost != DateTime.MinValue && Moments.SecondsSince(lost) >= RelicMultiplyMinutes() * 60.0)
             m_RelicIncomeMultipleFormId = relics.ShowRelicIncomeMultipleForm(true);
         PersistentData.SetLostFocusTime(DateTime.MinValue);

@@ -64,6 +64,7 @@ public class RelicRestartTests
         using var again = new RelicBoot(forward, clock);
         again.Tick();
         Assert.Equal("500", again.Relics.Collect.ToString());
+        Assert.Equal(0, again.CountOpened(RelicIncomeMultipleForm.AssetName));
         again.Advance(Period);
         again.Tick();
         Assert.Equal((500 + Batch).ToString(), again.Relics.Collect.ToString());
