@@ -24,6 +24,8 @@ public class SavedRangeTests
         { "CannonMaxLevel", -1, "1" },
         { "CurrentMystery", 999, "top mystery" },
         { "RelicCollect", "-40", "0" },
+        { "GunBuyCount5", -3, "1" },
+        { "AdDrawTimes", -2, "0" },
     };
 
     [Theory]
@@ -54,6 +56,8 @@ public class SavedRangeTests
             "SlotCannonLevel_0" => d.GetCannonLevelBySlotIndex(0).ToString(),
             "CannonMaxLevel" => d.GetCannonMaxLevel().ToString(),
             "CurrentMystery" => d.GetCurrentMystery().ToString(),
+            "GunBuyCount5" => d.GetGunBuyCount(5).ToString(),
+            "AdDrawTimes" => d.GetAdDrawTimes().ToString(),
             _ => d.GetRelicCollect().ToString(),
         };
         string want = expected switch

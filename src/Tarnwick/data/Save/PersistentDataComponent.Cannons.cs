@@ -44,7 +44,7 @@ public sealed partial class PersistentDataComponent
     public void SetFireCannonUnlock(int index, bool value) => SetBoolValue(Key(kSceneCannonIsUnlockFormat, index), value);
 
     /// <summary>Coin purchases of a cannon level, counted from 1.</summary>
-    public int GetGunBuyCount(int level) => GetIntValue(Key(kGunBuyCountFormat, level), 1);
+    public int GetGunBuyCount(int level) => InRange(Key(kGunBuyCountFormat, level), GetIntValue(Key(kGunBuyCountFormat, level), 1), 1, null);
     public void BuyGun(int level) => SetIntValue(Key(kGunBuyCountFormat, level), GetGunBuyCount(level) + 1);
 
     /// <summary>Today's day stamp and the cannons bought by video today; a later stamp (saved before the clock was set
@@ -71,7 +71,7 @@ public sealed partial class PersistentDataComponent
         SetStringValue(kWeaponAdBuyTimes, buyTimes.First + "|" + SaveEncoding.FormatInt(buyTimes.Second));
     }
 
-    public int GetSlotAdTimes(int index) => GetIntValue(Key(kSlotAdTimesFormat, index), 0);
+    public int GetSlotAdTimes(int index) => InRange(Key(kSlotAdTimesFormat, index), GetIntValue(Key(kSlotAdTimesFormat, index), 0), 0, null);
     public void SetSlotAdTimes(int index, int n) => SetIntValue(Key(kSlotAdTimesFormat, index), n);
 
     public int GetSaleTipTimes() => GetIntValue(kSaleTipTimes, 0);

@@ -32,7 +32,7 @@ public sealed partial class PersistentDataComponent
             WarnUnreadable(kMysteryChallengeTimes, "moment and count", text);
             return defaultValue;
         }
-        return moment >= dateTime ? count : defaultValue;
+        return moment >= dateTime ? InRange(kMysteryChallengeTimes, count, 0, null) : defaultValue;
     }
 
     /// <summary>The refresh moment of the stored attempt count; the minimum date when none is readable.</summary>
