@@ -48,7 +48,7 @@ public sealed class SkillManager
         {
             var skill = _AllSkills[i];
             if (skill.Duration < 0f || skill.SkillStartTime == DateTime.MinValue) continue;
-            if ((now - skill.SkillStartTime).TotalSeconds >= skill.Duration) RemoveSkill(skill);
+            if (Moments.SecondsBetween(skill.SkillStartTime, now) >= skill.Duration) RemoveSkill(skill);
         }
     }
 

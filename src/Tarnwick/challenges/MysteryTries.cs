@@ -83,7 +83,7 @@ public sealed class MysteryTries
     {
         var moment = GameEntry.PersistentData.GetMysteryAdChallengeTime();
         if (moment == null || moment.Value == DateTime.MinValue) return 0;
-        double left = WaitSeconds(used) - (now - moment.Value).TotalSeconds;
+        double left = WaitSeconds(used) - Moments.SecondsBetween(moment.Value, now);
         return left <= 0 ? 0 : (int)Math.Ceiling(left);
     }
 
@@ -122,7 +122,8 @@ public sealed class MysteryTries
     {
         var save = GameEntry.PersistentData;
         int used = Used(now);
-        save.SetMysteryChallengeTimes(RefreshInstant(now), used + 1);
+        // A try made while the clock is set back stays counted in the later period it was read from.
+        save.SetMysteryChallengeTimes(Moments.Latest(RefreshInstant(now), save.GetMysteryChallengePeriod()), used + 1);
         if (used >= FreeTries - 1) save.SetMysteryAdChallengeTime(now);
     }
 

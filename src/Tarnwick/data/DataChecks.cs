@@ -13,6 +13,9 @@ public static class DataChecks
     private const int MaxLightningCount = 7;
     private const int EasyTipRoleTextId = 7;
 
+    // Entity types the game shows by number.
+    private static readonly int[] s_EntityIds = { 1, 2, 3, 4, 5, 6, 7, 8, 9, 16, 26 };
+
     private static readonly (string Name, string Form, bool Required)[] s_ParamForms =
     {
         // Copied into Global while the table loads; a broken value already fails the table.
@@ -94,6 +97,8 @@ public static class DataChecks
     {
         var report = new DataCheckReport();
         CheckParams(rows, report);
+        CheckEntities(rows, report);
+        CheckWeapons(rows, report);
         CheckChapters(rows, report);
         CheckMysteries(rows, report);
         CheckLayouts(rows, report);
@@ -142,10 +147,47 @@ public static class DataChecks
         return null;
     }
 
+    /// <summary>"Table line N (id X)", as the table tool names a row.</summary>
+    private static string At(string table, Platform.Framework.DataTables.DataRowBase row) => $"{table} line {row.LineNumber} (id {row.Id})";
+
+    private static void CheckEntities(IDataRowSource rows, DataCheckReport report)
+    {
+        // Without any Entity row the start has stopped already (a required table with no rows).
+        if (rows.GetAllDataRows<DREntity>().Count == 0) return;
+        foreach (int id in s_EntityIds)
+            if (rows.GetDataRow<DREntity>(id) is null) report.Error($"Entity: no row for entity type {id}, which the game shows.");
+        foreach (var stage in rows.GetAllDataRows<DRStage>())
+            if (rows.GetDataRow<DREntity>(stage.EntityId) is null)
+                report.Error($"{At("Stage", stage)}: wall entity {stage.EntityId} has no Entity row.");
+        foreach (var boss in rows.GetAllDataRows<DRBoss>())
+            if (rows.GetDataRow<DREntity>(boss.EntityId) is null)
+                report.Error($"{At("Boss", boss)}: boss entity {boss.EntityId} has no Entity row.");
+    }
+
+    private static void CheckWeapons(IDataRowSource rows, DataCheckReport report)
+    {
+        var weapons = rows.GetAllDataRows<DRWeapon>();
+        if (weapons.Count == 0) return;
+        var ids = new HashSet<int>();
+        int top = 0;
+        foreach (var w in weapons)
+        {
+            ids.Add(w.Id);
+            top = Math.Max(top, w.Id);
+        }
+        for (int level = 1; level <= top; level++)
+            if (!ids.Contains(level))
+            {
+                report.Error($"Weapon: level {level} has no row; cannon levels must run from 1 to {top} without gaps.");
+                return;
+            }
+    }
+
     private static void CheckChapters(IDataRowSource rows, DataCheckReport report)
     {
         foreach (var chapter in rows.GetAllDataRows<DRChapter>())
         {
+            if (chapter.Type != DRChapter.LevelType.Boss) CheckMoveParam(chapter, report);
             if (chapter.Storage <= BigInteger.Zero)
                 report.Warning($"Chapter row {chapter.Id}: Storage {chapter.Storage} is not above 0; the relic store shows as full.");
             if (chapter.Type == DRChapter.LevelType.Boss)
@@ -158,6 +200,21 @@ public static class DataChecks
                 report.Error($"Chapter row {chapter.Id}: Layout row {chapter.LayoutId} (LayoutId) is missing.");
             }
         }
+    }
+
+    /// <summary>A crawl reads one speed, a step "wait,rows"; a decimal comma ("0,045") reads as two numbers and is refused.</summary>
+    private static void CheckMoveParam(DRChapter chapter, DataCheckReport report)
+    {
+        string text = chapter.MoveParam;
+        string[] parts = text.Split(',');
+        bool step = chapter.MoveType == DRChapter.BrickMoveType.Step;
+        bool ok = parts.Length == (step ? 2 : 1);
+        foreach (string part in parts)
+            ok &= float.TryParse(part, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out float v) && v > 0f;
+        if (!ok)
+            report.Error(step
+                ? $"{At("Chapter", chapter)}: MoveParam '{text}' is not \"wait,rows\" (two numbers above 0, '.' before decimals)."
+                : $"{At("Chapter", chapter)}: MoveParam '{text}' is not a crawl speed (one number above 0, '.' before decimals).");
     }
 
     private static void CheckMysteries(IDataRowSource rows, DataCheckReport report)

@@ -85,7 +85,13 @@ public sealed class SquadButton : Component, IUpdatable
     /// <summary>Seconds since the squad's saved start; none when it never started.</summary>
     public static double? SecondsSinceStart(DRSquad squad) => SecondsSince(GameEntry.PersistentData.GetTeamSkillStartTime(squad.Id));
 
-    private static double? SecondsSince(DateTime start) => start == DateTime.MinValue ? null : (Clock.Now - start).TotalSeconds;
+    /// <summary>
+    /// Real seconds since a saved start; none when it never started. A guided start lies ahead of now by less than
+    /// <see cref="GuidedCoolDown"/>, which its longer cooldown counts; a start further ahead (a clock set back) counts
+    /// as that much and no more.
+    /// </summary>
+    internal static double? SecondsSince(DateTime start) =>
+        start == DateTime.MinValue ? null : Math.Max(-GuidedCoolDown, (Clock.UtcNow - Moments.ToUtc(start)).TotalSeconds);
 
     /// <summary>The ready rule the squad screen shares: never started, or at least CDTime - 1 seconds ago.</summary>
     public static bool IsReady(DRSquad squad) => IsReady(squad, GameEntry.PersistentData.GetTeamSkillStartTime(squad.Id));

@@ -57,8 +57,8 @@ public sealed partial class CoinRewardForm : AnimateCloseFormBase, IAdSource
         var save = GameEntry.PersistentData;
         var (date, _, count) = save.GetCoinRewardInfo();
         DateTime now = Clock.Now;
-        int times = date.Date == now.Date ? count + 1 : 1;
-        save.SetCoinRewardInfo(now, save.GetCurrentLevel(), times);
+        int times = Moments.IsLaterDay(date, now) ? 1 : count + 1;
+        save.SetCoinRewardInfo(Moments.Latest(date, now), save.GetCurrentLevel(), times);
         if (m_ProcedureMain != null) m_ProcedureMain.AddCoin(m_Coin, true);
         else OfferWallet.AddCoin(m_Coin, true);
         AnimateClose();

@@ -73,7 +73,7 @@ public sealed partial class PanelRelic : Component, IUpdatable
         if (relic == null) return;
         ShowRelicItem();
         DateTime moment = GameEntry.PersistentData.GetRelicIncomeTime(relic.Id);
-        if (GameEntry.ClockTrusted && moment != DateTime.MinValue) UpdateProgress((float)(Clock.Now - moment).TotalSeconds);
+        if (GameEntry.ClockTrusted && moment != DateTime.MinValue) UpdateProgress((float)Moments.SecondsSince(moment));
         else UpdateProgress(0f);
 
         int n = RelicManager.OwnedFragmentCount(relic);
@@ -160,7 +160,7 @@ public sealed partial class PanelRelic : Component, IUpdatable
             }
             _Interval = 0;
             DateTime moment = GameEntry.PersistentData.GetRelicIncomeTime(relic.Id);
-            if (moment != DateTime.MinValue) UpdateProgress((float)(Clock.Now - moment).TotalSeconds);
+            if (moment != DateTime.MinValue) UpdateProgress((float)Moments.SecondsSince(moment));
         }
         else if (RelicManager.OwnedFragmentCount(relic) > 0)
         {

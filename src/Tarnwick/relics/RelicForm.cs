@@ -144,7 +144,7 @@ public sealed partial class RelicForm : IPxLayout
         var relics = Relics;
         if (GameEntry.TimeMoudleState == TimeMoudleState.Normal && relics is { Speeding: true })
         {
-            UpdateProgress((float)(Clock.Now - GameEntry.PersistentData.GetRelicSpeedUpTime()).TotalSeconds);
+            UpdateProgress((float)Moments.SecondsSince(GameEntry.PersistentData.GetRelicSpeedUpTime()));
             PanelPbSpeedUp.SetActive(true);
             BtnSpeedUp.Node.SetActive(false);
             foreach (var row in _Relics) row.PlaySpeedUpAnimation();

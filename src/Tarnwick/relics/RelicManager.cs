@@ -38,7 +38,7 @@ public sealed class RelicManager
         ReadParams();
 
         var data = Data;
-        if ((Clock.Now - data.GetRelicSpeedUpTime()).TotalSeconds > _SingleSpeedUpDuration * 60.0)
+        if (Moments.SecondsSince(data.GetRelicSpeedUpTime()) > _SingleSpeedUpDuration * 60.0)
         {
             _Speeding = false;
             data.SetRelicSpeedUpTime(DateTime.MinValue);
@@ -50,6 +50,7 @@ public sealed class RelicManager
 
         foreach (var relic in DataRows.All<DRRelic>())
             if (data.GetRelicFragments(relic.Id) is { Count: > 0 }) AddRelic(relic, false);
+        foreach (var relic in _AvailableRelics) LastProducedBeforeStart = Moments.Latest(LastProducedBeforeStart, data.GetRelicIncomeTime(relic.Id));
         if (GameEntry.ClockTrusted) ApplyOfflineIncome();
     }
 
@@ -77,6 +78,9 @@ public sealed class RelicManager
     public int SingleSpeedUpDuration => _SingleSpeedUpDuration;
 
     public IReadOnlyList<MultipleIncomeData> MultipleIncome => _MultipleIncome;
+
+    /// <summary>The latest income moment saved before this run (the minimum date without one): no absence began earlier.</summary>
+    public DateTime LastProducedBeforeStart { get; private set; } = DateTime.MinValue;
 
     /// <summary>Whether the offline income of this run has been added.</summary>
     public bool OfflineApplied => m_OfflineApplied;
@@ -160,19 +164,20 @@ public sealed class RelicManager
                 continue;
             }
             DateTime first = Data.GetRelicFirstIncomeTime(relic.Id);
-            if (first == DateTime.MinValue || first > now)
+            if (first == DateTime.MinValue)
             {
                 if (GameEntry.ClockTrusted) Data.SetRelicFirstIncomeTime(relic.Id, now);
                 _Collecting[relic.Id] = false;
                 continue;
             }
-            _Collecting[relic.Id] = (int)((now - first).TotalSeconds / GetRelicIncomeDuration(relic)) == 0;
+            // A moment ahead (a clock set back) counts as no time passed and stays.
+            _Collecting[relic.Id] = (int)(Moments.SecondsBetween(first, now) / GetRelicIncomeDuration(relic)) == 0;
         }
     }
 
     /// <summary>
     /// Batches made while away: k whole periods since a relic's income moment pay k - 1 batches when k is above 2
-    /// (the first tick pays one more); the moments stay, and one in the future pays nothing.
+    /// (the first tick pays one more) of real time; the moments stay, and one in the future pays nothing.
     /// </summary>
     public BigInteger CalcOfflineIncome()
     {
@@ -182,7 +187,7 @@ public sealed class RelicManager
         {
             DateTime moment = Data.GetRelicIncomeTime(relic.Id);
             if (moment == DateTime.MinValue) continue;
-            double periods = (now - moment).TotalSeconds / GetRelicIncomeDuration(relic);
+            double periods = Moments.SecondsBetween(moment, now) / GetRelicIncomeDuration(relic);
             long k = periods >= int.MaxValue ? int.MaxValue : (long)periods;
             if (k > 2) income += CalcSinleIncome(relic) * (k - 1);
         }
@@ -212,12 +217,13 @@ public sealed class RelicManager
             if (!capped) continue;
             DateTime now = Clock.Now;
             DateTime moment = Data.GetRelicIncomeTime(relic.Id);
-            if (moment == DateTime.MinValue || moment > now)
+            if (moment == DateTime.MinValue)
             {
                 Data.SetRelicIncomeTime(relic.Id, now);
                 moment = now;
             }
-            if ((now - moment).TotalSeconds < GetRelicIncomeDuration(relic)) continue;
+            // A moment ahead (a clock set back) waits for the clock to pass it: the period is not restarted.
+            if (Moments.SecondsBetween(moment, now) < GetRelicIncomeDuration(relic)) continue;
 
             var batch = CalcSinleIncome(relic);
             var store = Collect;
@@ -368,7 +374,7 @@ public sealed class RelicManager
             _Speeding = false;
             return;
         }
-        if ((Clock.Now - start).TotalSeconds >= _SingleSpeedUpDuration * 60.0)
+        if (Moments.SecondsSince(start) >= _SingleSpeedUpDuration * 60.0)
         {
             _Speeding = false;
             Data.SetRelicSpeedUpTime(DateTime.MinValue);

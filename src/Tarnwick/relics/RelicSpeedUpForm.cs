@@ -52,7 +52,7 @@ public sealed partial class RelicSpeedUpForm : AnimateCloseFormBase, IAdSource
         if (relics == null || relics.AvailableRelicCount == 0) return;
         if (relics.Speeding)
         {
-            UpdateProgress((float)(Clock.Now - GameEntry.PersistentData.GetRelicSpeedUpTime()).TotalSeconds);
+            UpdateProgress((float)Moments.SecondsSince(GameEntry.PersistentData.GetRelicSpeedUpTime()));
             if (!ImgEffect.ActiveSelf)
             {
                 ImgEffect.SetActive(true);

@@ -13,11 +13,11 @@ namespace Tarnwick;
 /// <summary>Whether the device clock may be trusted for timed rewards.</summary>
 public enum TimeMoudleState
 {
-    /// <summary>The clock agrees with the time server, or no verdict is in yet.</summary>
+    /// <summary>The clock agrees with the time server, or no server is set.</summary>
     Normal = 0,
     /// <summary>The device clock differs from the server's by <see cref="GameEntry.OutOfTimeRange"/> seconds or more.</summary>
     TimeError = 1,
-    /// <summary>No network, or the time request failed.</summary>
+    /// <summary>No network, the time request failed or got no valid answer, or its first answer is still awaited.</summary>
     NoNetwork = 2,
 }
 
@@ -52,7 +52,7 @@ public partial class GameEntry
 
     /// <summary>
     /// Whether income may be computed from the device clock: the state is <see cref="TimeMoudleState.Normal"/> and, with
-    /// a server set, a plausible answer came in (before it Normal only means no verdict yet).
+    /// a server set, a plausible answer came in.
     /// </summary>
     public static bool ClockTrusted => s_TimeMoudleState == TimeMoudleState.Normal && HasClockVerdict;
 
@@ -86,6 +86,8 @@ public partial class GameEntry
         ClockFirstTrusted = null;
         TimeServerUrl = (options.TimeServerUrl ?? Setting.GetString(TimeServerUrlSetting, string.Empty)).Trim();
         HasClockVerdict = TimeServerUrl.Length == 0;
+        // With a server set, the clock counts as unchecked (no answer) until its first valid answer.
+        if (!HasClockVerdict) s_TimeMoudleState = TimeMoudleState.NoNetwork;
         if (TimeServerUrl.Length > 0) Log.Info("Time server: {0}", TimeServerUrl);
 
         ClockFirstTrusted += static () => (Procedure.CurrentProcedure as ProcedureMain)?.RelicManager?.ApplyOfflineIncome();
@@ -136,7 +138,9 @@ public partial class GameEntry
         s_TimeRequestSerialId = null;
         if (!TryReadServerTime(args.ResponseBytes, out var serverUtc, out string? problem))
         {
+            // A captive portal's page or a broken reply is no answer.
             Log.Warning("Time server answer not used: {0}", problem);
+            s_TimeMoudleState = TimeMoudleState.NoNetwork;
             return;
         }
         double d = (Clock.UtcNow - serverUtc).TotalSeconds;
@@ -248,7 +252,9 @@ public partial class GameEntry
         var relics = main.RelicManager;
         if (relics.AvailableRelicCount <= 0) yield break;
         DateTime lost = PersistentData.GetLostFocusTime();
-        if (lost != DateTime.MinValue && (Clock.Now - lost).TotalSeconds >= RelicMultiplyMinutes() * 60.0)
+        // No absence begins before a relic last produced: a focus loss saved with the clock set back is that late at least.
+        if (lost != DateTime.MinValue) lost = Moments.Latest(lost, relics.LastProducedBeforeStart);
+        if (lost != DateTime.MinValue && Moments.SecondsSince(lost) >= RelicMultiplyMinutes() * 60.0)
             m_RelicIncomeMultipleFormId = relics.ShowRelicIncomeMultipleForm(true);
         PersistentData.SetLostFocusTime(DateTime.MinValue);
     }

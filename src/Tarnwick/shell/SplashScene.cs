@@ -80,15 +80,49 @@ public sealed class SplashScene : IDisposable
         return text;
     }
 
+    /// <summary>Longest start-up message shown; the log keeps it whole.</summary>
+    public const int MaxErrorLength = 240;
+
+    /// <summary>Longest run without a space shown within a message (a file path fits; a garbage cell does not).</summary>
+    public const int MaxWordLength = 60;
+
+    /// <summary>
+    /// The message as the splash shows it: a table cell quoted in it may be anything (binary garbage), so characters
+    /// that are not printable text become "?" (a run of them one), and the message ends with "..." at a run without a
+    /// space longer than <see cref="MaxWordLength"/> or after <see cref="MaxErrorLength"/> characters.
+    /// </summary>
+    public static string Printable(string message)
+    {
+        var sb = new System.Text.StringBuilder(Math.Min(message.Length, MaxErrorLength + 3));
+        int word = 0;
+        foreach (char c in message)
+        {
+            word = c == ' ' ? 0 : word + 1;
+            if (sb.Length >= MaxErrorLength || word > MaxWordLength)
+            {
+                sb.Append("...");
+                break;
+            }
+            bool shown = c is >= ' ' and <= '~' || (c >= '\u00A0' && c <= '\u024F' && !char.IsControl(c))
+                || (c >= '\u4E00' && c <= '\u9FFF');
+            if (shown) sb.Append(c);
+            else if (sb.Length == 0 || sb[^1] != '?') sb.Append('?');
+        }
+        return sb.ToString();
+    }
+
     /// <summary>Shows the first start-up failure under the bar.</summary>
     private sealed class ErrorWatcher : Component, IUpdatable
     {
         public SplashScene? Owner;
+        private string? m_Shown;
 
         public void OnUpdate(float elapse, float realElapse)
         {
             string error = GameEntry.StartupError ?? string.Empty;
-            if (Owner != null && Owner.m_Error.Value != error) Owner.m_Error.Value = error;
+            if (Owner == null || ReferenceEquals(error, m_Shown)) return;
+            m_Shown = error;
+            Owner.m_Error.Value = Printable(error);
         }
     }
 }

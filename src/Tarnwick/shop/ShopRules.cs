@@ -16,11 +16,11 @@ public static class ShopRules
         return 0;
     }
 
-    /// <summary>Seconds since a saved moment; null when none is saved (the minimum date).</summary>
-    public static double? Elapsed(DateTime saved, DateTime now) => saved == DateTime.MinValue ? null : (now - saved).TotalSeconds;
+    /// <summary>Real seconds since a saved moment, at least 0; null when none is saved (the minimum date).</summary>
+    public static double? Elapsed(DateTime saved, DateTime now) => saved == DateTime.MinValue ? null : Moments.SecondsBetween(saved, now);
 
-    /// <summary>The daily claim waits until the calendar date differs from the saved claim's.</summary>
-    public static bool DailyClaimable(DateTime claimed, DateTime now) => claimed == DateTime.MinValue || claimed.Date != now.Date;
+    /// <summary>The daily claim waits until the calendar date is later than the saved claim's.</summary>
+    public static bool DailyClaimable(DateTime claimed, DateTime now) => claimed == DateTime.MinValue || Moments.IsLaterDay(claimed, now);
 
     /// <summary>A Param row's int, or the fallback when the row is missing or unreadable (logged).</summary>
     public static int ParamInt(string name, int fallback)

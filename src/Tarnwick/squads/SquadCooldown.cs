@@ -48,7 +48,7 @@ public sealed class SquadCooldown
         else Stop();
     }
 
-    private double? Elapsed() => m_Start == DateTime.MinValue ? null : (Clock.Now - m_Start).TotalSeconds;
+    private double? Elapsed() => SquadButton.SecondsSince(m_Start);
 
     private void Start(double elapsed)
     {

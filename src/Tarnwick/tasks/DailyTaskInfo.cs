@@ -13,6 +13,8 @@ public sealed class DailyTaskInfo
     public int Activities;
     /// <summary>The activity chests claimed today, each named by the battle tool it gives.</summary>
     public List<SkillCategory>? ClaimedRewards;
+    /// <summary><see cref="CreateTime"/> as UTC text, for a read after a change of zone; older saves have none.</summary>
+    public string? CreateTimeUtc;
 
     public static DailyTaskInfo Create() => new()
     {

@@ -19,6 +19,8 @@ public sealed class TaskData
     public int CurrentValue;
     /// <summary>Local time the task was drawn.</summary>
     public DateTime CreateTime;
+    /// <summary><see cref="CreateTime"/> as UTC text, for a read after a change of zone; older saves have none.</summary>
+    public string? CreateTimeUtc;
 
     /// <summary>
     /// Adds to the progress, which stops at the target; reaching it while in progress finishes the task (announced

@@ -179,7 +179,7 @@ public sealed partial class TaskForm : IPxLayout, IAdSource
     public static (bool Shown, int SecondsLeft, float Fill) CountDown(int createTimes, DateTime first, DateTime now, int duration)
     {
         if (createTimes > 1 || first == DateTime.MinValue) return (false, 0, 0f);
-        double e = (now - first).TotalSeconds;
+        double e = Moments.SecondsBetween(first, now);
         if (e > duration) return (false, 0, 0f);
         var boundary = first.Date.AddDays(1).AddHours(Constant.Task.DefaultDaliyTaskRefreshTime);
         if ((boundary - first).TotalSeconds >= 86400) boundary = boundary.AddDays(-1);

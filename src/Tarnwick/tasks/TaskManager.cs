@@ -131,7 +131,7 @@ public sealed partial class TaskManager
     /// <summary>A record counts for today when it was made at or after the last day boundary.</summary>
     public static bool IsDailyTaskInfoValid(DailyTaskInfo? info) => info != null && info.CreateTime >= GetLastRefreTime();
 
-    private double SecondsSinceFirstBatch() => (Clock.Now - m_DailyTaskInfo!.CreateTime).TotalSeconds;
+    private double SecondsSinceFirstBatch() => Moments.SecondsSince(m_DailyTaskInfo!.CreateTime);
 
     // The finish is reported to analytics when the task finishes, not when it is claimed.
     private void OnTaskFinished(object? sender, GameEventArgs e)

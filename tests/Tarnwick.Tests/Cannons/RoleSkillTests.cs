@@ -158,6 +158,7 @@ public class RoleSkillTests
     public void A_tool_hero_keeps_its_charge_until_a_tool_is_unlocked()
     {
         m_Fx.Rows.Add(CannonFixture.Tool(10, unlockChapter: 5));
+        m_Fx.Rows.Add(CannonFixture.Chapter(5, 1));
         var hero = Hero(CannonFixture.Role(19, R.Tool, 5, "1"));
         var arrived = new List<SkillCategory>();
         CannonLinks.ToolArrived = arrived.Add;

@@ -42,7 +42,7 @@ public class WalletTests
     [Theory]
     [InlineData(int.MaxValue - 5, 10, int.MaxValue)]
     [InlineData(10, int.MaxValue, int.MaxValue)]
-    [InlineData(-20, 5, -15)]
+    [InlineData(-20, 5, 5)]       // a negative saved balance reads as 0
     public void IntSumsAreHeldAtTheIntRange(int saved, int gain, int expected)
     {
         using var f = new MainScreenFixture();

@@ -56,12 +56,27 @@ public class ClockCheckTests
     [InlineData("[1,-5]")]
     [InlineData("[1,99999999999999999]")]
     [InlineData("[1,123456789012345678901234567890]")]
-    public void A_strange_reply_leaves_the_state_and_no_verdict(string body)
+    [InlineData("<!DOCTYPE html><html><body>Sign in to the network</body></html>")]
+    [InlineData("[1,17983")]
+    public void A_strange_reply_counts_as_no_answer(string body)
     {
         var (harness, _) = Boot(w => w.Body = () => body);
         harness.SettleRequests();
-        Assert.Equal((TimeMoudleState.Normal, false), (GameEntry.TimeMoudleState, GameEntry.HasClockVerdict));
+        Assert.Equal((TimeMoudleState.NoNetwork, false, "Net_Connect"), (GameEntry.TimeMoudleState, GameEntry.HasClockVerdict, GameEntry.ClockRefusalTerm()));
         Assert.Null(GameEntry.StartupError);
+    }
+
+    [Fact]
+    public void A_strange_reply_after_a_good_one_counts_as_no_answer()
+    {
+        var (harness, web) = Boot();
+        harness.SettleRequests();
+        Assert.Equal(TimeMoudleState.Normal, GameEntry.TimeMoudleState);
+        web.Body = () => "";
+        GameEntry.Framework.SetFocus(false);
+        GameEntry.Framework.SetFocus(true);
+        harness.SettleRequests();
+        Assert.Equal(TimeMoudleState.NoNetwork, GameEntry.TimeMoudleState);
     }
 
     [Fact]

@@ -15,6 +15,9 @@ internal sealed class FakeTimeTransport : IWebTransport
 
     public Exception? Failure { get; set; }
 
+    /// <summary>While set, requests wait for good (a slow server).</summary>
+    public bool Hold { get; set; }
+
     public int Requests => Volatile.Read(ref m_Requests);
 
     public List<Uri> Uris { get; } = new();
@@ -24,6 +27,7 @@ internal sealed class FakeTimeTransport : IWebTransport
         lock (Uris) Uris.Add(uri);
         Interlocked.Increment(ref m_Requests);
         if (Failure != null) return Task.FromException<byte[]>(Failure);
+        if (Hold) return new TaskCompletionSource<byte[]>().Task;
         return Task.FromResult(Encoding.UTF8.GetBytes(Body()));
     }
 

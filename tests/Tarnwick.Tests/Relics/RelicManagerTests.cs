@@ -177,16 +177,17 @@ public class RelicManagerTests
     }
 
     [Fact]
-    public void A_clock_set_back_pays_nothing_and_produces_one_period_after_the_reset()
+    public void A_clock_set_back_pays_nothing_and_keeps_the_period_running_from_its_moment()
     {
         using var f = new RelicFixture(cap: 1_000_000);
         f.Own(101);
+        var moment = f.Screen.ManualClock.Now;
         f.Screen.Advance(-5 * 3600);
         var m = f.Make();
         RelicFixture.Act(m);
         Assert.Equal("0", m.Collect.ToString());
-        Assert.Equal(f.Screen.ManualClock.Now, f.Data.GetRelicIncomeTime(1));
-        f.Screen.Advance(59);
+        Assert.Equal(moment, f.Data.GetRelicIncomeTime(1));
+        f.Screen.Advance(5 * 3600 + 59);
         RelicFixture.Act(m);
         Assert.Equal("0", m.Collect.ToString());
         f.Screen.Advance(1);

@@ -40,24 +40,33 @@ public class RelicRestartTests
     }
 
     [Fact]
-    public void A_clock_set_back_pays_nothing_and_the_relic_produces_one_period_after_the_reset()
+    public void A_clock_set_back_a_day_and_forward_again_pays_no_day_of_income()
     {
         using var dir = new TempDirectory();
         var clock = new ManualClock(RelicBoot.Start);
         using (var first = SqliteKeyValueStore.OpenInDirectory(dir.Path)) RelicBoot.Prepare(first, clock, 8, "500", 101, 102);
-        clock.Advance(TimeSpan.FromHours(-3));
+        clock.Advance(TimeSpan.FromDays(-1));
 
-        using var reopened = SqliteKeyValueStore.OpenInDirectory(dir.Path);
-        using var game = new RelicBoot(reopened, clock);
-        game.Tick();
-        Assert.Equal("500", game.Relics.Collect.ToString());
-        Assert.Equal(clock.Now, game.Data.GetRelicIncomeTime(1), TimeSpan.FromSeconds(2));
-        Assert.Equal(0, game.CountOpened(RelicIncomeMultipleForm.AssetName));
-        game.Advance(Period - 3);
-        game.Tick();
-        Assert.Equal("500", game.Relics.Collect.ToString());
-        game.Advance(3);
-        game.Tick();
-        Assert.Equal((500 + Batch).ToString(), game.Relics.Collect.ToString());
+        using (var back = SqliteKeyValueStore.OpenInDirectory(dir.Path))
+        using (var game = new RelicBoot(back, clock))
+        {
+            game.Tick();
+            Assert.Equal("500", game.Relics.Collect.ToString());
+            Assert.Equal(RelicBoot.Start, game.Data.GetRelicIncomeTime(1));
+            Assert.Equal(0, game.CountOpened(RelicIncomeMultipleForm.AssetName));
+            GameEntry.Framework.SetFocus(false);
+            game.Step();
+        }
+        GameEntry.Framework.Shutdown();
+        clock.Advance(TimeSpan.FromDays(1));
+
+        using var forward = SqliteKeyValueStore.OpenInDirectory(dir.Path);
+        using var again = new RelicBoot(forward, clock);
+        again.Tick();
+        Assert.Equal("500", again.Relics.Collect.ToString());
+        Assert.Equal(0, again.CountOpened(RelicIncomeMultipleForm.AssetName));
+        again.Advance(Period);
+        again.Tick();
+        Assert.Equal((500 + Batch).ToString(), again.Relics.Collect.ToString());
     }
 }

@@ -76,6 +76,34 @@ public class TimeServerTests
         }
     }
 
+    [Theory]
+    [InlineData(null)]
+    [InlineData("")]
+    [InlineData("<html><body>Welcome! Accept the terms to go online.</body></html>")]
+    [InlineData("[1,17983728")]
+    public void Timed_claims_wait_for_the_first_valid_answer(string? body)
+    {
+        var clock = new ManualClock(RelicBoot.Start);
+        var store = new MemoryKeyValueStore();
+        RelicBoot.Prepare(store, clock, 8, "1000", 101, 102);
+        clock.Advance(TimeSpan.FromDays(1));
+        // No body: a slow server that has not answered yet.
+        var web = new FakeTimeTransport { Hold = body == null, Body = () => body ?? string.Empty };
+        using var game = new RelicBoot(store, clock, "http://127.0.0.1:9/", web);
+        if (body == null) game.Step(10);
+        else game.Harness.SettleRequests();
+        Assert.Equal(TimeMoudleState.NoNetwork, GameEntry.TimeMoudleState);
+        var coins = game.Data.GetCoinCount();
+        game.Relics.Claim(false);
+        Assert.False(game.Relics.SpeedUp());
+        Assert.False(ShopRules.ClockAllows());
+        Assert.False(FreeDailyDiamondItem.AbleToClaim() && ShopRules.ClockAllows());
+        game.Step(2);
+        Assert.Equal(("1000", coins.ToString()), (game.Relics.Collect.ToString(), game.Data.GetCoinCount().ToString()));
+        Assert.All(game.Toasts, t => Assert.Equal("Net_Connect", t));
+        Assert.True(game.Toasts.Count >= 3);
+    }
+
     [Fact]
     public async Task A_clock_moved_on_against_a_true_server_pays_nothing_until_it_agrees()
     {

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Tarnwick.Platform.Framework.Events;
 using Tarnwick.Tests.Harness;
 
@@ -110,6 +111,14 @@ public class StartupTests
     [InlineData("Layout")]
     [InlineData("Brick")]
     [InlineData("Param")]
+    [InlineData("Draw")]
+    [InlineData("Mystery")]
+    [InlineData("Relic")]
+    [InlineData("Squad")]
+    [InlineData("Stage")]
+    [InlineData("Story")]
+    [InlineData("Tips")]
+    [InlineData("Upgrade")]
     public void AnEmptyRequiredTableStopsOnTheSplashWithItsName(string table)
     {
         string root = GameHarness.CopyAssets();
@@ -127,6 +136,53 @@ public class StartupTests
         {
             Directory.Delete(root, true);
         }
+    }
+
+    // What breaks play though every row reads: a wall entity that does not exist, a gap in the cannon levels, a
+    // decimal comma in the crawl speed (it reads as two numbers).
+    [Theory]
+    [InlineData("Stage", "Stage line {0} (id 1): wall entity 999 has no Entity row.")]
+    [InlineData("Weapon", "Weapon: level 2 has no row; cannon levels must run from 1 to")]
+    [InlineData("Chapter", "Chapter line {0} (id 1): MoveParam '0,045' is not a crawl speed")]
+    public void A_row_that_breaks_play_stops_on_the_splash_with_its_table_and_line(string table, string message)
+    {
+        string root = GameHarness.CopyAssets();
+        try
+        {
+            string path = Path.Combine(root, "Assets/Game/DataTables", table + ".txt");
+            var lines = File.ReadAllLines(path).ToList();
+            int first = lines.FindIndex(l => l.Length > 0 && l[0] != '#');
+            var cells = lines[first].Split('\t');
+            if (table == "Stage") cells[4] = "999";
+            if (table == "Chapter") cells[15] = "0,045";
+            lines[first] = string.Join('\t', cells);
+            if (table == "Weapon") lines.RemoveAt(first + 1);
+            File.WriteAllLines(path, lines);
+
+            var harness = new GameHarness(root);
+            harness.Step(60);
+            Assert.True(harness.InProcedure<ProcedurePreload>());
+            Assert.StartsWith(string.Format(CultureInfo.InvariantCulture, message, first + 1), GameEntry.StartupError);
+        }
+        finally
+        {
+            Directory.Delete(root, true);
+        }
+    }
+
+    [Fact]
+    public void A_message_quoting_binary_garbage_shows_as_printable_text_clipped()
+    {
+        var garbage = new string(Enumerable.Range(0, 4000).Select(i => (char)((i * 7919) % 0xFFFF)).ToArray());
+        string shown = SplashScene.Printable($"Data table 'Tips' line 3: '{garbage}' is not an int.");
+        Assert.StartsWith("Data table 'Tips' line 3: '", shown);
+        Assert.True(shown.Length <= SplashScene.MaxErrorLength + 3);
+        Assert.All(shown.Split(' '), word => Assert.True(word.Length <= SplashScene.MaxWordLength + 3, word));
+        string clipped = SplashScene.Printable(string.Join(' ', Enumerable.Repeat("word", 200)));
+        Assert.True(clipped.EndsWith("...") && clipped.Length <= SplashScene.MaxErrorLength + 3);
+        Assert.All(shown, c => Assert.False(char.IsControl(c) || char.IsSurrogate(c) || c == '\uFFFD'));
+        Assert.DoesNotContain("??", shown);
+        Assert.Equal("Stage line 4 (id 1): ok", SplashScene.Printable("Stage line 4 (id 1): ok"));
     }
 
     [Fact]

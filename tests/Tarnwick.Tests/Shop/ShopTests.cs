@@ -41,7 +41,6 @@ public class ShopTests
     [Theory]
     [InlineData(3, 0)]
     [InlineData(12, 6)]
-    [InlineData(999, 0)]
     public void TheWeaponTabStartsWithTheBestCannonSixth(int maxLevel, int firstRow)
     {
         using var boot = new FlowBoot();

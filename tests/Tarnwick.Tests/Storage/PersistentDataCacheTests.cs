@@ -92,11 +92,11 @@ public class PersistentDataCacheTests
     }
 
     [Theory]
-    [InlineData(null, "0", -1)]
+    [InlineData(null, "0", 0)]
     [InlineData("100,5", "100", 5)]
     [InlineData(" 250 , 40 ", "250", 40)]
-    [InlineData("300", "300", -1)]
-    [InlineData("lots,many", "0", -1)]
+    [InlineData("300", "300", 0)]
+    [InlineData("lots,many", "0", 0)]
     public void NeverSavedBalancesReadTheDefaultResourceParam(string? param, string coins, int diamonds)
     {
         using var f = new SaveFixture();
@@ -108,8 +108,9 @@ public class PersistentDataCacheTests
 
         f.Data.SetDiamondCount(0);
         Assert.Equal(0, f.Data.GetDiamondCount());
+        // A saved negative balance is out of range: it reads as 0.
         f.Data.SetDiamondCount(-4);
-        Assert.Equal(diamonds == -1 ? -4 : diamonds, f.Data.GetDiamondCount());
+        Assert.Equal(0, f.Data.GetDiamondCount());
         f.Data.SetCoinCount(new BigInteger(12));
         Assert.Equal("12", f.Data.GetCoinCount().ToString());
     }

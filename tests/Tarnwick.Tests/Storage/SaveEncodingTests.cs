@@ -36,8 +36,8 @@ public class SaveEncodingTests
 
     public static TheoryData<Case> Cases => new()
     {
-        new("Wrenk_CoinCount", d => d.SetCoinCount(new BigInteger("-98765432109876543210")), "-98765432109876543210",
-            d => d.GetCoinCount().ToString(), "-98765432109876543210", "12e5", "0"),
+        new("Wrenk_CoinCount", d => d.SetCoinCount(new BigInteger("98765432109876543210")), "98765432109876543210",
+            d => d.GetCoinCount().ToString(), "98765432109876543210", "12e5", "0"),
         new("RelicCollect", d => d.SetRelicCollect(new BigInteger(4500)), "4500",
             d => d.GetRelicCollect().ToString(), "4500", "4,500", "0"),
         new("RelicSpeedUpTime", d => d.SetRelicSpeedUpTime(Moment), "2024-03-09 07:05:04",
@@ -69,12 +69,12 @@ public class SaveEncodingTests
             d => Show(d.GetAllUnlockStoriesInfo()), "1:Finished:False 2:Unlocked:True", "[{\"StoryId\":1,", ""),
         new("DailyTask_2",
             d => d.SetTodayTask(new TaskData { TaskId = 8, Class = 2, Status = 0, Chapter = 12, Target = 300, MaxWeaponLevel = 4, CurrentValue = 17, CreateTime = Moment }),
-            "{\"TaskId\":8,\"Class\":2,\"Status\":0,\"Chapter\":12,\"Target\":300,\"MaxWeaponLevel\":4,\"CurrentValue\":17,\"CreateTime\":\"03/09/2024 07:05:04\"}",
+            "{\"TaskId\":8,\"Class\":2,\"Status\":0,\"Chapter\":12,\"Target\":300,\"MaxWeaponLevel\":4,\"CurrentValue\":17,\"CreateTime\":\"03/09/2024 07:05:04\",\"CreateTimeUtc\":\"2024-03-09 07:05:04\"}",
             d => Show(d.GetTodayTask(2)), "8 2 0 12 300 4 17 2024-03-09 07:05:04",
             "{\"TaskId\":8,\"Class\":2,\"CreateTime\":\"2024-03-09T07:05:04\"}", "none"),
         new("DailyTaskInfo",
             d => d.SetDailyTaskInfo(new DailyTaskInfo { CreateTime = Moment, TaskCreateTimes = 1, Activities = 60, ClaimedRewards = new() { SkillCategory.Weak, SkillCategory.Freeze } }),
-            "{\"CreateTime\":\"03/09/2024 07:05:04\",\"TaskCreateTimes\":1,\"Activities\":60,\"ClaimedRewards\":[10,13]}",
+            "{\"CreateTime\":\"03/09/2024 07:05:04\",\"TaskCreateTimes\":1,\"Activities\":60,\"ClaimedRewards\":[10,13],\"CreateTimeUtc\":\"2024-03-09 07:05:04\"}",
             d => Show(d.GetDailyTaskInfo()), "2024-03-09 07:05:04 1 60 [10 13]", "{\"TaskCreateTimes\":\"one\"}", "none"),
     };
 

@@ -36,6 +36,9 @@ internal sealed class SaveFixture : IDisposable
         // No tables loaded: no Param rows, no reward duration.
         ParamValue = _ => null,
         DamageRewardDuration = () => 0,
+        TopChapter = () => 0,
+        TopCannonLevel = () => 0,
+        TopMystery = () => 0,
     };
 
     public void SetNow(DateTime now) => Clock.UtcNow = DateTime.SpecifyKind(now, DateTimeKind.Utc);

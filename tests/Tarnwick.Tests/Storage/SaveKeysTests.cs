@@ -100,6 +100,8 @@ public class SaveKeysTests
             "SlotCannonLevel_1", "SceneCannonIsUnlock_2", "SlotIsUnlock_5", "kTeamSkillStartTime_3", "RelicIncomeTimeFormat_2",
             "RelicFirstIncomeTime_2", "RoleIdMystery_1", "RoleKilledBrick_7", "IsRoleUnlock_7", "RoleIntimacy_7",
             "BrickDescShown_4", "BrickRewardDelivered_4", "DailyTask_3", "DRewardTime", "PassSquadGuide",
+            // Saved moments keep their UTC instant beside them.
+            "kTeamSkillStartTime_3_Utc", "RelicIncomeTimeFormat_2_Utc", "RelicFirstIncomeTime_2_Utc", "DRewardTime_Utc",
         };
         Assert.Equal(expected.OrderBy(k => k, StringComparer.Ordinal), f.Store.Keys.OrderBy(k => k, StringComparer.Ordinal));
         Assert.Equal(3, f.Store.GetInt("GunBuyCount5"));

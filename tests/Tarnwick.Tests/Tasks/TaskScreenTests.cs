@@ -34,7 +34,7 @@ public class TaskScreenTests
     [InlineData(6, 4, 1, true, 4 * 3600, 0.5f)]       // four hours into eight
     [InlineData(6, 0, 2, false, 0, 0f)]               // the second batch: no countdown
     [InlineData(6, 9, 1, false, 0, 0f)]               // the first batch is older than eight hours
-    [InlineData(6, -24, 1, true, 32 * 3600, 1f)]      // a clock set back a day: the fill stays full
+    [InlineData(6, -24, 1, true, 8 * 3600, 1f)]       // a clock set back a day: no time passed, the fill stays full
     public void TheCountdownRunsToTheNextBatch(int drawnHour, int hoursLater, int batches, bool shown, int left, float fill)
     {
         var first = Day.AddHours(drawnHour);

@@ -6,6 +6,9 @@ public abstract class DataRowBase
     /// <summary>The row id, cell 1 of the line.</summary>
     public abstract int Id { get; }
 
+    /// <summary>The row's line in its table file (from 1); 0 for a row not read from a file.</summary>
+    public int LineNumber { get; internal set; }
+
     /// <summary>Fills the row from one line. Throws (or returns false) when a cell does not convert.</summary>
     public abstract bool ParseDataRow(string dataRowString, object? userData);
 

@@ -82,6 +82,7 @@ public sealed class DataTable<T> : IDataTable<T> where T : DataRowBase
             if (!byId.TryAdd(id, row))
                 throw new DataTableException(name, line.LineNumber, $"Id {id} is already used on line {lineOfId[id]}.");
             lineOfId[id] = line.LineNumber;
+            row.LineNumber = line.LineNumber;
             rows.Add(row);
         }
         return rows.ToArray();

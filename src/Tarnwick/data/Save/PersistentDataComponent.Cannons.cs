@@ -21,12 +21,22 @@ public sealed partial class PersistentDataComponent
     public bool SlotIsUnlock(int index) => index < 3 || GetBoolValue(Key(kSlotIsUnlockFormat, index), false);
     public void SetSlotUnlock(int index) => SetBoolValue(Key(kSlotIsUnlockFormat, index), true);
 
-    /// <summary>Level of the cannon in a storage cell; 0 empty, negative a box.</summary>
-    public int GetCannonLevelByIndex(int index) => GetIntValue(Key(kCannonLevelFormat, index), 0);
+    /// <summary>Level of the cannon in a storage cell; 0 empty, negative a box of a kind that exists
+    /// (<see cref="BoxRewards.SuperLevel"/> to <see cref="BoxRewards.SilverLevel"/>), else a cannon level that exists.</summary>
+    public int GetCannonLevelByIndex(int index)
+    {
+        string key = Key(kCannonLevelFormat, index);
+        int level = GetIntValue(key, 0);
+        return level < 0 ? InRange(key, level, BoxRewards.SuperLevel, BoxRewards.SilverLevel) : InRange(key, level, 0, Top(TopCannonLevel));
+    }
     public void SetCannonLevelByIndex(int level, int index) => SetIntValue(Key(kCannonLevelFormat, index), level);
 
-    /// <summary>Level of the cannon in a fire slot; 0 none.</summary>
-    public int GetCannonLevelBySlotIndex(int index) => GetIntValue(Key(kSlotCannonLevelFormat, index), 0);
+    /// <summary>Level of the cannon in a fire slot; 0 none, else a cannon level that exists.</summary>
+    public int GetCannonLevelBySlotIndex(int index)
+    {
+        string key = Key(kSlotCannonLevelFormat, index);
+        return InRange(key, GetIntValue(key, 0), 0, Top(TopCannonLevel));
+    }
     public void SetCannonLevelBySlotIndex(int level, int index) => SetIntValue(Key(kSlotCannonLevelFormat, index), level);
 
     /// <summary>Fire slot 0 is always unlocked.</summary>
@@ -34,10 +44,11 @@ public sealed partial class PersistentDataComponent
     public void SetFireCannonUnlock(int index, bool value) => SetBoolValue(Key(kSceneCannonIsUnlockFormat, index), value);
 
     /// <summary>Coin purchases of a cannon level, counted from 1.</summary>
-    public int GetGunBuyCount(int level) => GetIntValue(Key(kGunBuyCountFormat, level), 1);
+    public int GetGunBuyCount(int level) => InRange(Key(kGunBuyCountFormat, level), GetIntValue(Key(kGunBuyCountFormat, level), 1), 1, null);
     public void BuyGun(int level) => SetIntValue(Key(kGunBuyCountFormat, level), GetGunBuyCount(level) + 1);
 
-    /// <summary>Today's day stamp and the cannons bought by video today.</summary>
+    /// <summary>Today's day stamp and the cannons bought by video today; a later stamp (saved before the clock was set
+    /// back) stands with its count.</summary>
     public Pair<string, int> GetWeaponAdBuyTimes()
     {
         string today = SaveEncoding.FormatDay(Clock.Now);
@@ -50,7 +61,7 @@ public sealed partial class PersistentDataComponent
             WarnUnreadable(kWeaponAdBuyTimes, "day and count", text);
             return new Pair<string, int>(today, 0);
         }
-        return new Pair<string, int>(today, parts[0] == today ? count : 0);
+        return string.CompareOrdinal(parts[0], today) >= 0 ? new Pair<string, int>(parts[0], count) : new Pair<string, int>(today, 0);
     }
 
     /// <summary>Writes "day|count"; nothing when the day text is empty.</summary>
@@ -60,7 +71,7 @@ public sealed partial class PersistentDataComponent
         SetStringValue(kWeaponAdBuyTimes, buyTimes.First + "|" + SaveEncoding.FormatInt(buyTimes.Second));
     }
 
-    public int GetSlotAdTimes(int index) => GetIntValue(Key(kSlotAdTimesFormat, index), 0);
+    public int GetSlotAdTimes(int index) => InRange(Key(kSlotAdTimesFormat, index), GetIntValue(Key(kSlotAdTimesFormat, index), 0), 0, null);
     public void SetSlotAdTimes(int index, int n) => SetIntValue(Key(kSlotAdTimesFormat, index), n);
 
     public int GetSaleTipTimes() => GetIntValue(kSaleTipTimes, 0);

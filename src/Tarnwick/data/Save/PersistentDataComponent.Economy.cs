@@ -22,8 +22,9 @@ public sealed partial class PersistentDataComponent
     public const string kBrickDescShownFormat = "BrickDescShown_{0}";
     public const string kBrickRewardDeliveredFormat = "BrickRewardDelivered_{0}";
 
-    /// <summary>The coin balance; when never saved, the first number of Param "Defalut_Resource" (0 without it).</summary>
-    public BigInteger GetCoinCount() => ReadBigInteger(kCoinCount) ?? DefaultResource(0) ?? BigInteger.Zero;
+    /// <summary>The coin balance, 0 to <see cref="MaxBalance"/>; when never saved, the first number of Param
+    /// "Defalut_Resource" (0 without it).</summary>
+    public BigInteger GetCoinCount() => BalanceInRange(kCoinCount, ReadBigInteger(kCoinCount)) ?? DefaultResource(0) ?? BigInteger.Zero;
 
     public void SetCoinCount(BigInteger count)
     {
@@ -35,13 +36,14 @@ public sealed partial class PersistentDataComponent
         GameEntry.Event.Fire(this, e);
     }
 
-    /// <summary>The diamond balance; a negative (never saved) value reads as the second number of
-    /// Param "Defalut_Resource", or stays as read without that row.</summary>
+    /// <summary>The diamond balance; when never saved, the second number of Param "Defalut_Resource" (0 without
+    /// it); a stored negative balance reads as 0.</summary>
     public int GetDiamondCount()
     {
         int value = GetIntValue(kDiamondCount, -1);
         if (value >= 0) return value;
-        return DefaultResource(1) ?? value;
+        if (m_Store.HasKey(kDiamondCount)) return InRange(kDiamondCount, value, 0, null);
+        return Math.Max(DefaultResource(1) ?? 0, 0);
     }
 
     public void SetDiamondCount(int count)
@@ -54,10 +56,11 @@ public sealed partial class PersistentDataComponent
     }
 
     /// <summary>The crystal balance. Its setter fires nothing: the top bar announces crystal changes.</summary>
-    public int GetCurrencyFragment() => GetIntValue(kCurrencyFragment, 0);
+    public int GetCurrencyFragment() => InRange(kCurrencyFragment, GetIntValue(kCurrencyFragment, 0), 0, null);
     public void SetCurrencyFragment(int value) => SetIntValue(kCurrencyFragment, value);
 
-    public int GetCurrentLevel() => GetIntValue(kCurrentLevel, 1);
+    /// <summary>The current chapter: one that exists (1 to the last Chapter id).</summary>
+    public int GetCurrentLevel() => InRange(kCurrentLevel, GetIntValue(kCurrentLevel, 1), 1, Top(TopChapter));
 
     public void SetCurrentLevel(int level)
     {
@@ -65,11 +68,12 @@ public sealed partial class PersistentDataComponent
         GotCurrentLevel(SaveEncoding.FormatInt(level));
     }
 
-    public int GetCannonMaxLevel() => GetIntValue(kCannonMaxLevel, 1);
+    /// <summary>The best cannon level made: one that exists (1 to the top Weapon level).</summary>
+    public int GetCannonMaxLevel() => InRange(kCannonMaxLevel, GetIntValue(kCannonMaxLevel, 1), 1, Top(TopCannonLevel));
     public void SetCannonMaxLevel(int level) => SetIntValue(kCannonMaxLevel, level);
 
     /// <summary>The cannon level the buy button offers: the newest unlocked level minus 5, at least 1.</summary>
-    public int GetDefaultCannonLevel() => Math.Max(GetIntValue(kDefaultCannonLevel, 1) - 5, 1);
+    public int GetDefaultCannonLevel() => Math.Max(InRange(kDefaultCannonLevel, GetIntValue(kDefaultCannonLevel, 1), 1, Top(TopCannonLevel)) - 5, 1);
 
     public void SetDefaultCannonLevel(int level)
     {

@@ -8,7 +8,8 @@ public sealed partial class PersistentDataComponent
     public const string kMysteryChallengeTimes = "MySteryChallengeTimes";
     public const string kMysteryAdChallengeTime = "MysteryAdChallengeTime";
 
-    public int GetCurrentMystery() => GetIntValue(kCurrentMystery, 1);
+    /// <summary>The current challenge: one that exists (1 to the last Mystery id).</summary>
+    public int GetCurrentMystery() => InRange(kCurrentMystery, GetIntValue(kCurrentMystery, 1), 1, Top(TopMystery));
     public void SetCurrentMystery(int mysteryId) => SetIntValue(kCurrentMystery, mysteryId);
 
     /// <summary>Stars won per stage of the challenge; three zeros when never played.</summary>
@@ -21,7 +22,7 @@ public sealed partial class PersistentDataComponent
     }
 
     /// <summary>Attempts used since the refresh moment <paramref name="dateTime"/>; the default when the
-    /// stored count belongs to another refresh moment.</summary>
+    /// stored count belongs to an earlier refresh moment (a later one, with the clock set back, still counts).</summary>
     public int GetMysteryChallengeTimes(DateTime dateTime, int defaultValue)
     {
         string[]? parts = ReadRecord(kMysteryChallengeTimes, 2, out string text);
@@ -31,7 +32,14 @@ public sealed partial class PersistentDataComponent
             WarnUnreadable(kMysteryChallengeTimes, "moment and count", text);
             return defaultValue;
         }
-        return moment == dateTime ? count : defaultValue;
+        return moment >= dateTime ? InRange(kMysteryChallengeTimes, count, 0, null) : defaultValue;
+    }
+
+    /// <summary>The refresh moment of the stored attempt count; the minimum date when none is readable.</summary>
+    public DateTime GetMysteryChallengePeriod()
+    {
+        string[]? parts = ReadRecord(kMysteryChallengeTimes, 2, out _);
+        return parts != null && SaveEncoding.TryParseMoment(parts[0], out var moment) ? moment : DateTime.MinValue;
     }
 
     public void SetMysteryChallengeTimes(DateTime dateTime, int value) =>

@@ -16,7 +16,7 @@ public sealed partial class PersistentDataComponent
     public const string kAdDrawTimes = "AdDrawTimes";
     public const string kPrevAdDrawTime = "PrevAdDrawTime";
 
-    public int GetRewardAdTimes() => GetIntValue(kRewardAdTimes, 0);
+    public int GetRewardAdTimes() => InRange(kRewardAdTimes, GetIntValue(kRewardAdTimes, 0), 0, null);
     public void SetRewardAdTimes(int times) => SetIntValue(kRewardAdTimes, times);
 
     public int GetGiftAdCount1(int defaultValue) => GetIntValue(kGiftAdCount1, defaultValue);
@@ -47,12 +47,13 @@ public sealed partial class PersistentDataComponent
     {
         string? previous = GetStringValue(kPrevAdDrawTime);
         if (!string.IsNullOrEmpty(previous) && ReadMoment(kPrevAdDrawTime).Date < Clock.Now.Date) return 0;
-        return GetIntValue(kAdDrawTimes, 0);
+        return InRange(kAdDrawTimes, GetIntValue(kAdDrawTimes, 0), 0, null);
     }
 
     public void SetAdDrawTimes(int times)
     {
         SetIntValue(kAdDrawTimes, times);
-        WriteMoment(kPrevAdDrawTime, null);
+        // The later day stays: draws made with the clock set back count on the day they were read from.
+        WriteMoment(kPrevAdDrawTime, Moments.Latest(ReadMoment(kPrevAdDrawTime), Clock.Now));
     }
 }

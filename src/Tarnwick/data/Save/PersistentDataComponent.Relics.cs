@@ -26,7 +26,7 @@ public sealed partial class PersistentDataComponent
     public void SetRelicFirstIncomeTime(int relicId, DateTime? time = null) => WriteMoment(Key(kRelicFirstIncomeTimeFormat, relicId), time);
 
     /// <summary>Relic income collected and not yet claimed.</summary>
-    public BigInteger GetRelicCollect() => ReadBigInteger(kRelicCollect) ?? BigInteger.Zero;
+    public BigInteger GetRelicCollect() => BalanceInRange(kRelicCollect, ReadBigInteger(kRelicCollect)) ?? BigInteger.Zero;
 
     public void SetRelicCollect(BigInteger collect)
     {

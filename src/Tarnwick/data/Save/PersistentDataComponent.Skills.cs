@@ -33,7 +33,7 @@ public sealed partial class PersistentDataComponent
         if (string.IsNullOrEmpty(text) || !IsClockNormal()) return 0;
         DateTime? start = ReadOptionalMoment(kDamageRewardTime);
         if (start == null) return 0;
-        double seconds = (Clock.Now - start.Value).TotalSeconds;
+        double seconds = Moments.SecondsSince(start.Value);
         return seconds > DamageRewardDuration() ? 0 : (int)seconds;
     }
 

@@ -18,6 +18,7 @@ public sealed partial class PersistentDataComponent
     public TaskData? GetTodayTask(int type)
     {
         var task = ReadJson<TaskData>(Key(kDailyTaskFormat, type), "task");
+        if (task != null) task.CreateTime = SaveEncoding.Resolve(task.CreateTime, task.CreateTimeUtc);
         return task != null && task.CreateTime >= TaskManager.GetLastRefreTime() ? task : null;
     }
 
@@ -25,12 +26,14 @@ public sealed partial class PersistentDataComponent
     public void SetTodayTask(TaskData? data)
     {
         if (data == null) return;
+        data.CreateTimeUtc = SaveEncoding.FormatUtc(data.CreateTime);
         WriteJson(Key(kDailyTaskFormat, data.Class), data);
     }
 
     public DailyTaskInfo? GetDailyTaskInfo()
     {
         var info = ReadJson<DailyTaskInfo>(kDailyTaskInfo, "task record");
+        if (info != null) info.CreateTime = SaveEncoding.Resolve(info.CreateTime, info.CreateTimeUtc);
         if (info?.ClaimedRewards is { } claimed)
         {
             foreach (var category in claimed)
@@ -43,6 +46,7 @@ public sealed partial class PersistentDataComponent
     public void SetDailyTaskInfo(DailyTaskInfo? taskInfo)
     {
         if (taskInfo == null) return;
+        taskInfo.CreateTimeUtc = SaveEncoding.FormatUtc(taskInfo.CreateTime);
         WriteJson(kDailyTaskInfo, taskInfo);
     }
 
@@ -52,13 +56,16 @@ public sealed partial class PersistentDataComponent
         string? text = GetStringValue(kDailyReward);
         if (!string.IsNullOrEmpty(text) && !DailyReward.TryParse(text, out _, out _))
             WarnUnreadable(kDailyReward, "day and moment", text);
-        return new DailyReward(text);
+        var reward = new DailyReward(text);
+        reward.Date = ResolveMoment(kDailyReward, reward.Date);
+        return reward;
     }
 
     public void SetDailyReward(DailyReward reward)
     {
         ArgumentNullException.ThrowIfNull(reward);
         SetStringValue(kDailyReward, reward.ToString());
+        WriteMomentUtc(kDailyReward, reward.Date);
     }
 
     public DateTime GetDailyDiamondClaimTime() => ReadMoment(kDailyDiamondClaimTime);
@@ -76,10 +83,13 @@ public sealed partial class PersistentDataComponent
             WarnUnreadable(kCoinRewardInfo, "moment, chapter and count", text);
             return none;
         }
-        return new Triple<DateTime, int, int>(moment, level, times);
+        return new Triple<DateTime, int, int>(ResolveMoment(kCoinRewardInfo, moment), level, times);
     }
 
-    public void SetCoinRewardInfo(DateTime dateTime, int level, int times) =>
+    public void SetCoinRewardInfo(DateTime dateTime, int level, int times)
+    {
         SetStringValue(kCoinRewardInfo, string.Format(CultureInfo.InvariantCulture, "{0}|{1}|{2}",
             SaveEncoding.FormatMoment(dateTime), level, times));
+        WriteMomentUtc(kCoinRewardInfo, dateTime);
+    }
 }

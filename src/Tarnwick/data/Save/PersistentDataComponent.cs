@@ -93,6 +93,9 @@ public sealed partial class PersistentDataComponent
         m_OnlyInMemoryKeys.Remove(key);
         m_WarnedKeys.Remove(key);
         if (m_Store.HasKey(key)) m_Store.DeleteKey(key);
+        // A removed moment takes its UTC companion along.
+        if (!key.EndsWith(SaveEncoding.UtcSuffix, StringComparison.Ordinal) && m_Store.HasKey(key + SaveEncoding.UtcSuffix))
+            Remove(key + SaveEncoding.UtcSuffix);
     }
 
     private void Written(string key, bool onlyInMemory)
@@ -143,13 +146,29 @@ public sealed partial class PersistentDataComponent
     {
         string? text = GetStringValue(key);
         if (text == null || (text.Length == 0 && emptyIsAbsent)) return null;
-        if (SaveEncoding.TryParseMoment(text, out var moment)) return moment;
+        if (SaveEncoding.TryParseMoment(text, out var moment)) return ResolveMoment(key, moment);
         WarnUnreadable(key, "moment", text);
         return null;
     }
 
-    /// <summary>Stores the moment, or the current local time when given none.</summary>
-    private void WriteMoment(string key, DateTime? moment) => SetStringValue(key, SaveEncoding.FormatMoment(moment ?? Clock.Now));
+    /// <summary>Stores the moment, or the current local time when given none, with its UTC companion.</summary>
+    private void WriteMoment(string key, DateTime? moment)
+    {
+        var local = moment ?? Clock.Now;
+        SetStringValue(key, SaveEncoding.FormatMoment(local));
+        WriteMomentUtc(key, local);
+    }
+
+    /// <summary>A moment read from the text of a key as the device's zone shows its instant (see <see cref="SaveEncoding.Resolve"/>).</summary>
+    private DateTime ResolveMoment(string key, DateTime local) => SaveEncoding.Resolve(local, GetStringValue(key + SaveEncoding.UtcSuffix));
+
+    /// <summary>Writes (or, for no moment, removes) the UTC companion of the moment saved under the key.</summary>
+    private void WriteMomentUtc(string key, DateTime local)
+    {
+        string? utc = SaveEncoding.FormatUtc(local);
+        if (utc != null) SetStringValue(key + SaveEncoding.UtcSuffix, utc);
+        else if (GetStringValue(key + SaveEncoding.UtcSuffix) != null) Remove(key + SaveEncoding.UtcSuffix);
+    }
 
     /// <summary>A "," list of ints; none when absent, empty or unreadable.</summary>
     private List<int>? ReadIntList(string key)
@@ -188,6 +207,46 @@ public sealed partial class PersistentDataComponent
     }
 
     private void WriteJson<T>(string key, T value) => SetStringValue(key, JsonSerializer.Serialize(value, SaveEncoding.TypeInfo<T>()));
+
+    // ---- ranges ----
+
+    /// <summary>The largest balance: the most digits the short form names (more would show "full").</summary>
+    public static readonly BigInteger MaxBalance = new(new string('9', 60));
+
+    /// <summary>
+    /// A stored int kept within min..max (no max: no upper bound); out of range it reads as the nearest bound, with one
+    /// warning naming the key. The stored value is left as it is.
+    /// </summary>
+    private int InRange(string key, int value, int min, int? max)
+    {
+        int nearest = value < min ? min : value > max ? Math.Max(max.Value, min) : value;
+        if (nearest != value) WarnOutOfRange(key, value.ToString(System.Globalization.CultureInfo.InvariantCulture), RangeText(min, max), nearest.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        return nearest;
+    }
+
+    /// <summary>A stored balance kept within 0..<see cref="MaxBalance"/>, as <see cref="InRange"/> does.</summary>
+    private BigInteger? BalanceInRange(string key, BigInteger? value)
+    {
+        if (value == null) return null;
+        var nearest = value < BigInteger.Zero ? BigInteger.Zero : value > MaxBalance ? MaxBalance : value;
+        if (!ReferenceEquals(nearest, value)) WarnOutOfRange(key, value.ToString(), "0 or more (at most 60 digits)", nearest.ToString());
+        return nearest;
+    }
+
+    /// <summary>The highest id of a table, or no bound while the table is not loaded.</summary>
+    private static int? Top(Func<int> top) => top() is > 0 and int id ? id : null;
+
+    private static string RangeText(int min, int? max) => max != null
+        ? string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0} to {1}", min, max)
+        : string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0} or more", min);
+
+    private void WarnOutOfRange(string key, string value, string range, string nearest)
+    {
+        if (!m_WarnedKeys.Add(key)) return;
+        if (value.Length > 80) value = value[..40] + "..." + value[^10..] + " (" + value.Length + " digits)";
+        if (nearest.Length > 80) nearest = nearest[..40] + "... (" + nearest.Length + " digits)";
+        Log.Warning("Save value '{0}' is {1}, outside {2}; it reads as {3} and is kept unchanged.", key, value, range, nearest);
+    }
 
     /// <summary>Reports a JSON field whose enum number is not defined; the field reads as its default.</summary>
     private void WarnField(string key, string field, int value)

@@ -34,6 +34,28 @@ internal static class SaveEncoding
     public static bool TryParseMoment(string text, out DateTime moment) =>
         DateTime.TryParseExact(text, DateFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out moment);
 
+    /// <summary>
+    /// A saved moment's companion key: the same moment as UTC text. The moment's own text stays local time, as older
+    /// builds read it; the companion lets a later read find the instant after a change of zone or summer time.
+    /// </summary>
+    public const string UtcSuffix = "_Utc";
+
+    /// <summary>The UTC text of a local moment; none for the minimum date (no moment).</summary>
+    public static string? FormatUtc(DateTime local) => local == DateTime.MinValue ? null : FormatMoment(Moments.ToUtc(local));
+
+    /// <summary>
+    /// The saved local moment as the device's zone shows it now: from its UTC text when that belongs to it (the two
+    /// differ by a whole number of quarter hours, at most 14 hours: an older build that wrote the local text alone
+    /// leaves a stale one), else the local text as it stands.
+    /// </summary>
+    public static DateTime Resolve(DateTime local, string? utcText)
+    {
+        if (utcText == null || local == DateTime.MinValue || !TryParseMoment(utcText, out var utc)) return local;
+        var offset = local - utc;
+        if (Math.Abs(offset.TotalHours) > 14 || offset.Ticks % TimeSpan.FromMinutes(15).Ticks != 0) return local;
+        return Moments.FromUtc(utc);
+    }
+
     public static string FormatDay(DateTime moment) => moment.ToString(DateFormatShort, CultureInfo.InvariantCulture);
 
     public static string FormatInt(int value) => value.ToString(CultureInfo.InvariantCulture);

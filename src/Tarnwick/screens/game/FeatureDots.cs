@@ -8,7 +8,7 @@ public static class FeatureDots
 {
     /// <summary>A free spin waits: never spun, or the free interval (hours) has passed since the last spin.</summary>
     public static bool DrawFree(DateTime lastSpin, DateTime now, int freeHours) =>
-        lastSpin == DateTime.MinValue || (now - lastSpin).TotalSeconds >= freeHours * 3600.0;
+        lastSpin == DateTime.MinValue || Moments.SecondsBetween(lastSpin, now) >= freeHours * 3600.0;
 
     /// <summary>
     /// A challenge try waits: one of the free tries, or the next video try whose wait after the previous video try

@@ -54,7 +54,7 @@ public sealed partial class GameForm
         }
         if ((Chapter?.Id ?? 0) < m_CoinRewardCondition[2]) return false;
         var info = GameEntry.PersistentData.GetCoinRewardInfo();
-        int left = info.First.Date == Clock.Now.Date ? m_CoinRewardCondition[1] - info.Third : m_CoinRewardCondition[1];
+        int left = Moments.IsLaterDay(info.First, Clock.Now) ? m_CoinRewardCondition[1] : m_CoinRewardCondition[1] - info.Third;
         if (left <= 0) return false;
         times = left;
         return true;

@@ -160,7 +160,7 @@ public sealed partial class GameForm
         bool running = GameEntry.TimeMoudleState == TimeMoudleState.Normal && relics.Speeding;
         button.ActiveSpeedUpPanel(running);
         double total = relics.SingleSpeedUpDuration * 60.0;
-        double left = running ? total - (Clock.Now - GameEntry.PersistentData.GetRelicSpeedUpTime()).TotalSeconds : total;
+        double left = running ? total - Moments.SecondsSince(GameEntry.PersistentData.GetRelicSpeedUpTime()) : total;
         int seconds = (int)Math.Round(Math.Max(0.0, left));
         if (seconds == m_SpeedUpShown) return;
         m_SpeedUpShown = seconds;

@@ -92,8 +92,9 @@ public sealed partial class GameForm : IPxLayout
         UpdateBuyButton(true, false);
         GameEntry.Event.Fire(this, new GameFormShownEvent());
 
-        double s = (Clock.Now - GameEntry.PersistentData.GetAutoComTime()).TotalSeconds;
-        if (s > 0 && s < AutoCd) StartAutoCombine((float)s);
+        var autoStart = GameEntry.PersistentData.GetAutoComTime();
+        double s = Moments.SecondsSince(autoStart);
+        if (autoStart != DateTime.MinValue && s < AutoCd) StartAutoCombine((float)s);
         else ClearAutoCombineProgress();
 
         InitFireSlot();

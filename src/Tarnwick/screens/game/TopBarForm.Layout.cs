@@ -259,7 +259,7 @@ public sealed partial class TopBarForm
     public bool AbleToClaimDailyDiamond()
     {
         var claimed = GameEntry.PersistentData.GetDailyDiamondClaimTime();
-        return claimed == DateTime.MinValue || claimed.Date != Platform.Framework.Time.Clock.Now.Date;
+        return ShopRules.DailyClaimable(claimed, Platform.Framework.Time.Clock.Now);
     }
 
     public void ActiveBtnDiamondExchange(bool active)

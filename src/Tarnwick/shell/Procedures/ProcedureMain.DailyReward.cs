@@ -15,7 +15,7 @@ public sealed partial class ProcedureMain
     /// <summary>1 to 7 the day that can be claimed, -1 locked, -2 claimed today, -3 all seven done.</summary>
     public int RewardDay => _RewardDay;
 
-    /// <summary>Sets the day state from the saved record, by calendar date of the device clock.</summary>
+    /// <summary>Sets the day state from the saved record, by calendar date of the device clock: a later date opens the next day.</summary>
     public void InitDailyReward()
     {
         int? begin = RewardBeginChapter();
@@ -27,7 +27,7 @@ public sealed partial class ProcedureMain
         var saved = GameEntry.PersistentData.GetDailyReward();
         if (saved.Day != -1 && saved.Date != DateTime.MinValue)
         {
-            if (Clock.Now.Date != saved.Date.Date)
+            if (Moments.IsLaterDay(saved.Date, Clock.Now))
             {
                 int next = saved.Day + 1;
                 _RewardDay = next > TotalRewardDay ? RewardDayCompleted : next;

@@ -19,6 +19,7 @@ public sealed class ProcedurePreload : ProcedureBase
     public static readonly IReadOnlyCollection<string> RequiredTableNames = new HashSet<string>(StringComparer.Ordinal)
     {
         "Entity", "Scene", "UIForm", "Param", "Weapon", "Chapter", "Layout", "Brick", "Role",
+        "Draw", "Mystery", "Relic", "Squad", "Stage", "Story", "Tips", "Upgrade",
     };
 
     private static readonly string[] s_SpriteAtlases = { AssetUtility.SpriteAtlas_Background, AssetUtility.SpriteAtlas_Hero };
