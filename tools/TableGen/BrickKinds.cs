@@ -38,7 +38,7 @@ internal static class BrickKinds
         new(Diamond, "Diamond", "3", "#4FD8FF", 4, false, 4, 2, "pays 3 diamonds once per cell"),
         new(Bonus, "Bonus", "0.4,0,12", "#FFE14D", 11, false, 4, 3, "40% a battle tool, else the weapon skills fill; plain after 12 s"),
         new(Lightning, "LightningChain", "3,5,0.3,0.6", "#B38CFF", 13, false, 5, 3, "chains to 3..5 bricks for 30%..60%"),
-        new(StepDown, "StepDown", "1,1,20", "#C0392B", 16, false, 2, 2, "after 20 s the wall steps down a row"),
+        new(StepDown, "StepDown", "1,1,30", "#C0392B", 16, false, 2, 2, "after 30 s the wall steps down a row"),
         new(StepUp, "StepUp", "1,2", "#27AE60", 18, false, 3, 2, "the wall rises 1..2 rows"),
         new(Random, "Random", "0", "#E0A0FF", 21, false, 3, 4, "a mystery look, breaks like a plain brick"),
         new(VelocityDown, "VelocityDown", "0.4,8", "#5DADE2", 23, false, 3, 2, "the wall moves at 40% for 8 s"),

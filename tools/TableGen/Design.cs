@@ -43,7 +43,7 @@ internal static class Design
     /// game plus a saw tooth inside each stage, so a stage starts easy and tightens before its boss.</summary>
     public static double BrickSeconds(int chapter)
     {
-        double seconds = 0.9 + 0.006 * chapter + 0.05 * (chapter % ChaptersPerStage);
+        double seconds = 0.9 + 0.006 * chapter + 0.025 * (chapter % ChaptersPerStage);
         if (chapter == 1) seconds *= 0.3;
         else if (chapter == 2) seconds *= 0.5;
         return seconds;
@@ -101,10 +101,16 @@ internal static class Design
     public static double EnemyHp(int chapter) =>
         TunedDps(chapter) * BrickSeconds(chapter) * (TypeOf(chapter) == ChapterType.Special ? SpecialHp(chapter) : 1);
 
+    // The first chapters pay on a geometric ramp up to chapter EarlyPayUntil's pay, so that a chapter buys a handful of
+    // cannons at the price the buy button asks then (the curve below clamps to the level-1 price there and paid
+    // chapter 1 some ninety purchases).
+    public const int EarlyPayUntil = 11;
+    public const double EarlyPayGrowth = 1.4;
+
     public static double Reward(int chapter)
     {
-        double earlyDamping = Math.Min(1, 0.3 + 0.07 * chapter);
-        return RewardShare * Cost(TunedLevel(chapter) - BuyLevelLag) * earlyDamping;
+        if (chapter < EarlyPayUntil) return Reward(EarlyPayUntil) / Math.Pow(EarlyPayGrowth, EarlyPayUntil - chapter);
+        return RewardShare * Cost(TunedLevel(chapter) - BuyLevelLag);
     }
 
     public static int LayoutRows(int chapter) => Math.Min(36, 9 + (int)Math.Floor(chapter * 0.45));
@@ -163,12 +169,18 @@ internal static class Design
         FirstFragmentChapter + (relic - 1) * FragmentsPerRelic * FragmentEvery;
 
     // ---- Bosses (boss k fights in chapter k * BossEvery) ----
-    // A boss drops to y 5.3 and fails at the dead line plus half its height (y 2): 3.3 units, about 73 s of play at
-    // this sink; its hit points take a tuned player about 32 s plus 2 s per boss, so a player a level behind in some
-    // slots still wins.
-    public const double BossSecondsBase = 30;      // seconds of tuned damage in a boss's hit points
-    public const double BossSecondsStep = 2;
-    public const double BossSinkPerFrame = 0.0015;
+    // A boss drops to y 5.3 and fails at the dead line plus half its height (y 2): 3.3 units, about 220 s (3.7 min) of
+    // play at this sink. Its hit points hold 200 s plus 4 s per boss of the tuned damage (the first boss 70 s): the players who reach it
+    // fire harder than the tuning (heroes, relics, weak points), the one who takes videos kills it in about two
+    // minutes, the one who never does in three to four and now and then only at a second or third try.
+    public const double BossSecondsBase = 200;     // seconds of tuned damage in a boss's hit points
+    public const double BossSecondsStep = 4;
+    public const double FirstBossSeconds = 70;     // the first boss closes the tutorial's stage: one try for everyone
+
+    public static double BossSeconds(int boss) => boss == 1 ? FirstBossSeconds : BossSecondsBase + BossSecondsStep * boss;
+    public const double BossSinkPerFrame = 0.0005; 
+    public const double BossDescentUnits = 3.3;     // from where a boss stops after its drop to where it wins
+    public const double FramesPerSecond = 30;       // the game steps a boss's sink once a frame
     public const double PhaseRewardBricks = 30;
     public const double KillRewardBricks = 80;
 

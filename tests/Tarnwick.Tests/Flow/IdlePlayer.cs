@@ -141,6 +141,13 @@ public sealed partial class IdlePlayer
         // A video claim closes the result once the video has played.
         StepUntil(() => !IsOpen(UIFormId.PassFailForm), AcceptsVideos ? 300 : 60);
         if (IsOpen(UIFormId.PassFailForm) && close == result.ClaimButton) Tap(result.CloseButton);
+        // A touch that lands while something else is over the result (a comic, a tip) is lost: the player looks again.
+        for (int i = 0; i < 10 && IsOpen(UIFormId.PassFailForm); i++)
+        {
+            SkipComics();
+            Tap(data.Successful ? result.CloseButton : result.BackButton);
+            StepUntil(() => !IsOpen(UIFormId.PassFailForm), 60);
+        }
         Step(60);
         return round;
     }
