@@ -127,15 +127,17 @@ internal static class Design
 
     /// <summary>World units a second. At most the time the tuned cannons need to clear the lowest row (with only
     /// part of their fire landing there) for the wall to come down one brick height, so a player at the tuned level
-    /// keeps up with the wall while it stays hard to win far below it.</summary>
-    public static double CrawlSpeed(int chapter)
+    /// keeps up with the wall while it stays hard to win far below it. A row holds <paramref name="rowLoad"/> bricks
+    /// of factor 1: a full row of seven unless the wall's own low rows hold more (tough bricks, few holes), which then
+    /// come down slower; a thin wall keeps the full row's pace.</summary>
+    public static double CrawlSpeed(int chapter, double rowLoad = RowBricks)
     {
         if (chapter <= OpeningCrawlSpeeds.Length) return OpeningCrawlSpeeds[chapter - 1];
         bool special = TypeOf(chapter) == ChapterType.Special;
         // A special chapter comes down at the pace its bricks would hold without the weapon skill: the extra fire
         // shortens the play, not the time the player has to keep up.
         double brickSeconds = BrickSeconds(chapter);
-        double keepingUp = BrickHeight / (RowBricks * brickSeconds / BottomRowShare);
+        double keepingUp = BrickHeight / (Math.Max(RowBricks, rowLoad) * brickSeconds / BottomRowShare);
         return Math.Min(special ? 0.09 : 0.10 + 0.0006 * chapter, keepingUp);
     }
     public const double StepSlideSeconds = 0.5;     // a step slides one row at 2 units a second
@@ -143,8 +145,15 @@ internal static class Design
 
     /// <summary>Seconds a stepping wall waits before it slides one row: about the crawl's pace in that chapter, so
     /// a stepping chapter is as hard as a crawling one (a fixed few seconds outran every player).</summary>
-    public static double StepWait(int chapter) =>
-        Math.Max(2.5, StepPaceShare * BrickHeight / CrawlSpeed(chapter) - StepSlideSeconds);
+    public static double StepWait(int chapter, double rowLoad = RowBricks) =>
+        Math.Max(2.5, StepPaceShare * BrickHeight / CrawlSpeed(chapter, rowLoad) - StepSlideSeconds);
+
+    /// <summary>The rows from the bottom whose load sets the crawl: the lowest seven and six, the first the cannons must clear.</summary>
+    public const int LoadRows = 2;
+
+    /// <summary>Bricks of factor 1 in an average one of the lowest <see cref="LoadRows"/> rows (a Gray brick takes no hits).</summary>
+    public static double RowLoad(IReadOnlyList<(int Id, double Fac)[]> rows) =>
+        rows.Take(LoadRows).Select(r => r.Where(c => c.Id > 0 && c.Id != BrickKinds.Gray).Sum(c => c.Fac)).DefaultIfEmpty(0).Average();
 
     /// <summary>Share of bricks that are a special kind.</summary>
     public static double SpecialRate(int chapter) => Math.Min(0.09, 0.04 + 0.0006 * chapter);
@@ -170,10 +179,10 @@ internal static class Design
 
     // ---- Bosses (boss k fights in chapter k * BossEvery) ----
     // A boss drops to y 5.3 and fails at the dead line plus half its height (y 2): 3.3 units, about 220 s (3.7 min) of
-    // play at this sink. Its hit points hold 200 s plus 4 s per boss of the tuned damage (the first boss 70 s): the players who reach it
+    // play at this sink. Its hit points hold 210 s plus 4 s per boss of the tuned damage (the first boss 70 s): the players who reach it
     // fire harder than the tuning (heroes, relics, weak points), the one who takes videos kills it in about two
     // minutes, the one who never does in three to four and now and then only at a second or third try.
-    public const double BossSecondsBase = 200;     // seconds of tuned damage in a boss's hit points
+    public const double BossSecondsBase = 210;     // seconds of tuned damage in a boss's hit points
     public const double BossSecondsStep = 4;
     public const double FirstBossSeconds = 70;     // the first boss closes the tutorial's stage: one try for everyone
 

@@ -33,6 +33,10 @@ internal static class WorldTables
         BrickKinds.All.Where(k => k.ForChapters && k.Id != BrickKinds.Normal && k.IntroChapter == chapter)
             .Select(k => k.Id).ToArray();
 
+    /// <summary>The load of the chapter's own low rows; a random wall, drawn anew at each build, counts as full rows.</summary>
+    public static double RowLoad(int chapter) =>
+        ChapterLayoutId(chapter) == chapter ? Design.RowLoad(ChapterLayout(chapter).Rows) : Design.RowBricks;
+
     public static Layout ChapterLayout(int chapter) => LayoutDesigner.Design(new LayoutDesigner.Request(
         Rows: Design.LayoutRows(chapter),
         WideBottom: true,
@@ -104,7 +108,7 @@ internal static class WorldTables
                 Num.Big(reward * Design.BuyCoinBricks, 2),
                 Design.DefaultLines(c),
                 step ? 1 : 0,
-                step ? $"{Num.F(Design.StepWait(c))},1" : Num.F(Design.CrawlSpeed(c)),
+                step ? $"{Num.F(Design.StepWait(c, RowLoad(c)))},1" : Num.F(Design.CrawlSpeed(c, RowLoad(c))),
                 type == ChapterType.Boss ? "3,4,6" : "2,3,5",
                 Num.Big(reward * Design.ExtraRewardBricks, 2),
                 n);

@@ -141,11 +141,12 @@ public sealed partial class IdlePlayer
         // A video claim closes the result once the video has played.
         StepUntil(() => !IsOpen(UIFormId.PassFailForm), AcceptsVideos ? 300 : 60);
         if (IsOpen(UIFormId.PassFailForm) && close == result.ClaimButton) Tap(result.CloseButton);
-        // A touch that lands while something else is over the result (a comic, a tip) is lost: the player looks again.
-        for (int i = 0; i < 10 && IsOpen(UIFormId.PassFailForm); i++)
+        // A touch that lands while something else is over the result (a comic, a tip) is lost, and a result may open
+        // again after the first closed: the player answers whatever result stands.
+        for (int i = 0; i < 10 && UIExtension.GetUIForm(UIFormId.PassFailForm) is PassFailForm still; i++)
         {
             SkipComics();
-            Tap(data.Successful ? result.CloseButton : result.BackButton);
+            Tap(still.Data?.Successful == true ? still.CloseButton : still.BackButton);
             StepUntil(() => !IsOpen(UIFormId.PassFailForm), 60);
         }
         Step(60);
