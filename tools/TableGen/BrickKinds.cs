@@ -42,7 +42,7 @@ internal static class BrickKinds
         new(StepUp, "StepUp", "1,2", "#27AE60", 18, false, 3, 2, "the wall rises 1..2 rows"),
         new(Random, "Random", "0", "#E0A0FF", 21, false, 3, 4, "a mystery look, breaks like a plain brick"),
         new(VelocityDown, "VelocityDown", "0.4,8", "#5DADE2", 23, false, 3, 2, "the wall moves at 40% for 8 s"),
-        new(Poison, "PoisonCloud", "0.5,10,8", "#7DCE3A", 26, false, 2, 2, "after 10 s cannons fire at half rate for 8 s"),
+        new(Poison, "PoisonCloud", "0.5,12,6", "#7DCE3A", 26, false, 2, 2, "after 12 s cannons fire at half rate for 6 s"),
         new(Cirrus, "Cirrus", "6,0.05", "#2E8B57", 28, false, 2, 3, "every 6 s heals its neighbours by 5%"),
         new(StrongBomb, "StrongBomb", "0", "#FF3B3B", 31, false, 3, 2, "its six neighbours die"),
         new(VelocityUp, "VelocityUp", "1.8,10,6", "#E74C3C", 33, false, 2, 2, "after 10 s the wall moves at 180% for 6 s"),

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace TableGen;
 
 // The balance the campaign is tuned around: a boss fight that is the climax of its stage, early pay in step with the
-// price of a cannon, a sale that returns a share of a cannon's price.
+// price of a cannon, walls that the tuned cannons keep up with, a sale that returns a share of a cannon's price.
 internal sealed partial class Checker
 {
     /// <summary>A boss fight, won or lost, lasts this long at most (seconds of play); a lost one at least the shortest.</summary>
@@ -33,8 +33,8 @@ internal sealed partial class Checker
             Require("Boss", boss, descent >= BossFightShortest && descent <= BossFightLongest,
                 $"its descent lasts {descent:0} s; a lost fight should last {BossFightShortest:0} to {BossFightLongest:0} s");
             double held = (double)Cell.Big(boss[6]) / TunedDps(chapter.Id);
-            Require("Boss", boss, held >= BossFightShortest && held <= descent * 4 / 3,
-                $"its hit points hold {held:0} s of chapter {chapter.Id}'s tuned damage; at least {BossFightShortest:0} s and at most a third past its descent (the players who reach it fire above the tuning)");
+            Require("Boss", boss, held >= BossFightShortest && held <= descent * 1.5,
+                $"its hit points hold {held:0} s of chapter {chapter.Id}'s tuned damage; at least {BossFightShortest:0} s and at most half as long again as its descent (the players who reach it fire above the tuning)");
         }
 
         if (T("Chapter").TryGetValue(1, out var first) && Has("Weapon", 1) && _layouts.ContainsKey(Cell.Int(first[7])))
@@ -50,6 +50,17 @@ internal sealed partial class Checker
             var pay = Cell.Big(r[2]);
             Require("Chapter", r, pay >= lastPay, "a brick must not pay less than in the chapter before");
             lastPay = pay;
+        }
+
+        // A crawling wall comes down no faster than the tuned cannons clear its own two lowest rows.
+        foreach (var r in T("Chapter").Values.Where(r => Cell.Int(r[3]) == 1 && Cell.Int(r[14]) == 0 && r.Id > 3))
+        {
+            if (!_layouts.TryGetValue(Cell.Int(r[7]), out var wall) || Cell.Int(r[7]) < 0) continue;
+            double load = Math.Max(Design.RowBricks, Design.RowLoad(wall.Select(row => row.Select(c => (c.Id, (double)c.Fac)).ToArray()).ToList()));
+            double keepingUp = Design.BrickHeight / (load * Design.BrickSeconds(r.Id) / Design.BottomRowShare);
+            float speed = Cell.Float(r[15]);
+            Require("Chapter", r, speed <= keepingUp + 5e-5, // the table keeps four decimals
+                $"crawls at {speed} a second; its two lowest rows ({load:0.0} plain bricks each) let the tuned cannons keep up with {keepingUp:0.0000}");
         }
 
         if (_params.ContainsKey(CannonSaleRatio))

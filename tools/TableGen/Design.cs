@@ -179,11 +179,11 @@ internal static class Design
 
     // ---- Bosses (boss k fights in chapter k * BossEvery) ----
     // A boss drops to y 5.3 and fails at the dead line plus half its height (y 2): 3.3 units, about 220 s (3.7 min) of
-    // play at this sink. Its hit points hold 210 s plus 4 s per boss of the tuned damage (the first boss 70 s): the players who reach it
+    // play at this sink. Its hit points hold 190 s plus 9 s per boss of the tuned damage (the first boss 70 s): the players who reach it
     // fire harder than the tuning (heroes, relics, weak points), the one who takes videos kills it in about two
     // minutes, the one who never does in three to four and now and then only at a second or third try.
-    public const double BossSecondsBase = 210;     // seconds of tuned damage in a boss's hit points
-    public const double BossSecondsStep = 4;
+    public const double BossSecondsBase = 190;     // seconds of tuned damage in a boss's hit points
+    public const double BossSecondsStep = 9;
     public const double FirstBossSeconds = 70;     // the first boss closes the tutorial's stage: one try for everyone
 
     public static double BossSeconds(int boss) => boss == 1 ? FirstBossSeconds : BossSecondsBase + BossSecondsStep * boss;
