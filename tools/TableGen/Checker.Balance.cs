@@ -52,7 +52,7 @@ internal sealed partial class Checker
             lastPay = pay;
         }
 
-        // A crawling wall comes down no faster than the tuned cannons clear its own two lowest rows.
+        // A crawling wall comes down no faster than the tuned cannons clear its own heaviest two rows.
         foreach (var r in T("Chapter").Values.Where(r => Cell.Int(r[3]) == 1 && Cell.Int(r[14]) == 0 && r.Id > 3))
         {
             if (!_layouts.TryGetValue(Cell.Int(r[7]), out var wall) || Cell.Int(r[7]) < 0) continue;
@@ -60,7 +60,7 @@ internal sealed partial class Checker
             double keepingUp = Design.BrickHeight / (load * Design.BrickSeconds(r.Id) / Design.BottomRowShare);
             float speed = Cell.Float(r[15]);
             Require("Chapter", r, speed <= keepingUp + 5e-5, // the table keeps four decimals
-                $"crawls at {speed} a second; its two lowest rows ({load:0.0} plain bricks each) let the tuned cannons keep up with {keepingUp:0.0000}");
+                $"crawls at {speed} a second; its heaviest two rows ({load:0.0} plain bricks each) let the tuned cannons keep up with {keepingUp:0.0000}");
         }
 
         if (_params.ContainsKey(CannonSaleRatio))

@@ -43,7 +43,7 @@ internal static class Design
     /// game plus a saw tooth inside each stage, so a stage starts easy and tightens before its boss.</summary>
     public static double BrickSeconds(int chapter)
     {
-        double seconds = 0.9 + 0.006 * chapter + 0.025 * (chapter % ChaptersPerStage);
+        double seconds = 0.97 + 0.006 * chapter + 0.025 * (chapter % ChaptersPerStage);
         if (chapter == 1) seconds *= 0.3;
         else if (chapter == 2) seconds *= 0.5;
         return seconds;
@@ -128,8 +128,8 @@ internal static class Design
     /// <summary>World units a second. At most the time the tuned cannons need to clear the lowest row (with only
     /// part of their fire landing there) for the wall to come down one brick height, so a player at the tuned level
     /// keeps up with the wall while it stays hard to win far below it. A row holds <paramref name="rowLoad"/> bricks
-    /// of factor 1: a full row of seven unless the wall's own low rows hold more (tough bricks, few holes), which then
-    /// come down slower; a thin wall keeps the full row's pace.</summary>
+    /// of factor 1: a full row of seven unless the wall's heaviest rows hold more (tough bricks, few holes), which
+    /// then comes down slower; a thin wall keeps the full row's pace.</summary>
     public static double CrawlSpeed(int chapter, double rowLoad = RowBricks)
     {
         if (chapter <= OpeningCrawlSpeeds.Length) return OpeningCrawlSpeeds[chapter - 1];
@@ -148,12 +148,17 @@ internal static class Design
     public static double StepWait(int chapter, double rowLoad = RowBricks) =>
         Math.Max(2.5, StepPaceShare * BrickHeight / CrawlSpeed(chapter, rowLoad) - StepSlideSeconds);
 
-    /// <summary>The rows from the bottom whose load sets the crawl: the lowest seven and six, the first the cannons must clear.</summary>
+    /// <summary>Rows taken together for the load that sets the crawl: a row of seven and a row of six.</summary>
     public const int LoadRows = 2;
 
-    /// <summary>Bricks of factor 1 in an average one of the lowest <see cref="LoadRows"/> rows (a Gray brick takes no hits).</summary>
-    public static double RowLoad(IReadOnlyList<(int Id, double Fac)[]> rows) =>
-        rows.Take(LoadRows).Select(r => r.Where(c => c.Id > 0 && c.Id != BrickKinds.Gray).Sum(c => c.Fac)).DefaultIfEmpty(0).Average();
+    /// <summary>Bricks of factor 1 in an average row of the wall's heaviest <see cref="LoadRows"/> neighbouring rows (a
+    /// Gray brick takes no hits): every row comes down to the line in its turn, and a heavy stretch the cannons cannot
+    /// keep up with ends the play wherever it stands.</summary>
+    public static double RowLoad(IReadOnlyList<(int Id, double Fac)[]> rows)
+    {
+        var loads = rows.Select(r => r.Where(c => c.Id > 0 && c.Id != BrickKinds.Gray).Sum(c => c.Fac)).ToList();
+        return Enumerable.Range(0, Math.Max(1, loads.Count - LoadRows + 1)).Select(i => loads.Skip(i).Take(LoadRows).DefaultIfEmpty(0).Average()).Max();
+    }
 
     /// <summary>Share of bricks that are a special kind.</summary>
     public static double SpecialRate(int chapter) => Math.Min(0.09, 0.04 + 0.0006 * chapter);

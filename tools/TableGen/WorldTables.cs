@@ -33,7 +33,7 @@ internal static class WorldTables
         BrickKinds.All.Where(k => k.ForChapters && k.Id != BrickKinds.Normal && k.IntroChapter == chapter)
             .Select(k => k.Id).ToArray();
 
-    /// <summary>The load of the chapter's own low rows; a random wall, drawn anew at each build, counts as full rows.</summary>
+    /// <summary>The load of the chapter's own heaviest rows; a random wall, drawn anew at each build, counts as full rows.</summary>
     public static double RowLoad(int chapter) =>
         ChapterLayoutId(chapter) == chapter ? Design.RowLoad(ChapterLayout(chapter).Rows) : Design.RowBricks;
 
