@@ -65,6 +65,7 @@ internal sealed partial class Checker
         CheckMysteries();
         CheckHeroes();
         CheckMeta();
+        CheckBalance();
     }
 
     private Dictionary<int, TableFile.Row> T(string name) => _tables[name];

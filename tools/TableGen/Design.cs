@@ -43,7 +43,7 @@ internal static class Design
     /// game plus a saw tooth inside each stage, so a stage starts easy and tightens before its boss.</summary>
     public static double BrickSeconds(int chapter)
     {
-        double seconds = 0.9 + 0.006 * chapter + 0.05 * (chapter % ChaptersPerStage);
+        double seconds = 0.97 + 0.006 * chapter + 0.025 * (chapter % ChaptersPerStage);
         if (chapter == 1) seconds *= 0.3;
         else if (chapter == 2) seconds *= 0.5;
         return seconds;
@@ -101,10 +101,16 @@ internal static class Design
     public static double EnemyHp(int chapter) =>
         TunedDps(chapter) * BrickSeconds(chapter) * (TypeOf(chapter) == ChapterType.Special ? SpecialHp(chapter) : 1);
 
+    // The first chapters pay on a geometric ramp up to chapter EarlyPayUntil's pay, so that a chapter buys a handful of
+    // cannons at the price the buy button asks then (the curve below clamps to the level-1 price there and paid
+    // chapter 1 some ninety purchases).
+    public const int EarlyPayUntil = 11;
+    public const double EarlyPayGrowth = 1.4;
+
     public static double Reward(int chapter)
     {
-        double earlyDamping = Math.Min(1, 0.3 + 0.07 * chapter);
-        return RewardShare * Cost(TunedLevel(chapter) - BuyLevelLag) * earlyDamping;
+        if (chapter < EarlyPayUntil) return Reward(EarlyPayUntil) / Math.Pow(EarlyPayGrowth, EarlyPayUntil - chapter);
+        return RewardShare * Cost(TunedLevel(chapter) - BuyLevelLag);
     }
 
     public static int LayoutRows(int chapter) => Math.Min(36, 9 + (int)Math.Floor(chapter * 0.45));
@@ -121,15 +127,17 @@ internal static class Design
 
     /// <summary>World units a second. At most the time the tuned cannons need to clear the lowest row (with only
     /// part of their fire landing there) for the wall to come down one brick height, so a player at the tuned level
-    /// keeps up with the wall while it stays hard to win far below it.</summary>
-    public static double CrawlSpeed(int chapter)
+    /// keeps up with the wall while it stays hard to win far below it. A row holds <paramref name="rowLoad"/> bricks
+    /// of factor 1: a full row of seven unless the wall's heaviest rows hold more (tough bricks, few holes), which
+    /// then comes down slower; a thin wall keeps the full row's pace.</summary>
+    public static double CrawlSpeed(int chapter, double rowLoad = RowBricks)
     {
         if (chapter <= OpeningCrawlSpeeds.Length) return OpeningCrawlSpeeds[chapter - 1];
         bool special = TypeOf(chapter) == ChapterType.Special;
         // A special chapter comes down at the pace its bricks would hold without the weapon skill: the extra fire
         // shortens the play, not the time the player has to keep up.
         double brickSeconds = BrickSeconds(chapter);
-        double keepingUp = BrickHeight / (RowBricks * brickSeconds / BottomRowShare);
+        double keepingUp = BrickHeight / (Math.Max(RowBricks, rowLoad) * brickSeconds / BottomRowShare);
         return Math.Min(special ? 0.09 : 0.10 + 0.0006 * chapter, keepingUp);
     }
     public const double StepSlideSeconds = 0.5;     // a step slides one row at 2 units a second
@@ -137,8 +145,20 @@ internal static class Design
 
     /// <summary>Seconds a stepping wall waits before it slides one row: about the crawl's pace in that chapter, so
     /// a stepping chapter is as hard as a crawling one (a fixed few seconds outran every player).</summary>
-    public static double StepWait(int chapter) =>
-        Math.Max(2.5, StepPaceShare * BrickHeight / CrawlSpeed(chapter) - StepSlideSeconds);
+    public static double StepWait(int chapter, double rowLoad = RowBricks) =>
+        Math.Max(2.5, StepPaceShare * BrickHeight / CrawlSpeed(chapter, rowLoad) - StepSlideSeconds);
+
+    /// <summary>Rows taken together for the load that sets the crawl: a row of seven and a row of six.</summary>
+    public const int LoadRows = 2;
+
+    /// <summary>Bricks of factor 1 in an average row of the wall's heaviest <see cref="LoadRows"/> neighbouring rows (a
+    /// Gray brick takes no hits): every row comes down to the line in its turn, and a heavy stretch the cannons cannot
+    /// keep up with ends the play wherever it stands.</summary>
+    public static double RowLoad(IReadOnlyList<(int Id, double Fac)[]> rows)
+    {
+        var loads = rows.Select(r => r.Where(c => c.Id > 0 && c.Id != BrickKinds.Gray).Sum(c => c.Fac)).ToList();
+        return Enumerable.Range(0, Math.Max(1, loads.Count - LoadRows + 1)).Select(i => loads.Skip(i).Take(LoadRows).DefaultIfEmpty(0).Average()).Max();
+    }
 
     /// <summary>Share of bricks that are a special kind.</summary>
     public static double SpecialRate(int chapter) => Math.Min(0.09, 0.04 + 0.0006 * chapter);
@@ -163,12 +183,18 @@ internal static class Design
         FirstFragmentChapter + (relic - 1) * FragmentsPerRelic * FragmentEvery;
 
     // ---- Bosses (boss k fights in chapter k * BossEvery) ----
-    // A boss drops to y 5.3 and fails at the dead line plus half its height (y 2): 3.3 units, about 73 s of play at
-    // this sink; its hit points take a tuned player about 32 s plus 2 s per boss, so a player a level behind in some
-    // slots still wins.
-    public const double BossSecondsBase = 30;      // seconds of tuned damage in a boss's hit points
-    public const double BossSecondsStep = 2;
-    public const double BossSinkPerFrame = 0.0015;
+    // A boss drops to y 5.3 and fails at the dead line plus half its height (y 2): 3.3 units, about 220 s (3.7 min) of
+    // play at this sink. Its hit points hold 190 s plus 9 s per boss of the tuned damage (the first boss 70 s): the players who reach it
+    // fire harder than the tuning (heroes, relics, weak points), the one who takes videos kills it in about two
+    // minutes, the one who never does in three to four and now and then only at a second or third try.
+    public const double BossSecondsBase = 190;     // seconds of tuned damage in a boss's hit points
+    public const double BossSecondsStep = 9;
+    public const double FirstBossSeconds = 70;     // the first boss closes the tutorial's stage: one try for everyone
+
+    public static double BossSeconds(int boss) => boss == 1 ? FirstBossSeconds : BossSecondsBase + BossSecondsStep * boss;
+    public const double BossSinkPerFrame = 0.0005; 
+    public const double BossDescentUnits = 3.3;     // from where a boss stops after its drop to where it wins
+    public const double FramesPerSecond = 30;       // the game steps a boss's sink once a frame
     public const double PhaseRewardBricks = 30;
     public const double KillRewardBricks = 80;
 

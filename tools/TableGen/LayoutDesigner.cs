@@ -10,6 +10,9 @@ internal static class LayoutDesigner
 {
     private const int ShapeCount = 8;
 
+    // The rows a wall starts with in view and the next one: a nearly full wall there outlasts a player a level behind.
+    private const int LowRows = 6;
+
     // Factor draw: (upper bound of the roll, factor). Most bricks are plain strength; a few are soft or tough.
     private static readonly (double, double)[] FactorTable =
         [(0.06, 0.5), (0.64, 1.0), (0.86, 1.5), (0.96, 2.0), (1.0, 3.0)];
@@ -100,10 +103,10 @@ internal static class LayoutDesigner
         int x2 = wide ? 2 * c : 2 * c + 1; // doubled horizontal position: 0..12 on both widths
         switch (shape % ShapeCount)
         {
-            case 0: // full block with rare chips
-                return !rng.Chance(0.04);
-            case 1: // windows: a hole every fourth doubled column on every third row
-                return !(r % 3 == 1 && x2 % 4 == 2);
+            case 0: // full block with rare chips, more of them in the low rows the cannons meet first
+                return !rng.Chance(r < LowRows ? 0.14 : 0.04);
+            case 1: // windows: a hole every fourth doubled column on every third row, and chips in the low rows
+                return !(r % 3 == 1 && x2 % 4 == 2) && !(r < LowRows && rng.Chance(0.1));
             case 2: // pillars with bridges every fourth row
                 return r % 4 == 3 || x2 % 6 != 3;
             case 3: // small cross-shaped windows

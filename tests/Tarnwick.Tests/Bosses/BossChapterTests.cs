@@ -76,7 +76,7 @@ public class BossChapterTests
             float startY = boss.Position.Y;
             boot.Step(30);
             Assert.True(boss.Position.Y < startY, "the boss does not sink");
-            Assert.True(boot.Harness.StepUntil(() => boss.IsOver, 30 * 120), "the boss never died; left " + boss.GetBlood());
+            Assert.True(boot.Harness.StepUntil(() => boss.IsOver, 30 * 240), "the boss never died; left " + boss.GetBlood());
             Assert.True(boot.Harness.StepUntil(() => boot.Game.Node.Find(GameForm.PickupItemName) != null, 120), "no pickup");
             var pickup = boot.Game.Node.Find(GameForm.PickupItemName)!;
             // A double tap wins once.
@@ -103,7 +103,7 @@ public class BossChapterTests
     {
         Start(boot);
         var boss = CurrentBoss(boot)!;
-        Assert.True(boot.Harness.StepUntil(() => boss.IsOver, 30 * 120), "the boss never died");
+        Assert.True(boot.Harness.StepUntil(() => boss.IsOver, 30 * 240), "the boss never died");
         Assert.True(boot.Harness.StepUntil(() => boot.Game.Node.Find(GameForm.PickupItemName) != null, 120), "no pickup");
         UiScript.Tap(GameEntry.SceneTree, boot.Game.Node.Find(GameForm.PickupItemName)!.GetPath());
         Assert.True(boot.Harness.StepUntil(() => boot.IsOpen(UIFormId.PassFailForm), 30 * 10), "no result screen");
@@ -127,7 +127,7 @@ public class BossChapterTests
     /// <summary>Plays until the result screen of a loss is up and answers it.</summary>
     private static PassFailForm StepToFailScreen(FlowBoot boot)
     {
-        Assert.True(boot.Harness.StepUntil(() => boot.IsOpen(UIFormId.PassFailForm), 30 * 150), "the boss never reached the line");
+        Assert.True(boot.Harness.StepUntil(() => boot.IsOpen(UIFormId.PassFailForm), 30 * 250), "the boss never reached the line");
         var result = (PassFailForm)UIExtension.GetUIForm(UIFormId.PassFailForm)!;
         Assert.False(result.Data!.Successful);
         return result;
@@ -191,7 +191,7 @@ public class BossChapterTests
         var losses = RecordLosses();
         var boss = CurrentBoss(boot)!;
         Start(boot);
-        Assert.True(boot.Harness.StepUntil(() => boot.IsOpen(UIFormId.ReviveForm), 30 * 150), "no revive offer");
+        Assert.True(boot.Harness.StepUntil(() => boot.IsOpen(UIFormId.ReviveForm), 30 * 250), "no revive offer");
         var left = boss.GetBlood();
         Assert.True(left < boss.DRBoss!.Blood);
         // The offer's revive: it closes and tells the screen.

@@ -79,19 +79,19 @@ public class ChapterEndTests
         {
             boot.Seat(0, 1);
             GameStateHelper.Start();
-            // Chapter 1 gives an extra chest: it pays its 4400 coins, closes, and only then the success text shows.
+            // Chapter 1 gives an extra chest: it pays its 850 coins, closes, and only then the success text shows.
             var coins = GameEntry.PersistentData.GetCoinCount();
             boot.Notify(GameFormEventType.ChallengeSuccessful, Win(1));
             Assert.True(boot.Harness.StepUntil(() => boot.IsOpen(UIFormId.ExtraTreasureForm), 10));
             var chest = (ExtraTreasureForm)UIExtension.GetUIForm(UIFormId.ExtraTreasureForm)!;
             Assert.Equal("0", chest.TxtValue.Value);
             Assert.True(boot.Harness.StepUntil(() => chest.Paid, 150));
-            Assert.Equal(coins + new BigInteger(4400), GameEntry.PersistentData.GetCoinCount());
-            Assert.Equal(new BigInteger(4400).CustomString(false), chest.TxtValue.Value);
+            Assert.Equal(coins + new BigInteger(850), GameEntry.PersistentData.GetCoinCount());
+            Assert.Equal(new BigInteger(850).CustomString(false), chest.TxtValue.Value);
             Assert.False(boot.Game.TextSuccess!.ActiveSelf);
             Assert.True(boot.Harness.StepUntil(() => boot.Game.TextSuccess.ActiveSelf, 60));
             Assert.False(boot.IsOpen(UIFormId.ExtraTreasureForm));
-            Assert.Equal(coins + new BigInteger(4400), GameEntry.PersistentData.GetCoinCount());
+            Assert.Equal(coins + new BigInteger(850), GameEntry.PersistentData.GetCoinCount());
             Assert.Equal("1", boot.Analytics("GM_ChapEnd").Single()["GM_End"]);
             boot.StepSeconds(2.5f);
             Assert.False(boot.IsOpen(UIFormId.PassFailForm));

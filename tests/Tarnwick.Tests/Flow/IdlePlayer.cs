@@ -78,7 +78,16 @@ public sealed partial class IdlePlayer
     {
         if (!StepUntil(condition, maxFrames))
             throw new InvalidOperationException(what + " (open: " + string.Join(", ", GameEntry.UI.GetAllLoadedUIForms().Select(f => Path.GetFileNameWithoutExtension(f.UIFormAssetName)))
-                + "; tutorial hands: " + string.Join(", ", GuideHelper.Instance.GuideHands.Keys) + ")");
+                + "; tutorial hands: " + string.Join(", ", GuideHelper.Instance.GuideHands.Keys) + ResultState() + ")");
+    }
+
+    // What a result screen left standing shows: which way it went and whether its ways out take a touch.
+    private static string ResultState()
+    {
+        if (UIExtension.GetUIForm(UIFormId.PassFailForm) is not PassFailForm result) return string.Empty;
+        static string Of(Button b) => (b.Node.ActiveInHierarchy ? "shown" : "hidden") + (b.Interactable ? "" : " and idle");
+        return $"; the result ({(result.Data?.Successful == true ? "won" : "lost")}, level {result.Data?.Level}) has its close {Of(result.CloseButton)}, "
+            + $"its claim {Of(result.ClaimButton)}, its try-again {Of(result.BackButton)}";
     }
 
     /// <summary>One play from the main screen: the board set, the chapter played, the result answered.</summary>
@@ -111,7 +120,8 @@ public sealed partial class IdlePlayer
             if (UIExtension.GetUIForm(UIFormId.SpecialSupplyForm) is SpecialSupplyForm { Available: true } supply
                 && supply.StartButton.Interactable) UiScript.Tap(Tree, supply.StartButton.Node.GetPath());
             Guide?.Invoke();
-            return GameStateHelper.IsPlaying;
+            // A wall that falls at its first kills may end the chapter before a frame of play is seen.
+            return GameStateHelper.IsPlaying || IsOpen(UIFormId.PassFailForm);
         }, 400, "chapter " + chapter + " did not start");
         bool revived = false;
         Require(() =>
@@ -141,6 +151,14 @@ public sealed partial class IdlePlayer
         // A video claim closes the result once the video has played.
         StepUntil(() => !IsOpen(UIFormId.PassFailForm), AcceptsVideos ? 300 : 60);
         if (IsOpen(UIFormId.PassFailForm) && close == result.ClaimButton) Tap(result.CloseButton);
+        // A touch that lands while something else is over the result (a comic, a tip) is lost, and a result may open
+        // again after the first closed: the player answers whatever result stands.
+        for (int i = 0; i < 10 && UIExtension.GetUIForm(UIFormId.PassFailForm) is PassFailForm still; i++)
+        {
+            SkipComics();
+            Tap(still.Data?.Successful == true ? still.CloseButton : still.BackButton);
+            StepUntil(() => !IsOpen(UIFormId.PassFailForm), 60);
+        }
         Step(60);
         return round;
     }

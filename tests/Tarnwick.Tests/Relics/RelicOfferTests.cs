@@ -182,7 +182,7 @@ public class RelicOfferTests
         var popup = game.OpenedForm<GetRelicForm>(UIFormId.GetRelicForm);
         game.Step(10);
         Assert.Null(game.Data.GetRelicFragments(1));
-        Assert.Equal("+130", popup.TxtValue.Value);
+        Assert.Equal("+54", popup.TxtValue.Value);
         Assert.True(game.Harness.StepUntil(() => game.Form<GetRelicForm>(UIFormId.GetRelicForm) == null, 600));
         game.Step(2);
         Assert.Equal(new[] { 101 }, game.Data.GetRelicFragments(1));

@@ -7,8 +7,8 @@ namespace Tarnwick.Tests.Relics;
 [Collection("Statics")]
 public class RelicRestartTests
 {
-    // Relic 1 of the shipped tables: 130 coins a fragment, a batch every 70 s; chapter 8 caps the store.
-    private const int Batch = 2 * 130;
+    // Relic 1 of the shipped tables: 54 coins a fragment, a batch every 70 s; chapter 8 caps the store.
+    private const int Batch = 2 * 54;
     private const int Period = 70;
 
     [Theory]

@@ -41,7 +41,7 @@ public class RelicScreenTests
         var screen = OpenScreen(game);
         var partial = screen.Rows[0];
         var complete = screen.Rows[1];
-        Assert.Equal(("[2/4]", "???", "260", false), (partial.TxtCollect!.Value, partial.TxtName!.Value, partial.TxtValue!.Value, partial.ImgLight!.ActiveSelf));
+        Assert.Equal(("[2/4]", "???", "108", false), (partial.TxtCollect!.Value, partial.TxtName!.Value, partial.TxtValue!.Value, partial.ImgLight!.ActiveSelf));
         Assert.False(partial.TxtFinish!.Node.ActiveSelf);
         var relic2 = DataRows.Get<DRRelic>(2)!;
         Assert.Equal(("[4/4]", "Ancient Crown", (relic2.SingleReward * 4 * relic2.AllReward).CustomString(false), true),
@@ -49,7 +49,7 @@ public class RelicScreenTests
         Assert.True(complete.Picture!.PanelCompleted!.ActiveSelf);
         Assert.Equal(new[] { true, true, false, false }, partial.Picture!.ImgPieces.Select(p => p.Node.ActiveSelf));
 
-        var income = 260 / 70 + relic2.SingleReward * 4 * relic2.AllReward / relic2.Efficiency;
+        var income = 108 / 70 + relic2.SingleReward * 4 * relic2.AllReward / relic2.Efficiency;
         Assert.Equal("6/32", screen.TxtTitle.Value);
         Assert.Equal(new BigInteger(income.ToString()).CustomString(false) + "/s", screen.TxtCoin.Value);
     }
@@ -71,7 +71,7 @@ public class RelicScreenTests
     [Fact]
     public void A_full_store_hides_the_speed_up_and_a_plain_claim_flies_the_fewest_coins()
     {
-        using var game = Game("26000", 101);
+        using var game = Game("22000", 101);
         var screen = OpenScreen(game);
         game.Step(20);
         Assert.False(screen.BtnSpeedUp.Node.ActiveSelf);
@@ -82,7 +82,7 @@ public class RelicScreenTests
         game.Relics.SpeedUp();
         game.Step(20);
         Assert.Equal((false, true), (screen.BtnSpeedUp.Node.ActiveSelf, screen.PanelPbSpeedUp.ActiveSelf));
-        screen.ShowRelicEffect(new BigInteger(13000));
+        screen.ShowRelicEffect(new BigInteger(11000));
         Assert.Equal(5 + (int)MathF.Round(0.5f * 25), screen.CoinFlights[^1].Particles);
     }
 

@@ -41,7 +41,7 @@ public class TimeServerTests
         Assert.Equal((TimeMoudleState.Normal, true), (GameEntry.TimeMoudleState, GameEntry.ClockTrusted));
         game.Advance(70);
         game.Tick();
-        Assert.Equal("1260", game.Relics.Collect.ToString());
+        Assert.Equal("1108", game.Relics.Collect.ToString());
     }
 
     [Theory]
