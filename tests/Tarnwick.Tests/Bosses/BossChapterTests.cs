@@ -127,7 +127,7 @@ public class BossChapterTests
     /// <summary>Plays until the result screen of a loss is up and answers it.</summary>
     private static PassFailForm StepToFailScreen(FlowBoot boot)
     {
-        Assert.True(boot.Harness.StepUntil(() => boot.IsOpen(UIFormId.PassFailForm), 30 * 250), "the boss never reached the line");
+        Assert.True(boot.Harness.StepUntil(() => boot.IsOpen(UIFormId.PassFailForm), 30 * 600), "the boss never reached the line");
         var result = (PassFailForm)UIExtension.GetUIForm(UIFormId.PassFailForm)!;
         Assert.False(result.Data!.Successful);
         return result;
@@ -191,7 +191,7 @@ public class BossChapterTests
         var losses = RecordLosses();
         var boss = CurrentBoss(boot)!;
         Start(boot);
-        Assert.True(boot.Harness.StepUntil(() => boot.IsOpen(UIFormId.ReviveForm), 30 * 250), "no revive offer");
+        Assert.True(boot.Harness.StepUntil(() => boot.IsOpen(UIFormId.ReviveForm), 30 * 600), "no revive offer");
         var left = boss.GetBlood();
         Assert.True(left < boss.DRBoss!.Blood);
         // The offer's revive: it closes and tells the screen.

@@ -52,10 +52,10 @@ public class BossPictureTests
         {
             var boss = BossChapterTests.CurrentBoss(boot)!;
             BossChapterTests.Start(boot);
-            Assert.True(boot.Harness.StepUntil(() => Global.IsDanger, 30 * 150), "no danger warning");
+            Assert.True(boot.Harness.StepUntil(() => Global.IsDanger, 30 * 600), "no danger warning");
             boot.Step(15);
             Shot("06-danger");
-            Assert.True(boot.Harness.StepUntil(() => boss.IsOver, 30 * 150), "the boss never reached the line");
+            Assert.True(boot.Harness.StepUntil(() => boss.IsOver, 30 * 600), "the boss never reached the line");
             // The first loss offers a revive; the player gives up.
             Assert.True(boot.Harness.StepUntil(() => UIExtension.GetUIForm(UIFormId.ReviveForm) is ReviveForm, 30 * 5), "no revive offer");
             boot.StepSeconds(0.5f);

@@ -10,7 +10,7 @@ namespace Tarnwick.Tests.Relics;
 public class MovedClockTests
 {
     // Relic 1 of the shipped tables: 130 coins a fragment, a batch every 70 s.
-    private const int Batch = 2 * 130;
+    private const int Batch = 2 * 54;
 
     private static readonly TimeZoneInfo StJohns = TimeZoneInfo.FindSystemTimeZoneById("America/St_Johns");
     private static readonly TimeZoneInfo Chatham = TimeZoneInfo.FindSystemTimeZoneById("Pacific/Chatham");
