@@ -30,6 +30,7 @@ public sealed partial class ChallengePassForm : AnimateCloseFormBase, IAdSource
     public Text TxtCondition3 { get; set; } = null!;
     public Text TxtValue3 { get; set; } = null!;
     public Text TxtRewardStar3 { get; set; } = null!;
+    public Text TxtDiamondStar3 { get; set; } = null!;
     public Image ImgTick4 { get; set; } = null!;
     public Text TxtCondition4 { get; set; } = null!;
     public Text TxtValue4 { get; set; } = null!;
@@ -170,10 +171,12 @@ public sealed partial class ChallengePassForm : AnimateCloseFormBase, IAdSource
         TxtRewardStar2.Value = Global.FormatIntValue(m.Review1Reward);
         TxtValue3.Value = string.Format(CultureInfo.InvariantCulture, "{0}s/{1}s", o.Shown2, m.Review2Value);
         TxtRewardStar3.Value = Global.FormatIntValue(m.Review2Reward);
+        // The diamonds come with the time star (also when the pass leaves the combo star open), so they show on its row.
+        TxtDiamondStar3.Value = Global.FormatIntValue(m.ExtraDiamondReward);
         TxtValue4.Value = string.Format(CultureInfo.InvariantCulture, "{0}/1", o.After == 3 ? 1 : 0);
         TxtRewardStar4.Value = Global.FormatIntValue(m.ExtraDiamondReward);
         ShowRow(ImgTick2, o.Flags[1] == 1, TxtCondition2, TxtValue2, TxtRewardStar2);
-        ShowRow(ImgTick3, o.Flags[2] == 1, TxtCondition3, TxtValue3, TxtRewardStar3);
+        ShowRow(ImgTick3, o.Flags[2] == 1, TxtCondition3, TxtValue3, TxtRewardStar3, TxtDiamondStar3);
         ShowRow(ImgTick4, o.After == 3, TxtCondition4, TxtValue4, TxtRewardStar4);
     }
 
