@@ -158,10 +158,11 @@ public class RelicOfferTests
         game.Advance(61);
         game.Step();
         Assert.Contains("08:59", form.TxtProgress.Value);
+        // Its minutes over, it is over at once, also before the model's tick clears it from the save.
         game.Advance(540);
-        game.Tick();
         game.Step();
         Assert.False(game.Relics.Speeding);
+        Assert.Contains("10:00", form.TxtProgress.Value);
         Assert.True(form.BtnAd.Interactable);
     }
 
