@@ -141,6 +141,10 @@ public class ChallengeResultTests
         Assert.Equal(Global.FormatIntValue(m.ExtraDiamondReward), form.TxtDiamondStar3.Value);
         Assert.Equal(form.TxtRewardStar3.Color, form.TxtDiamondStar3.Color);
         Assert.False(form.TxtRewardStar4.Node.ActiveInHierarchy);
+        // The amounts in white are what the claim pays: they add up to the totals.
+        int Paid(params Text[] texts) => texts.Where(t => t.Color == Color.White).Sum(t => int.Parse(t.Value));
+        Assert.Equal(crystals, Paid(form.TxtRewardStar1, form.TxtRewardStar2, form.TxtRewardStar3));
+        Assert.Equal(diamonds, Paid(form.TxtDiamondStar3));
         Assert.Equal(ticked.Contains('4') ? "1/1" : "0/1", form.TxtValue4.Value);
         if (diamonds > 0) Assert.Contains('3', ticked);
 
