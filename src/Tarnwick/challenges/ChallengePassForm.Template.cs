@@ -6,7 +6,7 @@ public sealed partial class ChallengePassForm
 {
     public const string AssetName = "ChallengePassForm";
 
-    /// <summary>Three stars, the four reward rows (pass, two conditions, all stars), the totals and the two claim buttons.</summary>
+    /// <summary>Three stars, the reward rows (pass, two conditions), the all-stars count, the totals and the two claim buttons.</summary>
     public static Node BuildTemplate()
     {
         var root = PopupTemplate.Build<ChallengePassForm>(AssetName, out var form, 960, 1320, "Challenge {Int}", "Challenge_PassTitle", out var title);
@@ -28,9 +28,17 @@ public sealed partial class ChallengePassForm
         (form.TxtCondition2, form.TxtValue2, form.TxtRewardStar2, form.ImgTick2) = (condition2, value2, reward2, tick2);
         Row(frame, "Row3", -30, "Win in time", "Challenge_Time", out var condition3, out var value3, out var reward3, out var tick3);
         (form.TxtCondition3, form.TxtValue3, form.TxtRewardStar3, form.ImgTick3) = (condition3, value3, reward3, tick3);
-        Row(frame, "Row4", -170, "All three stars", "Challenge_AllStars", out var condition4, out var value4, out var reward4, out var tick4,
-            UiStyle.Diamond);
+        // The time star pays the challenge's diamonds too: its row shows both rewards, one over the other.
+        var row3 = frame.Find("Row3")!;
+        row3.Find("Icon")!.RectTransform!.AnchoredPosition = new System.Numerics.Vector2(270, 26);
+        reward3.Node.RectTransform!.AnchoredPosition = new System.Numerics.Vector2(360, 26);
+        row3.Box("DiamondIcon", 270, -28, 52, 52).Image(UiStyle.Diamond);
+        form.TxtDiamondStar3 = row3.Box("TxtDiamondStar", 360, -28, 110, 60).Label("0", UiStyle.SmallSize).GetComponent<Text>()!;
+        // The all-stars row counts the stars; it pays nothing of its own.
+        var row4 = Row(frame, "Row4", -170, "All three stars", "Challenge_AllStars", out var condition4, out var value4, out var reward4, out var tick4);
         (form.TxtCondition4, form.TxtValue4, form.TxtRewardStar4, form.ImgTick4) = (condition4, value4, reward4, tick4);
+        row4.Find("Icon")!.SetActive(false);
+        reward4.Node.SetActive(false);
 
         var totals = frame.Box("Totals", 0, -320, 760, 110).Image(UiStyle.DarkPanel, sliced: true);
         totals.Box("Crystal", -300, 0, 80, 80).Image(UiStyle.Crystal);
@@ -58,10 +66,11 @@ public sealed partial class ChallengePassForm
         return row;
     }
 
-    private static void Row(Node frame, string name, float y, string label, string term, out Text condition, out Text value, out Text reward,
+    private static Node Row(Node frame, string name, float y, string label, string term, out Text condition, out Text value, out Text reward,
         out Image tick, string rewardIcon = UiStyle.Crystal)
     {
         var row = Row(frame, name, y, label, term, out condition, out value, out reward, rewardIcon);
         tick = row.Box("ImgTick", -390, 0, 80, 80).Image(TickNotDone).GetComponent<Image>()!;
+        return row;
     }
 }

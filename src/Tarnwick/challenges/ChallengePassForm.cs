@@ -30,6 +30,7 @@ public sealed partial class ChallengePassForm : AnimateCloseFormBase, IAdSource
     public Text TxtCondition3 { get; set; } = null!;
     public Text TxtValue3 { get; set; } = null!;
     public Text TxtRewardStar3 { get; set; } = null!;
+    public Text TxtDiamondStar3 { get; set; } = null!;
     public Image ImgTick4 { get; set; } = null!;
     public Text TxtCondition4 { get; set; } = null!;
     public Text TxtValue4 { get; set; } = null!;
@@ -86,7 +87,8 @@ public sealed partial class ChallengePassForm : AnimateCloseFormBase, IAdSource
         var m = m_Data.Mystery;
         TxtTitle.SetParameterValueInt(m.Id);
 
-        var outcome = Decide(m, GameEntry.PersistentData.GetMysteryStars(m.Id), m_Data.ConditionValue1, m_Data.ConditionValue2);
+        int[] saved = GameEntry.PersistentData.GetMysteryStars(m.Id);
+        var outcome = Decide(m, saved, m_Data.ConditionValue1, m_Data.ConditionValue2);
         m_Flags = outcome.Flags;
         m_TotalFragments = outcome.Crystals;
         m_TotalDiamond = outcome.Diamonds;
@@ -97,7 +99,7 @@ public sealed partial class ChallengePassForm : AnimateCloseFormBase, IAdSource
 
         MoveCurrentMystery(m);
         CountTasks(outcome.Before, outcome.After);
-        ShowRows(m, outcome);
+        ShowRows(m, outcome, saved);
         TxtTotalDiamond.Value = Global.FormatIntValue(m_TotalDiamond);
         TxtTotalFragments.Value = Global.FormatIntValue(m_TotalFragments);
         AnimateOpen();
@@ -157,9 +159,11 @@ public sealed partial class ChallengePassForm : AnimateCloseFormBase, IAdSource
         if (before < 3 && after == 3 && tasks.FindTask(Constant.Task.TaskId_MysteryMaxStarTimes) is { Status: 0 } full) full.IncreaseProgress(1);
     }
 
-    private void ShowRows(DRMystery m, PassOutcome o)
+    private void ShowRows(DRMystery m, PassOutcome o, int[] saved)
     {
-        TxtRewardStar1.Value = Global.FormatIntValue(m.OneStartReward);
+        // Every win pays the pass crystals; the first one adds the pass star's.
+        bool firstWin = saved.Length == 0 || saved[0] == 0;
+        TxtRewardStar1.Value = Global.FormatIntValue(m.DefaultReward + (firstWin ? m.OneStartReward : 0));
         TxtCondition2.SetTerm(m.ReviewType1 switch
         {
             DRMystery.MysteryReviewType.ComboCount => ComboBrickTerm,
@@ -170,11 +174,19 @@ public sealed partial class ChallengePassForm : AnimateCloseFormBase, IAdSource
         TxtRewardStar2.Value = Global.FormatIntValue(m.Review1Reward);
         TxtValue3.Value = string.Format(CultureInfo.InvariantCulture, "{0}s/{1}s", o.Shown2, m.Review2Value);
         TxtRewardStar3.Value = Global.FormatIntValue(m.Review2Reward);
+        // The diamonds come with the time star (also when the pass leaves the combo star open), so they show on its row.
+        TxtDiamondStar3.Value = Global.FormatIntValue(m.ExtraDiamondReward);
         TxtValue4.Value = string.Format(CultureInfo.InvariantCulture, "{0}/1", o.After == 3 ? 1 : 0);
         TxtRewardStar4.Value = Global.FormatIntValue(m.ExtraDiamondReward);
         ShowRow(ImgTick2, o.Flags[1] == 1, TxtCondition2, TxtValue2, TxtRewardStar2);
-        ShowRow(ImgTick3, o.Flags[2] == 1, TxtCondition3, TxtValue3, TxtRewardStar3);
+        ShowRow(ImgTick3, o.Flags[2] == 1, TxtCondition3, TxtValue3, TxtRewardStar3, TxtDiamondStar3);
         ShowRow(ImgTick4, o.After == 3, TxtCondition4, TxtValue4, TxtRewardStar4);
+        // A reward reads white only when this claim pays it, so the white amounts add up to the totals: a star held
+        // from an earlier win keeps its tick, its reward greys.
+        bool Held(int star) => star < saved.Length && saved[star] > 0;
+        TxtRewardStar1.Color = Color.White;
+        if (Held(1)) TxtRewardStar2.Color = m_UnfinishedColor;
+        if (Held(2)) TxtRewardStar3.Color = TxtDiamondStar3.Color = m_UnfinishedColor;
     }
 
     private void ShowRow(Image tick, bool done, params Text[] texts)

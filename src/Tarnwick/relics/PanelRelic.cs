@@ -7,8 +7,8 @@ using ParticleSystem = Tarnwick.Platform.Engine.ParticleSystem;
 namespace Tarnwick;
 
 /// <summary>
-/// One row of the relic screen: the relic's picture, its name once complete, owned fragments, batch value and the
-/// progress of its current period, under a lock cover until the relic owns a fragment.
+/// One row of the relic screen: the relic's picture, its name once it owns a fragment, owned fragments, batch value
+/// and the progress of its current period, under a lock cover until the relic owns a fragment.
 /// </summary>
 public sealed partial class PanelRelic : Component, IUpdatable
 {
@@ -83,6 +83,8 @@ public sealed partial class PanelRelic : Component, IUpdatable
             return;
         }
         PanelLock?.SetActive(false);
+        // The fragment popup names the relic on its first fragment, and so does its row from then on.
+        TxtName?.SetTerm(relic.RelicName);
         int m = relic.FragmentIds.Length;
         var value = relic.SingleReward * n;
         string text = string.Format(CultureInfo.InvariantCulture, "[{0}/{1}]", n, m);
@@ -91,7 +93,6 @@ public sealed partial class PanelRelic : Component, IUpdatable
             value *= relic.AllReward;
             if (TxtFinish != null) { TxtFinish.Node.SetActive(true); TxtFinish.Value = text; }
             TxtCollect?.Node.SetActive(false);
-            TxtName?.SetTerm(relic.RelicName);
             ImgLight?.SetActive(true);
             ImgLight?.RestartTweenAnimationById(FadeTweenId);
         }
@@ -99,7 +100,6 @@ public sealed partial class PanelRelic : Component, IUpdatable
         {
             TxtFinish?.Node.SetActive(false);
             if (TxtCollect != null) { TxtCollect.Node.SetActive(true); TxtCollect.Value = text; }
-            if (TxtName != null) { TxtName.EnableLocalize(false); TxtName.Value = "???"; }
             ImgLight?.SetActive(false);
         }
         if (TxtValue != null) TxtValue.Value = value.CustomString(false);

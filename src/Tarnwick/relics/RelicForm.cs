@@ -36,6 +36,7 @@ public sealed partial class RelicForm : IPxLayout
     private ProcedureMain? _ProcedureMain;
     private bool m_RowsRequested;
     private RoutineHandle? m_CoinFlight;
+    private bool m_IncomeSpeeding;
 
     public IReadOnlyList<PanelRelic> Rows => _Relics;
 
@@ -81,6 +82,7 @@ public sealed partial class RelicForm : IPxLayout
             owned += n;
             if (n > 0 && relics != null) income += relics.CalcSinleIncome(relic) / relics.GetRelicIncomeDuration(relic);
         }
+        m_IncomeSpeeding = relics?.Speeding == true;
         TxtTitle.Value = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", owned, total);
         TxtCoin.Value = income.CustomString(false) + "/s";
         if (SkillManager.Manager.FindSkill(SkillCategory.TreasureEarning) is { } buff)
@@ -142,6 +144,8 @@ public sealed partial class RelicForm : IPxLayout
     public void UpdateSpeedUp()
     {
         var relics = Relics;
+        // A speed-up halves the periods: the income per second changes when one starts or ends.
+        if ((relics?.Speeding == true) != m_IncomeSpeeding) UpdateTopData();
         if (GameEntry.TimeMoudleState == TimeMoudleState.Normal && relics is { Speeding: true })
         {
             UpdateProgress((float)Moments.SecondsSince(GameEntry.PersistentData.GetRelicSpeedUpTime()));

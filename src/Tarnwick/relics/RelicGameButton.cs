@@ -28,6 +28,9 @@ public sealed class RelicGameButton : GameButton
     /// <summary>The claim button's click event.</summary>
     public UiEvent? onClaim => BtnClaim?.OnClick;
 
+    /// <summary>The zoom of the unlock scales the detail group, so the store text and the ring zoom with the icon.</summary>
+    protected override Node ZoomNode => PanelRelicDetail ?? Node;
+
     protected override void SetUp()
     {
         base.SetUp();

@@ -19,7 +19,8 @@ public sealed partial class RelicIncomeMultipleForm
         var badge = high.Box("ImgHighMultiple", 270, 50, 150, 150).Image("Multiple_2");
         badge.GetComponent<Image>()!.PreserveAspect = true;
         form.ImgHighMultiple = badge.GetComponent<Image>()!;
-        form.TxtHighMultiple = high.Box("TxtHighMultiple", 40, -60, 300, 60).Label("x2", UiStyle.HeadingSize).GetComponent<Text>()!;
+        // The multiplier is written once, on its badge.
+        form.TxtHighMultiple = badge.Box("TxtHighMultiple", 0, 4, 150, 90).Label("x2", UiStyle.TitleSize).GetComponent<Text>()!;
 
         var claim = frame.TextButton("BtnClaim", UiStyle.GreenButton, "Claim", "Relic_Multiple_Claim", 0, -110, 500, 150);
         claim.Box("Video", -180, 0, 80, 80).Image("Icon_Video");

@@ -26,6 +26,8 @@ public sealed class RelicManager
     private int m_RelicClaimExtra;
     private readonly List<MultipleIncomeData> _MultipleIncome = new();
     private bool _Speeding;
+    // When the running speed-up's minutes are over; it counts as over from then on, also before the tick ends it.
+    private DateTime m_SpeedUpEnd;
     // The offline step waits for a trusted clock: with a time server, its first plausible answer.
     private bool m_OfflineApplied;
 
@@ -46,6 +48,7 @@ public sealed class RelicManager
         else
         {
             _Speeding = true;
+            m_SpeedUpEnd = SpeedUpEnd(data.GetRelicSpeedUpTime());
         }
 
         foreach (var relic in DataRows.All<DRRelic>())
@@ -72,7 +75,9 @@ public sealed class RelicManager
 
     public IReadOnlyList<DRRelic> AvailableRelics => _AvailableRelics;
 
-    public bool Speeding => _Speeding;
+    public bool Speeding => _Speeding && Clock.Now < m_SpeedUpEnd;
+
+    private DateTime SpeedUpEnd(DateTime start) => start.AddMinutes(_SingleSpeedUpDuration);
 
     /// <summary>Minutes a speed-up lasts.</summary>
     public int SingleSpeedUpDuration => _SingleSpeedUpDuration;
@@ -114,7 +119,7 @@ public sealed class RelicManager
     /// <summary>The relic's period in seconds, halved while a speed-up runs; at least one second.</summary>
     public int GetRelicIncomeDuration(DRRelic relic)
     {
-        int period = _Speeding ? relic.Efficiency / 2 : relic.Efficiency;
+        int period = Speeding ? relic.Efficiency / 2 : relic.Efficiency;
         return Math.Max(1, period);
     }
 
@@ -360,6 +365,7 @@ public sealed class RelicManager
         if (_AvailableRelics.Count == 0) return false;
         _Speeding = true;
         Data.SetRelicSpeedUpTime(time);
+        m_SpeedUpEnd = SpeedUpEnd(Data.GetRelicSpeedUpTime());
         var task = _ProcedureMain?.TaskManager?.FindTask(RelicSpeedUpTaskId);
         if (task != null && task.Status == 0) task.IncreaseProgress(1);
         return true;

@@ -21,7 +21,7 @@ public sealed partial class RelicSpeedUpForm
         fill.Type = ImageType.Filled;
         fill.FillAmount = 0f;
         form.ImgProgress = fill;
-        form.TxtProgress = frame.Box("TxtProgress", 0, -95, 500, 56).Label("{String}", UiStyle.SmallSize, UiStyle.TextDark, "Relic_SpeedUp_Time", outline: false)
+        form.TxtProgress = frame.Box("TxtProgress", 0, -95, 500, 56).Label("{String}", UiStyle.SmallSize, UiStyle.TextDark, RelicSpeedUpForm.LengthTerm, outline: false)
             .GetComponent<Text>()!;
         var ad = frame.TextButton("BtnAd", UiStyle.GreenButton, "Speed up", "Relic_SpeedUp", 0, -270, 460, 140);
         ad.Box("Video", -170, 0, 80, 80).Image("Icon_Video");

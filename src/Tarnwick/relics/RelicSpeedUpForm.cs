@@ -31,11 +31,22 @@ public sealed partial class RelicSpeedUpForm : AnimateCloseFormBase, IAdSource
     {
         base.OnOpen(userData);
         _ProcedureMain = GameEntry.Procedure.CurrentProcedure as ProcedureMain;
+        ShowTimeAs(false);
         UpdateProgress(0f);
         bool any = Relics is { AvailableRelicCount: > 0 };
         ImgEffect.SetActive(!any);
         SetAdEnabled(any);
         AnimateOpen();
+    }
+
+    public const string TimeLeftTerm = "Relic_SpeedUp_Time";
+    public const string LengthTerm = "Relic_SpeedUp_Length";
+
+    // While a speed-up runs the time is what is left of it; otherwise it is how long a new one lasts.
+    private void ShowTimeAs(bool running)
+    {
+        string term = running ? TimeLeftTerm : LengthTerm;
+        if (TxtProgress.Term != term) TxtProgress.Term = term;
     }
 
     public void UpdateProgress(float current)
@@ -50,6 +61,7 @@ public sealed partial class RelicSpeedUpForm : AnimateCloseFormBase, IAdSource
         base.OnUpdate(elapseSeconds, realElapseSeconds);
         var relics = Relics;
         if (relics == null || relics.AvailableRelicCount == 0) return;
+        ShowTimeAs(relics.Speeding);
         if (relics.Speeding)
         {
             UpdateProgress((float)Moments.SecondsSince(GameEntry.PersistentData.GetRelicSpeedUpTime()));

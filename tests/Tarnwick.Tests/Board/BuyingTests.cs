@@ -18,6 +18,23 @@ public class BuyingTests
     }
 
     [Fact]
+    public void ABuyWhileTheBoardIsHiddenSaysWhereTheCannonWent()
+    {
+        var f = new BoardFixture();
+        var toasts = new List<(string, int)>();
+        f.Board.ShowTipWithInt = (term, value) => toasts.Add((term, value));
+        f.Board.OnBuyButtonClicked(new BigInteger(300), 1, chapter: 1);
+        Assert.Empty(toasts); // on the idle screen the cannon shows in its cell
+
+        // A chapter hides the board under the tools.
+        foreach (var cell in f.Cells) cell.SetActive(false);
+        f.Board.OnBuyButtonClicked(new BigInteger(300), 1, chapter: 1);
+        Assert.Equal(new[] { (StorageBoard.ToBoardTerm, 1) }, toasts);
+        Assert.Equal(new[] { 1, 1, 0, 0, 0, 0 }, f.StorageLevels());
+        f.AssertConsistent();
+    }
+
+    [Fact]
     public void RefusedBuysChangeNothing()
     {
         var f = new BoardFixture();

@@ -113,6 +113,56 @@ public class ChallengeResultTests
         Assert.Equal("", passes.Last().BonusIds);
     }
 
+    [Theory]
+    // saved flags, first and second condition met (exactly at the target), video -> stars earned now, rows 2 to 4 ticked
+    [InlineData("0,0,0", true, true, false, "123", "234")]   // first win with both conditions
+    [InlineData("1,1,1", false, false, false, "", "234")]    // a challenge that holds three stars
+    [InlineData("1,0,0", false, true, false, "3", "3")]      // the time star first, the combo star still open
+    [InlineData("1,0,1", true, false, false, "2", "234")]    // then the combo star: three stars, no diamonds
+    [InlineData("0,0,0", true, true, true, "123", "234")]    // the video doubles both
+    public void The_popup_shows_what_the_claim_pays_and_the_diamonds_on_the_row_that_earns_them(string saved, bool meet1, bool meet2,
+        bool video, string earned, string ticked)
+    {
+        using var boot = ChallengeBoot.At(20);
+        var save = GameEntry.PersistentData;
+        var m = DataRows.Get<DRMystery>(1)!;
+        save.SetMySteryStars(m.Id, saved.Split(',').Select(int.Parse).ToArray());
+        int crystals0 = save.GetCurrencyFragment(), diamonds0 = save.GetDiamondCount();
+
+        var form = Open(boot, m, meet1 ? m.Review1Value : m.Review1Value - 1, meet2 ? m.Review2Value : m.Review2Value + 1);
+        boot.Step(2);
+        int crystals = m.DefaultReward + (earned.Contains('1') ? m.OneStartReward : 0) + (earned.Contains('2') ? m.Review1Reward : 0)
+            + (earned.Contains('3') ? m.Review2Reward : 0);
+        int diamonds = earned.Contains('3') ? m.ExtraDiamondReward : 0;
+        Assert.Equal((Global.FormatIntValue(crystals), Global.FormatIntValue(diamonds)), (form.TxtTotalFragments.Value, form.TxtTotalDiamond.Value));
+        var ticks = new[] { form.ImgTick2, form.ImgTick3, form.ImgTick4 };
+        Assert.Equal(ticked, string.Concat(Enumerable.Range(0, 3).Where(i => ticks[i].Sprite.Name == ChallengePassForm.TickDone).Select(i => (char)('2' + i))));
+        // The diamonds stand on the time row, in its colour; the all-stars row counts and pays nothing.
+        Assert.Equal(Global.FormatIntValue(m.ExtraDiamondReward), form.TxtDiamondStar3.Value);
+        Assert.Equal(form.TxtRewardStar3.Color, form.TxtDiamondStar3.Color);
+        Assert.False(form.TxtRewardStar4.Node.ActiveInHierarchy);
+        // The amounts in white are what the claim pays: they add up to the totals.
+        int Paid(params Text[] texts) => texts.Where(t => t.Color == Color.White).Sum(t => int.Parse(t.Value));
+        Assert.Equal(crystals, Paid(form.TxtRewardStar1, form.TxtRewardStar2, form.TxtRewardStar3));
+        Assert.Equal(diamonds, Paid(form.TxtDiamondStar3));
+        Assert.Equal(ticked.Contains('4') ? "1/1" : "0/1", form.TxtValue4.Value);
+        if (diamonds > 0) Assert.Contains('3', ticked);
+
+        if (video)
+        {
+            UiScript.Tap(GameEntry.SceneTree, form.BtnAdClaim.Node.GetPath());
+            boot.Step();
+            boot.VideoEnds(true);
+        }
+        else
+        {
+            UiScript.Tap(GameEntry.SceneTree, form.BtnClaim.Node.GetPath());
+        }
+        boot.Step(3);
+        int multiple = video ? 2 : 1;
+        Assert.Equal((crystals0 + multiple * crystals, diamonds0 + multiple * diamonds), (save.GetCurrencyFragment(), save.GetDiamondCount()));
+    }
+
     [Fact]
     public void The_current_challenge_waits_for_the_next_ones_stage()
     {

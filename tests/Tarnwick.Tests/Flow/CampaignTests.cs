@@ -18,8 +18,8 @@ public class CampaignTests
     [Fact]
     public void An_idle_player_who_merges_and_seats_the_best_cannons_gets_past_the_first_boss()
     {
-        var errors = new List<string>();
-        void OnLog(LogLevel level, string text) { if (level >= LogLevel.Error) errors.Add(text); }
+        var warnings = new List<string>();
+        void OnLog(LogLevel level, string text) { if (level >= LogLevel.Warning) warnings.Add(text); }
         Log.Emitted += OnLog;
         try
         {
@@ -46,7 +46,7 @@ public class CampaignTests
             Assert.Equal(Enumerable.Range((int)GuideStep.StartChallenge, GuideStep.UseTool - GuideStep.StartChallenge + 1), mainLine.Take(8));
         }
         finally { Log.Emitted -= OnLog; }
-        Assert.Empty(errors);
+        Assert.Empty(warnings);
     }
 
     private const int LastChapter = 10;

@@ -46,17 +46,38 @@ public class GameFormScreenTests
         Assert.False(game.DamageGuide.ActiveSelf);
         Assert.False(game.DamageTextInScene!.Node.ActiveSelf);
 
+        // In the field the time sits on the chapter's badge, beside the sword and "x2 Power".
+        var badge = game.DamageStatusPanel!;
+        Assert.Equal(0f, badge.LocalScale.X);
         GameStateHelper.Start();
+        FormTweens.Module(badge).Restart(badge, GameForm.DamageInTween);
         clock.Advance(TimeSpan.FromSeconds(60));
-        boot.Step();
-        Assert.True(game.DamageTextInScene.Node.ActiveSelf);
+        boot.Step(15);
+        Assert.True(game.DamageTextInScene.Node.ActiveInHierarchy);
+        Assert.Equal(1f, badge.LocalScale.X, 3);
+        Assert.Same(badge, game.DamageTextInScene.Node.Parent);
+        Assert.Equal("Btn_DamageReward", badge.FindChild("Label")!.GetComponent<Text>()!.Term);
         Assert.Equal(Global.FormatSeconds(Global.DamageRewardDuration - 65), game.DamageTextInScene.Value);
+        Assert.False(game.DamageRewardText.Node.ActiveSelf);
 
-        // Over: both texts hide.
+        // The last brick turns the screen idle: the badge goes with its chapter and the button counts on.
+        GameStateHelper.Idle();
+        clock.Advance(TimeSpan.FromSeconds(10));
+        boot.Step(15);
+        Assert.False(game.DamageTextInScene.Node.ActiveSelf);
+        Assert.Equal(0f, badge.LocalScale.X, 3);
+        Assert.True(game.DamageRewardText.Node.ActiveSelf);
+        Assert.Equal(Global.FormatSeconds(Global.DamageRewardDuration - 75), game.DamageRewardText.Value);
+
+        // Over in the middle of a chapter: the badge goes and both texts hide.
+        GameStateHelper.Start();
+        FormTweens.Module(badge).Restart(badge, GameForm.DamageInTween);
+        boot.Step(15);
         clock.Advance(TimeSpan.FromSeconds(Global.DamageRewardDuration));
-        boot.Step();
+        boot.Step(15);
         Assert.False(game.DamageTextInScene.Node.ActiveSelf);
         Assert.False(game.DamageRewardText.Node.ActiveSelf);
+        Assert.Equal(0f, badge.LocalScale.X, 3);
     }
 
     [Fact]

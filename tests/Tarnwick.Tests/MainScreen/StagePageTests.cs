@@ -63,6 +63,40 @@ public class StagePageTests
         Assert.Equal("Stage_Name_3", game.SceneNameText!.Term);
     }
 
+    [Theory]
+    [InlineData(12, false)] // a try of a chapter in the middle of a stage, back to the idle screen
+    [InlineData(30, false)] // a try of the boss at a stage's end: the stage is not complete yet
+    [InlineData(30, true)]  // the boss passed: the strip slides to the next stage
+    public void After_a_chapter_the_strip_shows_the_current_stage_and_the_next_arrow_a_locked_one(int chapter, bool pass)
+    {
+        using var boot = MainScreenBoot.AtChapter(chapter);
+        boot.Step(2);
+        var game = boot.Game;
+        var view = game.StagePageView!;
+        game.PrepareGame();
+        boot.Step(10);
+        if (pass) game.LevelPass();
+        game.PlayNextChapter();
+        GameStateHelper.Idle();
+        boot.Step(60);
+
+        int stage = game.Chapter!.SceneId;
+        var shown = game._StageItems[view.CurrentPageIndex];
+        Assert.Equal(stage, shown.Stage!.Id);
+        Assert.Equal(view.PageSizePercentage * view.CurrentPageIndex, view.HorizontalNormalizedPosition, 3);
+        Assert.Equal((shown.Stage.Name, stage.ToString()), (game.SceneNameText!.Term, Int(game.SeceneNoText!)));
+        Assert.False(shown.PanelLock!.ActiveSelf || shown.PanelComplete!.ActiveSelf);
+        // Misty Forest (stage 3) is complete only once its boss is passed.
+        if (chapter == 30) Assert.Equal(pass, game._StageItems[2].PanelComplete!.ActiveSelf);
+
+        game.BtnNext!.GetComponent<Button>()!.Click();
+        boot.Step(45);
+        var next = game._StageItems[view.CurrentPageIndex];
+        Assert.Equal(stage + 1, next.Stage!.Id);
+        Assert.True(next.PanelLock!.ActiveSelf);
+        Assert.Equal((next.Stage.Name, (stage + 1).ToString()), (game.SceneNameText.Term, Int(game.SeceneNoText!)));
+    }
+
     [Fact]
     public void The_last_chapter_reads_max_and_hides_the_next_one()
     {

@@ -146,6 +146,7 @@ public class RelicOfferTests
         UIExtension.OpenUIForm(UIFormId.RelicSpeedUpForm);
         var form = game.OpenedForm<RelicSpeedUpForm>(UIFormId.RelicSpeedUpForm);
         Assert.True(form.BtnAd.Interactable);
+        Assert.Equal("Lasts 10:00", form.TxtProgress.Value);
         form.OnBtnAdClicked();
         game.Video(false);
         Assert.False(game.Relics.Speeding);
@@ -153,15 +154,16 @@ public class RelicOfferTests
         game.Video(true);
         game.Step();
         Assert.True(game.Relics.Speeding);
-        Assert.Contains("10:00", form.TxtProgress.Value);
+        Assert.Equal("Time left 10:00", form.TxtProgress.Value);
         Assert.False(form.BtnAd.Interactable);
         game.Advance(61);
         game.Step();
         Assert.Contains("08:59", form.TxtProgress.Value);
+        // Its minutes over, it is over at once, also before the model's tick clears it from the save.
         game.Advance(540);
-        game.Tick();
         game.Step();
         Assert.False(game.Relics.Speeding);
+        Assert.Equal("Lasts 10:00", form.TxtProgress.Value);
         Assert.True(form.BtnAd.Interactable);
     }
 

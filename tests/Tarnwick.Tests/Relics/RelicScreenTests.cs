@@ -41,7 +41,8 @@ public class RelicScreenTests
         var screen = OpenScreen(game);
         var partial = screen.Rows[0];
         var complete = screen.Rows[1];
-        Assert.Equal(("[2/4]", "???", "108", false), (partial.TxtCollect!.Value, partial.TxtName!.Value, partial.TxtValue!.Value, partial.ImgLight!.ActiveSelf));
+        // A relic is named from its first fragment on, as the fragment popup named it.
+        Assert.Equal(("[2/4]", "Golden Compass", "108", false), (partial.TxtCollect!.Value, partial.TxtName!.Value, partial.TxtValue!.Value, partial.ImgLight!.ActiveSelf));
         Assert.False(partial.TxtFinish!.Node.ActiveSelf);
         var relic2 = DataRows.Get<DRRelic>(2)!;
         Assert.Equal(("[4/4]", "Ancient Crown", (relic2.SingleReward * 4 * relic2.AllReward).CustomString(false), true),
@@ -52,6 +53,17 @@ public class RelicScreenTests
         var income = 108 / 70 + relic2.SingleReward * 4 * relic2.AllReward / relic2.Efficiency;
         Assert.Equal("6/32", screen.TxtTitle.Value);
         Assert.Equal(new BigInteger(income.ToString()).CustomString(false) + "/s", screen.TxtCoin.Value);
+
+        // A speed-up halves the periods while it runs, and the income per second follows it both ways.
+        game.Relics.SpeedUp();
+        game.Step(20);
+        var fast = 108 / 35 + relic2.SingleReward * 4 * relic2.AllReward / (relic2.Efficiency / 2);
+        Assert.Equal(new BigInteger(fast.ToString()).CustomString(false) + "/s", screen.TxtCoin.Value);
+        game.Advance(game.Relics.SingleSpeedUpDuration * 60 + 1);
+        game.Tick();
+        game.Step(20);
+        Assert.Equal(new BigInteger(income.ToString()).CustomString(false) + "/s", screen.TxtCoin.Value);
+        Assert.False(screen.PanelPbSpeedUp.ActiveSelf);
     }
 
     [Theory]

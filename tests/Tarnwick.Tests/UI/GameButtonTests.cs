@@ -70,6 +70,26 @@ public class GameButtonTests
     }
 
     [Fact]
+    public void TheRelicButtonsUnlockZoomsItsDetailGroupWithoutWarnings()
+    {
+        using var ui = new UiFixture();
+        using var log = new Storage.LogCapture();
+        var canvas = ui.Tree.CreateRoot("ButtonTest");
+        canvas.AddComponent<Canvas>();
+        var button = RelicGameButtonTemplate.Build(canvas, "Button_Relic", 0, 0);
+        button.ChangeLockState(true);
+
+        button.Unlock(true);
+        ui.StepSeconds(0.15f);
+        Assert.True(button.PanelRelicDetail!.LocalScale.X > 1.1f);
+        Assert.True(button.ImgLock!.Node.ActiveSelf);
+        ui.StepSeconds(0.35f);
+        Assert.False(button.ImgLock.Node.ActiveSelf);
+        Assert.Equal(1f, button.PanelRelicDetail.LocalScale.X, 3);
+        Assert.Equal(0, log.CountNaming("Button_Relic"));
+    }
+
+    [Fact]
     public void AnUnlockWithoutAnimationIsImmediate()
     {
         using var ui = new UiFixture();

@@ -32,13 +32,13 @@ public static class RelicSprites
         whole.Polygon(new Rgba(255, 255, 255, 200), P(128, 40), P(170, 100), P(128, 128), P(86, 100));
         book.Add(whole);
 
-        book.Add(Multiple("Multiple_2", "x2", Palette.ButtonGreen));
-        book.Add(Multiple("Multiple_3", "x3", Palette.ButtonBlue));
-        book.Add(Multiple("Multiple_5", "x5", Palette.ButtonPurple));
+        book.Add(Multiple("Multiple_2", Palette.ButtonGreen));
+        book.Add(Multiple("Multiple_3", Palette.ButtonBlue));
+        book.Add(Multiple("Multiple_5", Palette.ButtonPurple));
     }
 
-    private static SpriteRecipe Multiple(string name, string label, ButtonColours colours) =>
+    // The badge is the multiplier's colour only: the offer writes the multiplier on it.
+    private static SpriteRecipe Multiple(string name, ButtonColours colours) =>
         new SpriteRecipe(name, 160, 160)
-            .Polygon(colours.Top, colours.Bottom, colours.Outline, 8, Regular(80, 80, 74, 8))
-            .Label(label, 80, 84, 70, Rgba.White, Ink, 6);
+            .Polygon(colours.Top, colours.Bottom, colours.Outline, 8, Regular(80, 80, 74, 8));
 }

@@ -256,7 +256,7 @@ public sealed partial class GameForm
             if (Chapter != null && Chapter.Type != DRChapter.LevelType.Boss) key = (Chapter.Id, 1);
             if (GameEntry.PersistentData.InDamageReward() > 0)
             {
-                if (DamageStatusPanel != null) FormTweens.Module(Node).Restart(DamageStatusPanel, "Damage_In");
+                if (DamageStatusPanel != null) FormTweens.Module(Node).Restart(DamageStatusPanel, DamageInTween);
                 foreach (var slot in FireSlots()) slot.ShowSkillLight();
             }
         }

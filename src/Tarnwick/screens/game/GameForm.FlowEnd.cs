@@ -403,11 +403,12 @@ public sealed partial class GameForm
             if (PanelBottom != null)
                 foreach (var component in PanelBottom.Components)
                     if (component is Tween t) t.Rewind();
-            if (DamageStatusPanel != null && DamageStatusPanel.LocalScale.X > 0.1f) tweens.Restart(DamageStatusPanel, "Damage_Out");
+            TakeDamageStatusOut();
             if (GameEntry.PersistentData.InDamageReward() <= 0) DamageLight?.SetActive(false);
             PanelItem?.SetActive(false);
             PanelCombine?.SetActive(true);
             PanelFunction?.SetActive(true);
+            TurnToCurrentStage();
             PanelRight?.SetActive(true);
             SetStartButtonInteractable(true);
             if (m_OpenFormIdAfterFailed != null || m_ShowDoubleDamageEffect != null) StartRoutine(AfterFailRoutine());

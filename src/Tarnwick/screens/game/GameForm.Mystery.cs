@@ -202,6 +202,7 @@ public sealed partial class GameForm
         PanelItem?.SetActive(false);
         PanelCombine?.SetActive(true);
         PanelFunction?.SetActive(true);
+        TurnToCurrentStage();
         PanelRight?.SetActive(true);
         if (PanelMid != null) FormTweens.Module(Node).Restart(PanelMid, MidDownTween);
     }

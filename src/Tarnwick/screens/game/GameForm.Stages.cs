@@ -34,6 +34,7 @@ public sealed partial class GameForm
     public Node? ImgFragmentNext;
 
     private bool m_StageTemplateMissingLogged;
+    private bool m_StageEnteredWhileHidden;
 
     private static void BuildStageParts(GameForm form, Node parent)
     {
@@ -124,9 +125,34 @@ public sealed partial class GameForm
         foreach (var item in _StageItems) item.Refresh(Chapter);
         var view = StagePageView;
         if (view == null) return;
+        // Hidden during the chapter, the strip turns when it is shown again.
+        if (!view.Node.ActiveInHierarchy)
+        {
+            m_StageEnteredWhileHidden |= Chapter.PrevChapter is { } passed && passed.SceneId < Chapter.SceneId;
+            return;
+        }
         int index = view.CurrentPageIndex;
         if (index >= 0 && index < _StageItems.Count && _StageItems[index].Stage is { } stage && stage.Id < Chapter.SceneId)
             view.ChangePage(index + 1, true);
+    }
+
+    /// <summary>
+    /// The strip goes back to its first page whenever it is hidden (a chapter or a challenge hides it); shown again,
+    /// it turns at once to the current chapter's stage, so its picture, name, lock and mark are that stage's.
+    /// </summary>
+    private void TurnToCurrentStage()
+    {
+        var view = StagePageView;
+        if (view == null || Chapter == null) return;
+        int index = _StageItems.FindIndex(item => item.Stage?.Id == Chapter.SceneId);
+        bool entered = m_StageEnteredWhileHidden;
+        m_StageEnteredWhileHidden = false;
+        if (index < 0) return;
+        view.Restore();
+        // A stage entered by the chapter just passed slides in from the one before, as after a pass in view.
+        if (entered && index > 0) view.ChangePage(index - 1, false);
+        view.ChangePage(index, entered);
+        OnStagePageChanged(index);
     }
 
     public void OnStagePageChanged(int index)

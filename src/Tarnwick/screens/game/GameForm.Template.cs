@@ -133,8 +133,7 @@ public sealed partial class GameForm
         form.DamageTip = damage.Find("RedDot");
         form.DamageRewardText = damage.Box("Time", 0, -30, 170, 40).Label(string.Empty, 28).Hidden().GetComponent<Text>();
         form.DamageGuide = root.Box("DamageGuide", DamageButtonAt.X + 60f, DamageButtonAt.Y - 60f, 90, 90).Anchor(0.5f, 0f).Image("Icon_Hand").Hidden();
-        form.DamageTextInScene = root.Box("DamageTextInScene", 0, 1120, 400, 50).Anchor(0.5f, 0f).Label(string.Empty, 36).Hidden()
-            .GetComponent<Text>();
+        BuildDamageStatus(root, form);
         form.ImageSkill = root.Box("ImageSkill", 0, ToolRowTop + 40, 500, 60).Anchor(0.5f, 0f).Label("Tap twice for the skill", 32, term: "Skill_Double_Tips").Hidden();
         form.TextSuccess = root.Box("TextSuccess", 0, 200, 900, 160).Label("Success!", 110, UiStyle.CoinText, "Level_Success").Hidden();
         BuildChallengeParts(form, equip);
@@ -180,5 +179,21 @@ public sealed partial class GameForm
         tool.TxtLockLevel = locked.Box("Text", 0, -44, 186, 38).Label("Chapter", 28, term: "Chapter").GetComponent<Text>();
         tool.Image_Lighting = node.Box("Image_Lighting", 0, 0, 220, 170).Image("Shine").FadeTween("Glow", 1f, 0f, 0.8f).Hidden();
         return tool;
+    }
+
+    /// <summary>
+    /// The running double damage during a chapter: a badge in the field's top-left corner with the sword, the
+    /// button's own "x2 Power" and the time left, zoomed in when the wall has dropped and out when it ends.
+    /// </summary>
+    private static void BuildDamageStatus(Node root, GameForm form)
+    {
+        var status = form.DamageStatusPanel = root.Box("DamageStatusPanel", 140, -310, 250, 96).Anchor(0f, 1f)
+            .Image("Badge", sliced: true, color: UiStyle.ToastFill);
+        status.LocalScale = System.Numerics.Vector2.Zero;
+        status.ScaleTween(DamageInTween, 0f, 1f, 0.25f, Ease.OutBack).ScaleTween(DamageOutTween, 1f, 0f, 0.2f, Ease.InBack);
+        status.Box("Icon", -88, 0, 64, 64).Image("Icon_Sword");
+        status.Box("Label", 30, 20, 170, 40).Label("x2 Power", 26, UiStyle.CoinText, "Btn_DamageReward");
+        form.DamageTextInScene = status.Box("DamageTextInScene", 30, -18, 170, 46).Label(string.Empty, 36).Hidden()
+            .GetComponent<Text>();
     }
 }

@@ -14,6 +14,8 @@ namespace Tarnwick;
 public sealed partial class GameForm : IPxLayout
 {
     public const string AssetName = "GameForm";
+    public const string DamageInTween = "Damage_In";
+    public const string DamageOutTween = "Damage_Out";
     public const int CheckInterval = 15;
     public const int UnlockNotebookChapter = 11;
 
@@ -48,6 +50,7 @@ public sealed partial class GameForm : IPxLayout
     public int TotalComboBrickCnt;
     public bool MFireFlag;
     public float damageshaketime;
+    private int m_DamageLeftShown = -1;
     public int GoldBoxNeedShowCnt;
     public float BoxTime;
     public RoutineHandle? GoldBoxShownCor;
@@ -226,6 +229,10 @@ public sealed partial class GameForm : IPxLayout
     {
         int a = GameEntry.PersistentData.InDamageReward();
         bool idle = GameStateHelper.GameState == GameState.Idle;
+        // The chapter's badge goes with its chapter (the screen turns idle at the last brick) and with the reward.
+        if (a == 0 || idle) TakeDamageStatusOut();
+        DamageTextInScene?.Node.SetActive(a > 0 && !idle);
+        DamageRewardText?.Node.SetActive(a > 0 && idle);
         if (a == 0)
         {
             if (idle)
@@ -237,22 +244,24 @@ public sealed partial class GameForm : IPxLayout
                     if (DamageRewardButton != null) FormTweens.Module(DamageRewardButton).Restart(DamageRewardButton, "Rotate");
                 }
             }
-            DamageRewardText?.Node.SetActive(false);
-            DamageTextInScene?.Node.SetActive(false);
             return;
         }
-        string left = Global.FormatSeconds(Global.DamageRewardDuration - a);
-        if (!idle)
-        {
-            DamageTextInScene?.Node.SetActive(true);
-            if (DamageTextInScene != null) DamageTextInScene.Value = left;
-        }
-        else
-        {
-            DamageRewardText?.Node.SetActive(true);
-            DamageGuide?.SetActive(false);
-            if (DamageRewardText != null) DamageRewardText.Value = left;
-        }
+        if (idle) DamageGuide?.SetActive(false);
+        int left = Global.DamageRewardDuration - a;
+        if (left == m_DamageLeftShown) return;
+        m_DamageLeftShown = left;
+        string text = Global.FormatSeconds(left);
+        if (DamageTextInScene != null) DamageTextInScene.Value = text;
+        if (DamageRewardText != null) DamageRewardText.Value = text;
+    }
+
+    /// <summary>The double-damage badge of the chapter zooms out, once, when it is shown.</summary>
+    private void TakeDamageStatusOut()
+    {
+        var panel = DamageStatusPanel;
+        if (panel == null || panel.LocalScale.X <= 0.1f) return;
+        if (TweenModule.Find(panel, DamageOutTween) is { IsPlaying: true }) return;
+        FormTweens.Module(Node).Restart(panel, DamageOutTween);
     }
 
     private void UpdateSkillHint()

@@ -5,6 +5,7 @@ public sealed partial class StorageBoard
 {
     public const string NotEnoughCoinsTerm = "Tips_MoneyShop";
     public const string NoEmptyTerm = "Tips_NoEmpty";
+    public const string ToBoardTerm = "Tips_GunToBoard";
     public const int SaleTipChapter = 5;
     public const int SaleTipMaxTimes = 2;
 
@@ -19,6 +20,8 @@ public sealed partial class StorageBoard
     public Action<int, string> SendCannonBuy = static (_, _) => { };
     /// <summary>Restarts the sale hint's "Text_In" tween.</summary>
     public Action PlaySaleTip = static () => { };
+    /// <summary>(term, "Int" parameter): a message toast.</summary>
+    public Action<string, int> ShowTipWithInt = static (term, value) => BoardLinks.ShowTip(term, value);
 
     /// <summary>
     /// The buy button: refused with a toast when the coins do not cover the price or no cell is free (then the sale
@@ -87,6 +90,8 @@ public sealed partial class StorageBoard
             }
         }
         AddBatteryAtSlot(cell, level);
+        // During a chapter the board is hidden under the tools: a toast says where the cannon went.
+        if (cell < Cells.Count && !Cells[cell].ActiveInHierarchy) ShowTipWithInt(ToBoardTerm, level);
         m_Save.BuyGun(level);
         UpdateBuyButton(false, true);
         BoardTasks.Count(BoardTasks.BuyCannon, level);

@@ -45,6 +45,9 @@ public class GameButton : Component
     /// <summary>The "UI" sprite of the locked background.</summary>
     protected virtual string BackgroundLockImageName => "U_Relic_Unlock";
 
+    /// <summary>The object that carries the "Zoom_In" and "Zoom_Out" tweens: the button object itself.</summary>
+    protected virtual Node ZoomNode => Node;
+
     protected virtual Color GetIconLockedColor() => ToColor(Global.CreateColor(100, 100, 100, 200));
 
     protected override void OnAwake() => SetUp();
@@ -121,13 +124,13 @@ public class GameButton : Component
         if (animated)
         {
             var tweens = FormTweens.Module(Node);
-            tweens.SetOnComplete(Node, ZoomOutTweenId, () => ChangeLockState(false));
-            tweens.Restart(Node, ZoomInTweenId);
+            tweens.SetOnComplete(ZoomNode, ZoomOutTweenId, () => ChangeLockState(false));
+            tweens.Restart(ZoomNode, ZoomInTweenId);
             SoundExtension.PlayUISound(UnlockSoundId);
         }
         else
         {
-            FormTweens.Module(Node).Complete(Node, ZoomInTweenId);
+            FormTweens.Module(Node).Complete(ZoomNode, ZoomInTweenId);
             ChangeLockState(false);
         }
     }
