@@ -212,7 +212,8 @@ public sealed partial class GameForm
         }
     }
 
-    private static bool IsForm(CloseUIFormCompleteEventArgs closed, UIFormId id)
+    /// <summary>Whether the closed form is the screen of that id.</summary>
+    internal static bool IsForm(CloseUIFormCompleteEventArgs closed, UIFormId id)
     {
         var row = DataRows.Get<DRUIForm>((int)id);
         return row != null && closed.UIFormAssetName == AssetUtility.GetUIFormAsset(row.AssetName);
