@@ -92,6 +92,20 @@ public class SideGuideTests
         Assert.True(boot.Harness.StepUntil(() => !boot.IsOpen(UIFormId.SquadForm) && UIExtension.GetUIForm(UIFormId.GuideMaskForm) == null, 60));
     }
 
+    [Theory]
+    [InlineData(4, true)]
+    [InlineData(3, false)]
+    public void The_replace_all_guide_starts_with_the_game_while_the_fifth_fire_slot_stands_empty(int emptySlot, bool guided)
+    {
+        var store = SeedAt(SquadForm.ReplaceAllGuideChapter, 7);
+        var seed = new PersistentDataComponent(store);
+        seed.PassRoleGuide(true);
+        seed.SetRoleIdBySlotIndex(emptySlot, 0);
+        using var boot = new FlowBoot(store, tutorial: true);
+        // The guide's first move: the squad screen opens by itself.
+        Assert.Equal(guided, boot.Harness.StepUntil(() => boot.IsOpen(UIFormId.SquadForm), 90));
+    }
+
     [Fact]
     public void At_chapter_41_with_the_first_squad_already_seated_the_squad_screen_opens_without_a_guide_and_can_be_left()
     {
