@@ -59,8 +59,7 @@ public sealed partial class CoinRewardForm : AnimateCloseFormBase, IAdSource
         DateTime now = Clock.Now;
         int times = date.Date == now.Date ? count + 1 : 1;
         save.SetCoinRewardInfo(now, save.GetCurrentLevel(), times);
-        if (m_ProcedureMain != null) m_ProcedureMain.AddCoin(m_Coin, true);
-        else OfferWallet.AddCoin(m_Coin, true);
+        m_ProcedureMain?.AddCoin(m_Coin, true);
         AnimateClose();
     }
 
