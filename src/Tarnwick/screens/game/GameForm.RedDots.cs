@@ -77,7 +77,7 @@ public sealed partial class GameForm
         var button = RelicButton;
         var relics = MainProc?.RelicManager;
         if (button == null) return;
-        bool open = ApplyLock(BtnRelic, relics != null && relics.AvailableRelicCount > 0, animated, UIFormId.RelicForm);
+        bool open = ApplyLock(BtnRelic, relics != null && relics.AvailableRelicCount > 0, animated);
         if (!open)
         {
             m_RelicStoreKnown = false;
