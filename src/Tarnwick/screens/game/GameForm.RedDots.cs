@@ -47,7 +47,7 @@ public sealed partial class GameForm
         }
         var save = GameEntry.PersistentData;
         var now = Clock.Now;
-        var period = MysteryTries.RefreshInstant(now, MainProc?.RefreshHourForDaliyChallengeTimes ?? ProcedureMain.DefaultRefreshHour);
+        var period = MainProc?.GetChallengeTimesRefreshTime() ?? MysteryTries.RefreshInstant(now, ProcedureMain.DefaultRefreshHour);
         if (reload || period != m_MysteryPeriod)
         {
             m_MysteryPeriod = period;
@@ -161,10 +161,16 @@ public sealed partial class GameForm
         button.ActiveSpeedUpPanel(running);
         double total = relics.SingleSpeedUpDuration * 60.0;
         double left = running ? total - (Clock.Now - GameEntry.PersistentData.GetRelicSpeedUpTime()).TotalSeconds : total;
-        int seconds = (int)Math.Round(Math.Max(0.0, left));
-        if (seconds == m_SpeedUpShown) return;
-        m_SpeedUpShown = seconds;
-        button.UpdateSpeedUpProgress(Global.FormatSeconds(seconds));
+        UpdateProgress((float)left);
+    }
+
+    /// <summary>The speed-up's time left on the relic button, to the nearest second.</summary>
+    public void UpdateProgress(float seconds)
+    {
+        int shown = (int)Math.Round(Math.Max(0.0, seconds));
+        if (shown == m_SpeedUpShown || RelicButton is not { } button) return;
+        m_SpeedUpShown = shown;
+        button.UpdateSpeedUpProgress(Global.FormatSeconds(shown));
     }
 
     public void OnBtnRelicClaimClicked()
