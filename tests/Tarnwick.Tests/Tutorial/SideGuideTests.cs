@@ -138,7 +138,7 @@ public class SideGuideTests
     }
 
     [Fact]
-    public void The_buy_hero_guide_points_at_the_buy_button_and_its_tip_closes_it_once()
+    public void The_buy_hero_guide_points_at_the_change_button_over_the_buy_button_and_its_tip_closes_it_once()
     {
         var store = SeedAt(20, 8);
         using var boot = new FlowBoot(store, tutorial: true);
@@ -148,8 +148,9 @@ public class SideGuideTests
         GuideHelper.Instance.GuideBuyRole(5);
         Assert.True(boot.Harness.StepUntil(() => UIExtension.GetUIForm(UIFormId.GuideMaskForm) is GuideMaskForm { NewRoleTip: not null }, 90), "no buy tip");
         var mask = (GuideMaskForm)UIExtension.GetUIForm(UIFormId.GuideMaskForm)!;
-        Assert.Equal("Button_Buy", mask.ClickRect?.Node.Name);
-        Assert.Same(mask.ClickRect!.Node, GameEntry.SceneTree.Ui.Raycast(mask.ClickRect.WorldCenter));
+        Assert.Equal("Button_Change", mask.ClickRect?.Node.Name);
+        // The hero is not had yet: the buy button in the same place takes the touch.
+        Assert.Equal("Button_Buy", GameEntry.SceneTree.Ui.Raycast(mask.ClickRect!.WorldCenter)?.Name);
         FollowUntil(boot, save.HasPassBuyRoleGuide);
         Assert.True(save.HasPassBuyRoleGuide());
         Assert.True(boot.Harness.StepUntil(() => UIExtension.GetUIForm(UIFormId.GuideMaskForm) == null, 30));
