@@ -209,7 +209,7 @@ public sealed partial class GameForm
     {
         bool open = ApplyLock(BtnAutoCombine, chapter >= m_UnlockAutoCombineChapter, animated);
         if (open && chapter == m_UnlockAutoCombineChapter && GameEntry.PersistentData.IsFirstAutoCompund())
-            AutoCombineTip?.SetActive(true);
+            AutoCombine?.PlayAnimationTextIn();
     }
 
     public void UpdateBtnUpgradeState(int chapter, bool animated)
