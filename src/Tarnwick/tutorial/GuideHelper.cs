@@ -316,6 +316,10 @@ public sealed partial class GuideHelper
     }
 
     /// <summary>A hand at a screen point under <paramref name="parent"/>: "Guide_In", then its follow-up.</summary>
+    /// <summary>A copy of the hand pressing at a point under the parent, for hands outside the guide's steps; none
+    /// before the hand has loaded.</summary>
+    public Node? PlacePressingHand(Node parent, Vector2 point) => HandTemplate == null ? null : PlaceHand(parent, point, 1);
+
     private Node PlaceHand(Node parent, Vector2 point, int animation)
     {
         var hand = HandTemplate!.Instantiate(parent);

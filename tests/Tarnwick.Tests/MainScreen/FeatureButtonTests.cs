@@ -165,7 +165,9 @@ public class FeatureButtonTests
         Assert.InRange(frames, 1, 16);
         Assert.True(relic.BtnClaim!.Node.ActiveSelf);
         Assert.True(relic.FullAnimationPlaying);
-        Assert.NotNull(game.RelicGuideHand);
+        // The tutorial's own hand, pressing on the claim button.
+        Assert.StartsWith(GuideHelper.HandAsset, game.RelicGuideHand!.Name);
+        Assert.Same(relic.Node.Find("PanelRelicDetail/" + GameForm.RelicHandPath), game.RelicGuideHand.Parent);
 
         // A claimed store: the claim button and the hand go at the next refresh. A later store shows at the 16th frame.
         boot.Main.RelicManager.Collect = BigInteger.Zero;

@@ -11,8 +11,6 @@ namespace Tarnwick;
 public sealed partial class GameForm
 {
     public const string RelicStorageHandParam = "Relic_Storage_Hand";
-    public const string GuideInTween = "Guide_In";
-    public const string GuideZoomTween = "Guide_Zoom";
 
     /// <summary>The pointing hand on the relic claim button while a full store waits (early chapters only).</summary>
     public Node? RelicGuideHand;
@@ -129,19 +127,12 @@ public sealed partial class GameForm
         }
     }
 
-    // The hand sits on the claim button: it moves in, then keeps pressing.
+    // The tutorial's hand sits on the claim button: it moves in, then keeps pressing.
     private void ShowRelicGuideHand(RelicGameButton button)
     {
         var anchor = button.Node.Find("PanelRelicDetail/" + RelicHandPath);
         if (anchor == null) return;
-        var hand = RelicGuideHand = anchor.Box("Guide_Hand", 30, -40, 90, 90).Image("Icon_Hand");
-        hand.GetComponent<Image>()!.RaycastTarget = false;
-        hand.ScaleTween(GuideInTween, 0.3f, 1f, 0.25f, Ease.OutBack).ScaleTween(GuideZoomTween, 1f, 0.85f, 0.4f, Ease.InOutSine);
-        var zoom = TweenModule.Find(hand, GuideZoomTween)!;
-        zoom.Loops = -1;
-        zoom.LoopType = LoopType.Yoyo;
-        var tweens = FormTweens.Module(hand);
-        tweens.PlayThen(hand, GuideInTween, () => tweens.Restart(hand, GuideZoomTween), restart: true);
+        RelicGuideHand = GuideHelper.Instance.PlacePressingHand(anchor, anchor.Position);
     }
 
     private void DestroyRelicGuideHand()
