@@ -126,10 +126,15 @@ public class ShopTests
             Assert.Equal(ShopRules.Scale(chapter.BuyCoin, ShopRules.ParamFloats("BuyCoin_Multiple")[1]), pack.coin);
             SetDiamonds(pack.diamond);
             var coins = Save.GetCoinCount();
+            Assert.True(boot.Harness.StepUntil(() => shop.CoinEffects.Count == NewShopForm.CoinEffectCount && shop.DiamondEffect != null, 30));
             pack.BtnBuy.Click();
             Assert.Equal(0, Save.GetDiamondCount());
             Assert.Equal(coins + pack.coin, Save.GetCoinCount());
             Assert.Equal("3", boot.Analytics("GM_shop").Single()["GM_Id"]);
+            // One of the shop's own coin flyers carries the pack's particles to the top bar.
+            var flyer = Assert.Single(shop.CoinEffects, e => e.GetComponent<ParMove>() is { IsFlying: true });
+            Assert.StartsWith(TopBarForm.CoinEffectName, flyer.Name);
+            Assert.Equal(25, flyer.GetComponentInChildren<Tarnwick.Platform.Engine.ParticleSystem>(true)!.MaxParticles);
 
             pack.BtnBuy.Click();
             boot.Step(2);

@@ -15,9 +15,9 @@ public sealed partial class GameForm
     /// <summary>The pointing hand on the relic claim button while a full store waits (early chapters only).</summary>
     public Node? RelicGuideHand;
     /// <summary>The relic coin flight, made on first use and kept.</summary>
-    public Node? UICoinGetEffect;
+    public Node? UICoinGetEffect => m_RelicCoinEffect?.Effect;
 
-    private RoutineHandle? m_RelicCoinFlight;
+    private UiFlyerSlot? m_RelicCoinEffect;
     private Action<SkillCategory, int>? m_WarnMissingUpgrade;
 
     public void UpdateUpgradeTipStatus()
@@ -181,10 +181,8 @@ public sealed partial class GameForm
         float share = relics != null && relics.TryGetCap(out var cap) ? Math.Clamp(coin.DivideFloat(cap), 0f, 1f) : 1f;
         var (min, max) = RelicForm.CoinGetRange();
         int particles = min + (int)MathF.Round(share * (max - min));
-        UICoinGetEffect ??= RelicForm.BuildCoinEffect(Node, max);
-        if (m_RelicCoinFlight is { } running) Node.StopRoutine(running);
-        m_RelicCoinFlight = StartRoutine(RelicForm.CoinFlightCo(UICoinGetEffect, Math.Min(particles, max),
-            button.ClaimTransform.WorldCenter, target.WorldCenter));
+        m_RelicCoinEffect ??= new UiFlyerSlot(Node, TopBarForm.CoinEffectName, () => Available);
+        m_RelicCoinEffect.Fly(OfferWallet.WorldOf(button.ClaimTransform.Node), particles, target);
     }
 
     public void OnRelicProducted(object? sender, GameEventArgs e) => RelicButton?.PlayAnimationCoinShow();
@@ -219,8 +217,7 @@ public sealed partial class GameForm
     private void DestroyEffects()
     {
         DestroyRelicGuideHand();
-        if (UICoinGetEffect != null && !UICoinGetEffect.IsDestroyed) UICoinGetEffect.Destroy();
-        UICoinGetEffect = null;
-        m_RelicCoinFlight = null;
+        m_RelicCoinEffect?.Destroy();
+        m_RelicCoinEffect = null;
     }
 }
