@@ -133,6 +133,8 @@ public sealed partial class GameForm
         var anchor = button.Node.Find("PanelRelicDetail/" + RelicHandPath);
         if (anchor == null) return;
         RelicGuideHand = GuideHelper.Instance.PlacePressingHand(anchor, anchor.Position);
+        // The tutorial's hand has not loaded yet: the next refresh reads the store again and tries once more.
+        if (RelicGuideHand == null) m_RelicStoreKnown = false;
     }
 
     private void DestroyRelicGuideHand()
