@@ -134,7 +134,7 @@ public class PeakFrameBench
     public void BossBurst()
     {
         foreach (var laser in m_BrickField.Lasers) laser.Strike();
-        FieldWall.StartWeakEffect(m_Weak);
+        FieldWall.ShowWeakEffect(m_Weak);
         FieldWall.SquadClearSkill(0.3f);
     }
 

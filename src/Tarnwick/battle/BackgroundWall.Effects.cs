@@ -79,7 +79,7 @@ public sealed partial class BackgroundWall
                 BattleLinks.Vibrate(0);
                 break;
             case BrickEventType.ReduceTime:
-                PlayStepDownEffect();
+                StepDownEffect();
                 BattleLinks.PlayTimeReduceAnim();
                 ChallengeDuration = Math.Max(0f, ChallengeDuration - Param(d, 1));
                 break;
@@ -128,9 +128,9 @@ public sealed partial class BackgroundWall
         return GameRandom.Range(lo, hi + 1);
     }
 
-    private void DestroyLater(Node node, float seconds) => CachedTransform.StartRoutine(DestroyLaterCo(node, seconds));
+    private void DestroyLater(Node node, float seconds) => CachedTransform.StartRoutine(DelayDestroyCo(node, seconds));
 
-    private static IEnumerator DestroyLaterCo(Node node, float seconds)
+    private static IEnumerator DelayDestroyCo(Node node, float seconds)
     {
         float t = 0f;
         while (t < seconds)
@@ -152,7 +152,7 @@ public sealed partial class BackgroundWall
         StopHandle(ref TimeChangeCor);
         StopHandle(ref KeepPositionCor);
         StopHandle(ref PoisonCor);
-        StopLightningEffects();
+        StopEffect();
         if (closingSteps)
         {
             DestroySpeedArrow();

@@ -142,7 +142,7 @@ public sealed partial class BackgroundWall
     }
 
     /// <summary>Stops every running chain (they deal no damage) and hides all lightning lines.</summary>
-    public void StopLightningEffects()
+    public void StopEffect()
     {
         foreach (var chain in m_Chains)
         {

@@ -199,7 +199,7 @@ public sealed partial class BackgroundWall
     }
 
     /// <summary>The falling look half the top panel below the top bar's settings button.</summary>
-    public void PlayStepDownEffect()
+    public void StepDownEffect()
     {
         BattleLinks.Vibrate(0);
         PlayShowFadeEffect("Brick_MoveDown", Constant.Sound.StepDown,

@@ -266,7 +266,7 @@ public sealed partial class BackgroundWall
         }
         else
         {
-            PlayStepDownEffect();
+            StepDownEffect();
         }
         float d = BrickHeight * step;
         var from = CachedTransform.Position;
@@ -419,7 +419,7 @@ public sealed partial class BackgroundWall
     {
         var data = new LevelData { IsBoss = false };
         float p = DRParam.Get("Revive_Para")?.FloatValues is { Length: > 0 } v ? v[0] : 1f;
-        StopLightningEffects();
+        StopEffect();
         if (!reborn)
         {
             reborn = true;
@@ -486,7 +486,7 @@ public sealed partial class BackgroundWall
         Global.CurBrickCount = CurLayout!.GetBrickCount(subWave * line, line * (subWave + 1) - 1);
         ChallengeTime = -1f;
         CurWaveBrickCount = Global.CurBrickCount;
-        StopLightningEffects();
+        StopEffect();
         BrickDict = new Dictionary<int, Brick?[]>();
         m_Rows = Array.Empty<Brick?[]?>();
         BrickShownCnt = 0;

@@ -5,7 +5,7 @@ namespace Tarnwick;
 public sealed partial class BackgroundWall
 {
     /// <summary>The weak tool: every brick in range shows its mask and takes the tool's share 0.3 s later.</summary>
-    public void StartWeakEffect(object? skillData)
+    public void ShowWeakEffect(object? skillData)
     {
         if (!IsBrickChapter())
         {

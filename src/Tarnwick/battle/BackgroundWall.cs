@@ -196,7 +196,7 @@ public sealed partial class BackgroundWall
             }
         }
         DropPendingFalls();
-        StopLightningEffects();
+        StopEffect();
         BrickDict = new Dictionary<int, Brick?[]>();
         m_Rows = Array.Empty<Brick?[]?>();
         Diamond = Crystal = BrickShownCnt = 0;

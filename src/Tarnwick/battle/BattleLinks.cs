@@ -160,26 +160,10 @@ public static class BattleLinks
         GetCoinIconTransform = static () => Main?.TopBarForm?.GetCoinIconTransform()?.WorldCenter;
         GetDiamondIconTransform = static () => Main?.TopBarForm?.GetDiamondIconTransform()?.WorldCenter;
         GetCurrencyFragmentIconTransform = static () => Main?.TopBarForm?.GetCurrencyFragmentIconTransform()?.WorldCenter;
-        AddCoin = static (value, showTip) =>
-        {
-            if (Main is { } main) main.AddCoin(value, showTip);
-            else Wallet.AddCoin(value, out _);
-        };
-        AddDiamond = static (value, way, showTip) =>
-        {
-            if (Main is { } main) main.AddDiamond(value, way, showTip);
-            else Wallet.AddDiamond(value, out _);
-        };
-        AddCurrencyFragment = static (value, source, showTip) =>
-        {
-            if (Main is { } main) main.AddCurrencyFragment(value, source, showTip);
-            else Wallet.AddCurrencyFragment(value, null, out _);
-        };
-        AddRoleDiamond = static value =>
-        {
-            if (Main?.TopBarForm is { } bar) bar.AddDiamond(value);
-            else Wallet.AddDiamond(value, out _);
-        };
+        AddCoin = static (value, showTip) => Main?.AddCoin(value, showTip);
+        AddDiamond = static (value, way, showTip) => Main?.AddDiamond(value, way, showTip);
+        AddCurrencyFragment = static (value, source, showTip) => Main?.AddCurrencyFragment(value, source, showTip);
+        AddRoleDiamond = static value => Main?.TopBarForm?.AddDiamond(value);
         AddTaskProgress = static taskId =>
         {
             if (Main?.TaskManager?.FindTask(taskId) is { Status: 0 } task) task.IncreaseProgress(1);

@@ -350,7 +350,7 @@ public sealed partial class GameBackground
                 LevelPass(ce.ExtraData);
                 break;
             case BgCommonEventType.WeakStart:
-                CurWall?.StartWeakEffect(ce.ExtraData);
+                CurWall?.ShowWeakEffect(ce.ExtraData);
                 break;
             case BgCommonEventType.WeakEnd:
                 CurWall?.EndWeakEffect();

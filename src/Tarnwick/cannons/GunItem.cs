@@ -170,8 +170,7 @@ public sealed partial class GunItem : Component, IAdSource
         }
         Global.StopShowBox = true;
         if (!AddWeapon(1)) return;
-        if (m_Procedure != null) m_Procedure.AddCoin(-price);
-        else Wallet.AddCoin(-price, out _);
+        m_Procedure?.AddCoin(-price);
         GameEntry.PersistentData.BuyGun(_Weapon.Id);
         RefreshCoin();
     }
@@ -187,8 +186,7 @@ public sealed partial class GunItem : Component, IAdSource
         }
         Global.StopShowBox = true;
         if (!AddWeapon(4)) return;
-        if (m_Procedure != null) m_Procedure.AddCurrencyFragment(-_Weapon.Crystal, -2);
-        else Wallet.AddCurrencyFragment(-_Weapon.Crystal, this, out _);
+        m_Procedure?.AddCurrencyFragment(-_Weapon.Crystal, -2);
         PanelNoCrystal?.SetActive(GameEntry.PersistentData.GetCurrencyFragment() < _Weapon.Crystal);
     }
 
@@ -203,8 +201,7 @@ public sealed partial class GunItem : Component, IAdSource
         }
         Global.StopShowBox = true;
         if (!AddWeapon(2)) return;
-        if (m_Procedure != null) m_Procedure.AddDiamond(-_Weapon.DiamondUnlock, -1);
-        else Wallet.AddDiamond(-_Weapon.DiamondUnlock, out _);
+        m_Procedure?.AddDiamond(-_Weapon.DiamondUnlock, -1);
         PanelNoDiamond?.SetActive(GameEntry.PersistentData.GetDiamondCount() < _Weapon.DiamondUnlock);
     }
 

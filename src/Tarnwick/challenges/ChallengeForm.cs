@@ -19,7 +19,6 @@ public sealed partial class ChallengeForm : IPxLayout, IAdSource
     public const float PageSize = 380f;
     public const string ChallengeUpTween = "Challenge_Up";
     public const string ChallengeDownTween = "Challenge_Down";
-    public const string RoleFormAsset = "U_Role";
 
     public Text TxtTitle { get; set; } = null!;
     public Text TxtStage { get; set; } = null!;
@@ -478,7 +477,7 @@ public sealed partial class ChallengeForm : IPxLayout, IAdSource
 
     private void OnFormClosed(object? sender, GameEventArgs e)
     {
-        if (e is CloseUIFormCompleteEventArgs closed && closed.UIFormAssetName == AssetUtility.GetUIFormAsset(RoleFormAsset)) UpdateSquadTip();
+        if (e is CloseUIFormCompleteEventArgs closed && GameForm.IsForm(closed, UIFormId.SquadForm)) UpdateSquadTip();
     }
 
     protected override void OnClose(bool isShutdown, object? userData)

@@ -6,8 +6,8 @@ namespace Tarnwick;
 /// <summary>
 /// The result of a won challenge: which stars this pass earns, the crystals and diamonds they pay the first time
 /// (plus the crystals of every pass), a video that doubles them, and the claim that hands the pass back to the game
-/// screen. The star flags are saved with the claim, so a game closed at the popup keeps the stars' rewards for the
-/// next win; the current challenge, the tasks and the story move when the popup opens.
+/// screen. Everything the pass changes (stars, current challenge, tasks, story) moves with the claim, in the same
+/// frame as the payment, so a game closed at the popup keeps the whole pass for the next win.
 /// </summary>
 public sealed partial class ChallengePassForm : AnimateCloseFormBase, IAdSource
 {
@@ -45,6 +45,7 @@ public sealed partial class ChallengePassForm : AnimateCloseFormBase, IAdSource
     private int m_TotalFragments;
     private int m_TotalDiamond;
     private int[] m_Flags = new int[3];
+    private int m_StarsBefore;
     private Color m_UnfinishedColor;
     private bool m_Claimed;
 
@@ -90,6 +91,7 @@ public sealed partial class ChallengePassForm : AnimateCloseFormBase, IAdSource
         int[] saved = GameEntry.PersistentData.GetMysteryStars(m.Id);
         var outcome = Decide(m, saved, m_Data.ConditionValue1, m_Data.ConditionValue2);
         m_Flags = outcome.Flags;
+        m_StarsBefore = outcome.Before;
         m_TotalFragments = outcome.Crystals;
         m_TotalDiamond = outcome.Diamonds;
         BonusIds = outcome.BonusIds;
@@ -97,14 +99,11 @@ public sealed partial class ChallengePassForm : AnimateCloseFormBase, IAdSource
         for (int i = 1; i < ImgStars.Length && i < 3; i++)
             ImgStars[i].LoadSprite(outcome.After > i ? ChallengeChapterItem.ImageStarFinish : ChallengeChapterItem.ImageStarNormal);
 
-        MoveCurrentMystery(m);
-        CountTasks(outcome.Before, outcome.After);
         ShowRows(m, outcome, saved);
         TxtTotalDiamond.Value = Global.FormatIntValue(m_TotalDiamond);
         TxtTotalFragments.Value = Global.FormatIntValue(m_TotalFragments);
         AnimateOpen();
         GameEntry.MobileSDK.ShowBanner();
-        OpenStory(m);
     }
 
     /// <summary>What one pass earns: the flags after it, the crystals and diamonds to pay, the bonus kinds and the stars.</summary>
@@ -203,7 +202,7 @@ public sealed partial class ChallengePassForm : AnimateCloseFormBase, IAdSource
         UIExtension.OpenStoryForm(story.Id, new StoryFormData(story.Id, false));
     }
 
-    /// <summary>Pays once per opening (later taps and videos pay nothing), saves the stars and hands the pass back.</summary>
+    /// <summary>Pays once per opening (later taps and videos pay nothing), saves the pass and hands it back.</summary>
     public void Claim(int multiple)
     {
         if (m_Claimed || m_Data == null) return;
@@ -211,6 +210,8 @@ public sealed partial class ChallengePassForm : AnimateCloseFormBase, IAdSource
         BtnClaim.Interactable = BtnAdClaim.Interactable = false;
         var m = m_Data.Mystery;
         GameEntry.PersistentData.SetMySteryStars(m.Id, m_Flags);
+        MoveCurrentMystery(m);
+        CountTasks(m_StarsBefore, Stars);
         int crystals = multiple * m_TotalFragments;
         m_ProcedureMain?.AddCurrencyFragment(crystals, CrystalFrom, false);
         int diamonds = multiple * m_TotalDiamond;
@@ -224,6 +225,7 @@ public sealed partial class ChallengePassForm : AnimateCloseFormBase, IAdSource
         AnimateClose();
         var pass = new MysteryPassData { LevelData = m_Data.LevelData, Mystery = m, Stars = Stars, BonusIds = BonusIds };
         GameEntry.Event.Fire(this, GameFormEvent.Create(GameFormEvent.GameFormEventType.LevelPass, pass));
+        OpenStory(m);
     }
 
     public void AdEvent(bool played, AdType adType)

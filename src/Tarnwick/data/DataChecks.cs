@@ -130,6 +130,7 @@ public static class DataChecks
             else report.Warning(message);
         }
 
+        CheckCoinPacks(all, report);
         foreach (string name in new[] { "Spin_Role", "AD_Role" })
         {
             var row = FirstParam(all, name);
@@ -139,6 +140,22 @@ public static class DataChecks
                     report.Warning($"Param row '{name}' (id {row.Id}): hero {heroId} has no Role row; it is skipped.");
         }
     }
+
+    // The shop has a fixed number of coin cells; each pack needs a multiple and a price.
+    private static void CheckCoinPacks(IReadOnlyList<DRParam> all, DataCheckReport report)
+    {
+        var multiples = FirstParam(all, "BuyCoin_Multiple");
+        var prices = FirstParam(all, "BuyCoin_Price");
+        int m = Entries(multiples), p = Entries(prices);
+        if (Math.Max(m, p) > NewShopForm.CoinPackCount)
+            report.Warning($"Param rows 'BuyCoin_Multiple' and 'BuyCoin_Price' (ids {multiples?.Id}, {prices?.Id}): {Math.Max(m, p)} coin packs, "
+                + $"but the shop has {NewShopForm.CoinPackCount} coin cells; only the first {NewShopForm.CoinPackCount} are sold.");
+        if (m != p)
+            report.Warning($"Param rows 'BuyCoin_Multiple' and 'BuyCoin_Price' (ids {multiples?.Id}, {prices?.Id}): {m} multiples and {p} prices; "
+                + "a pack without both is not sold.");
+    }
+
+    private static int Entries(DRParam? row) => row is null || !new ParamForm("f*").Matches(row.Value) ? 0 : row.FloatValues.Length;
 
     private static DRParam? FirstParam(IReadOnlyList<DRParam> all, string name)
     {

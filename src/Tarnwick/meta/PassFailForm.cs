@@ -495,17 +495,9 @@ public sealed partial class PassFailForm : AnimateCloseFormBase, IAdSource
         FireLevelPass();
     }
 
-    private void AddCoin(BigInteger coins)
-    {
-        if (m_Main != null) m_Main.AddCoin(coins, false);
-        else Wallet.AddCoin(coins, out _);
-    }
+    private void AddCoin(BigInteger coins) => m_Main?.AddCoin(coins, false);
 
-    private void AddDiamond(int diamonds)
-    {
-        if (m_Main != null) m_Main.AddDiamond(diamonds, 2, false);
-        else Wallet.AddDiamond(diamonds, out _);
-    }
+    private void AddDiamond(int diamonds) => m_Main?.AddDiamond(diamonds, 2, false);
 
     private void FireLevelPass() => GameEntry.Event.Fire(this, GameFormEvent.Create(GameFormEventType.LevelPass));
 

@@ -59,8 +59,7 @@ public sealed partial class CoinRewardForm : AnimateCloseFormBase, IAdSource
         DateTime now = Clock.Now;
         int times = Moments.IsLaterDay(date, now) ? 1 : count + 1;
         save.SetCoinRewardInfo(Moments.Latest(date, now), save.GetCurrentLevel(), times);
-        if (m_ProcedureMain != null) m_ProcedureMain.AddCoin(m_Coin, true);
-        else OfferWallet.AddCoin(m_Coin, true);
+        m_ProcedureMain?.AddCoin(m_Coin, true);
         AnimateClose();
     }
 

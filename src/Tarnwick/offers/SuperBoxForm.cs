@@ -74,8 +74,7 @@ public sealed partial class SuperBoxForm : AnimateCloseFormBase, IAdSource
             return;
         }
         End();
-        if (m_ProcedureMain != null) m_ProcedureMain.AddDiamond(-m_Price, DiamondWay, false);
-        else OfferWallet.AddDiamond(-m_Price, DiamondWay, false);
+        m_ProcedureMain?.AddDiamond(-m_Price, DiamondWay, false);
         FireDeliverGoldenBoxEvent();
     }
 

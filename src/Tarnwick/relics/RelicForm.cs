@@ -29,14 +29,14 @@ public sealed partial class RelicForm : IPxLayout
     public Button BtnClaim { get; set; } = null!;
     public Text TxtClaimCoin { get; set; } = null!;
     public Node[] RoleObjects { get; set; } = Array.Empty<Node>();
-    public Node? UICoinGetEffect { get; private set; }
+    public Node? UICoinGetEffect => m_CoinEffect?.Effect;
 
     private int _Interval;
     private readonly List<PanelRelic> _Relics = new();
     private ProcedureMain? _ProcedureMain;
     private bool m_RowsRequested;
-    private RoutineHandle? m_CoinFlight;
     private bool m_IncomeSpeeding;
+    private UiFlyerSlot? m_CoinEffect;
 
     public IReadOnlyList<PanelRelic> Rows => _Relics;
 
@@ -194,43 +194,8 @@ public sealed partial class RelicForm : IPxLayout
         CoinFlights.Add((coin, particles));
         var target = _ProcedureMain?.TopBarForm?.GetCoinIconTransform();
         if (target == null || !Available) return;
-        UICoinGetEffect ??= BuildCoinEffect(Node, max);
-        if (m_CoinFlight is { } running) Node.StopRoutine(running);
-        m_CoinFlight = StartRoutine(CoinFlightCo(UICoinGetEffect, Math.Min(particles, max), BtnClaim.Node.Position, target.WorldCenter));
-    }
-
-    // The coin flight: coins burst around the claim button and fly one after another to the top bar's coin icon.
-    internal static IEnumerator CoinFlightCo(Node effect, int count, Vector2 from, Vector2 to)
-    {
-        const float Flight = 0.55f, Stagger = 0.025f, Spread = 70f;
-        effect.SetActive(true);
-        var coins = effect.Children;
-        var offsets = new Vector2[count];
-        for (int i = 0; i < count; i++)
-            offsets[i] = new Vector2(GameRandom.Current.Range(-Spread, Spread), GameRandom.Current.Range(-Spread, Spread));
-        for (float t = 0f; t <= Flight + Stagger * count; t += 1f / 30f)
-        {
-            for (int i = 0; i < coins.Count; i++)
-            {
-                float k = i < count ? (t - i * Stagger) / Flight : -1f;
-                coins[i].SetActive(k > 0f && k < 1f);
-                if (k <= 0f || k >= 1f) continue;
-                var start = from + offsets[i];
-                // A short burst outward, then the pull to the counter.
-                var burst = start + offsets[i] * 0.6f * MathF.Sin(MathF.Min(1f, k * 3f) * MathF.PI);
-                coins[i].Position = Vector2.Lerp(burst, to, k * k);
-            }
-            yield return null;
-        }
-        effect.SetActive(false);
-    }
-
-    internal static Node BuildCoinEffect(Node parent, int count)
-    {
-        var effect = parent.Fill("UICoinGetEffect");
-        for (int i = 0; i < count; i++) effect.Box("Coin" + i, 0, 0, 56, 56).Image(UiStyle.Coin).Hidden();
-        effect.SetActive(false);
-        return effect;
+        m_CoinEffect ??= new UiFlyerSlot(Node, TopBarForm.CoinEffectName, () => Available);
+        m_CoinEffect.Fly(OfferWallet.WorldOf(BtnClaim.Node), particles, target);
     }
 
     internal static (int Min, int Max) CoinGetRange()
@@ -258,9 +223,8 @@ public sealed partial class RelicForm : IPxLayout
     protected override void OnClose(bool isShutdown, object? userData)
     {
         base.OnClose(isShutdown, userData);
-        UICoinGetEffect?.Destroy();
-        UICoinGetEffect = null;
-        m_CoinFlight = null;
+        m_CoinEffect?.Destroy();
+        m_CoinEffect = null;
         GameEntry.Event.Unsubscribe(AddRelicFragmentEventArgs.EventId, OnAddRelicFragment);
         GameEntry.Event.Unsubscribe(RelicMultipleFormEvent.EventId, OnRelicMultipleEvent);
     }

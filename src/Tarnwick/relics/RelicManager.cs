@@ -299,8 +299,7 @@ public sealed class RelicManager
         if (store <= BigInteger.Zero) return;
         GameEntry.MobileSDK.Vibrate(0);
         var amount = store * muliple;
-        if (_ProcedureMain != null) _ProcedureMain.AddCoin(amount, true);
-        else Wallet.AddCoin(amount, out _);
+        _ProcedureMain?.AddCoin(amount, true);
 
         bool full = false;
         bool capped = TryGetCap(out var cap);

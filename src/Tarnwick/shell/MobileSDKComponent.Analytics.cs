@@ -5,9 +5,6 @@ namespace Tarnwick;
 
 public sealed partial class MobileSDKComponent
 {
-    /// <summary>Hero ids per battle: five entries, the missing ones left empty at the end.</summary>
-    public const int BattleIdSlots = 5;
-
     public void SendEvent_Diamond(int type, int way, int chapter) =>
         SendEvent("GM_Diamond", Text("GM_Type", type), Text("GM_Way", way), Text("GM_Chap", chapter));
 
@@ -27,9 +24,9 @@ public sealed partial class MobileSDKComponent
     public void SendEvent_ChapFirst(int chapter) => SendEvent("GM_ChapFirst", Text("Chap", chapter));
 
     /// <param name="way">0 from the start button, 1 when play resumes after a revive.</param>
-    /// <param name="roleIds">The hero ids of the fire slots that have a hero, in slot order.</param>
-    public void SendEvent_ChapterStart(int chapter, int way, IReadOnlyList<int> roleIds) =>
-        SendEvent("GM_chapStart", Text("GM_Chap", chapter), Text("GM_Start", way), Text("GM_Battle_ID", BattleIds(roleIds)));
+    /// <param name="roleIds">The seated heroes' ids packed to the front of five "," fields (the game screen's GetRoleIds).</param>
+    public void SendEvent_ChapterStart(int chapter, int way, string roleIds) =>
+        SendEvent("GM_chapStart", Text("GM_Chap", chapter), Text("GM_Start", way), Text("GM_Battle_ID", roleIds));
 
     /// <param name="end">1 won or 0 lost, plus 2 when the chapter was revived.</param>
     /// <param name="target">1 when the player fired by touch during the chapter.</param>
@@ -40,9 +37,9 @@ public sealed partial class MobileSDKComponent
             Text("GM_AutoSkill", autoSkill));
 
     /// <param name="start">1 when the player holds a star of the challenge, else 0.</param>
-    public void SendEvent_MySteryStart(int mysteryId, int start, IReadOnlyList<int> roleIds, int chapter) =>
+    public void SendEvent_MySteryStart(int mysteryId, int start, string roleIds, int chapter) =>
         SendEvent("GM_MysteryStart", Text("GM_MysteryID", mysteryId), Text("GM_Start", start),
-            Text("GM_Battle_ID", BattleIds(roleIds)), Text("GM_Chap", chapter));
+            Text("GM_Battle_ID", roleIds), Text("GM_Chap", chapter));
 
     public void SendEvent_MysteryEnd(int mysteryId, string bonusIds, int stars, int end) =>
         SendEvent("GM_MysteryEnd", Text("GM_MysteryID", mysteryId), Text("GM_BonusId", bonusIds ?? string.Empty),
@@ -109,14 +106,6 @@ public sealed partial class MobileSDKComponent
 
     private static string TwoDecimals(float value) =>
         (float.IsFinite(value) ? value : 0f).ToString("F2", CultureInfo.InvariantCulture);
-
-    private static string BattleIds(IReadOnlyList<int>? roleIds)
-    {
-        var entries = new string[Math.Max(BattleIdSlots, roleIds?.Count ?? 0)];
-        for (int i = 0; i < entries.Length; i++)
-            entries[i] = roleIds != null && i < roleIds.Count ? roleIds[i].ToString(CultureInfo.InvariantCulture) : string.Empty;
-        return string.Join(",", entries);
-    }
 
     private void SendEvent(string eventName, params AnalyticsField[] fields) =>
         Call("SendCustomEvent", eventName, ToJson(fields));

@@ -38,7 +38,13 @@ public sealed partial class NewShopForm : IPxLayout
     public int _MaxAdBuyWeaponTimes = DefaultMaxAdBuyTimes;
     public bool m_ShouldPlayToggleSound;
 
+    /// <summary>The coin flyers, five copies of "P_UI_CoinGet", and the one "P_UI_DiamondGet"; made at the first opening.</summary>
+    public const int CoinEffectCount = 5;
+    public readonly List<Node> CoinEffects = new(CoinEffectCount);
+    public Node? DiamondEffect;
+
     private ProcedureMain? m_ProcedureMain;
+    private bool m_EffectsRequested;
     private bool m_Subscribed;
     private bool m_ItemsTab;
 
@@ -82,6 +88,7 @@ public sealed partial class NewShopForm : IPxLayout
         _MaxAdBuyWeaponTimes = ShopRules.ParamInt("ShopCannon_Adnum", DefaultMaxAdBuyTimes);
         UpdateRefreshTip();
         Load();
+        LoadEffects();
         Subscribe();
         m_ShouldPlayToggleSound = false;
         m_ItemsTab = tab == ShopFormTab.Items;
@@ -150,11 +157,30 @@ public sealed partial class NewShopForm : IPxLayout
 
     // ---- flyers -------------------------------------------------------------------------------------------------
 
-    public void ShowCoinEffect(Node source, int coinPos) =>
-        m_ProcedureMain?.TopBarForm?.ShowCoinEffect(OfferWallet.WorldOf(source), ShopRules.ParamEntry("Shop_Coin_Particle", coinPos, 20));
+    private void LoadEffects()
+    {
+        if (m_EffectsRequested) return;
+        m_EffectsRequested = true;
+        for (int i = 0; i < CoinEffectCount; i++) UiFlyer.Load(Node, TopBarForm.CoinEffectName, CoinEffects.Add, () => !IsDestroyed);
+        UiFlyer.Load(Node, TopBarForm.DiamondEffectName, e => DiamondEffect = e, () => !IsDestroyed);
+    }
 
-    public void ShowDiamondEffect(Node source, int pos) =>
-        m_ProcedureMain?.TopBarForm?.ShowDiamondEffect(OfferWallet.WorldOf(source), ShopRules.ParamEntry("Shop_Diamond_Particle", pos, 15));
+    /// <summary>Coins fly from a cell with the first idle coin flyer; none while all five fly.</summary>
+    public void ShowCoinEffect(Node source, int coinPos)
+    {
+        var target = m_ProcedureMain?.TopBarForm?.GetCoinIconTransform();
+        var effect = CoinEffects.Find(UiFlyer.IsIdle);
+        if (target != null && effect != null)
+            UiFlyer.Fly(effect, OfferWallet.WorldOf(source), ShopRules.ParamEntry("Shop_Coin_Particle", coinPos, 20), target);
+    }
+
+    /// <summary>Diamonds fly from a cell with the one diamond flyer, restarted when it still flies.</summary>
+    public void ShowDiamondEffect(Node source, int pos)
+    {
+        var target = m_ProcedureMain?.TopBarForm?.GetDiamondIconTransform();
+        if (target != null && DiamondEffect != null)
+            UiFlyer.Fly(DiamondEffect, OfferWallet.WorldOf(source), ShopRules.ParamEntry("Shop_Diamond_Particle", pos, 15), target);
+    }
 
     public void ShowCrystalEffect(Node source) => m_ProcedureMain?.TopBarForm?.ShowCrystalEffect(OfferWallet.WorldOf(source), 10);
 

@@ -203,8 +203,8 @@ public sealed partial class SquadForm : IPxLayout
             t += GameEntry.Base.FrameStep;
             yield return null;
         }
-        // The hole stands on the panel's shown button: buy for a hero not yet had, else change.
-        var target = SelectedRole_BtnBuy is { } buy && buy.Node.ActiveSelf ? buy.Node : SelectedRole_BtnChange?.Node;
+        // The hole stands on the change button, where the buy button of a hero not yet had stands too.
+        var target = GetGuideInfoPanel();
         if (target != null) UIExtension.OpenUIForm(UIFormId.GuideMaskForm, new Pair<GuideStep, Node>(GuideStep.BuyRole, target));
     }
 

@@ -10,7 +10,6 @@ public sealed partial class MapForm
     public const int ButtonCount = 14;
     public const float PointSpacing = 34f;
     public const float ButtonSize = 136f;
-    public const int FlightPieces = 10;
 
     private const float FrameWidth = 1000f, FrameHeight = 1680f;
     private static readonly Color PointColor = Color.FromBytes(0xFF, 0xFF, 0xFF, 0x90);
@@ -41,7 +40,6 @@ public sealed partial class MapForm
         for (int i = 0; i < ButtonCount; i++) form.MapButtons[i] = BuildButton(map, i);
 
         form.TaskBoard = BuildBoard(frame);
-        form.FlightTemplate = BuildFlight(root);
         return root;
     }
 
@@ -113,14 +111,4 @@ public sealed partial class MapForm
         return board;
     }
 
-    private static MapFlight BuildFlight(Node root)
-    {
-        var node = root.Box("Flight", 0, 0, 10, 10).Hidden();
-        var flight = node.AddComponent<MapFlight>();
-        flight.Pieces = new Image[FlightPieces];
-        for (int i = 0; i < FlightPieces; i++)
-            flight.Pieces[i] = node.Box("Piece_" + (i + 1).ToString(CultureInfo.InvariantCulture), 0, 0, 72, 72)
-                .Image("U_Diamond").GetComponent<Image>()!;
-        return flight;
-    }
 }

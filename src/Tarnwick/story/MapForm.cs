@@ -19,7 +19,6 @@ public sealed partial class MapForm : AnimateCloseFormBase
     public Button? BtnClose;
     public MapTaskBoard? TaskBoard;
     /// <summary>Where new flights are made (a copy each, reused while the form lives).</summary>
-    public MapFlight? FlightTemplate;
 
     private ProcedureMain? m_ProcedureMain;
     private IReadOnlyList<DRStory> m_Stories = Array.Empty<DRStory>();
@@ -157,18 +156,18 @@ public sealed partial class MapForm : AnimateCloseFormBase
         var topBar = m_ProcedureMain?.TopBarForm;
         var target = crystal ? topBar?.GetCurrencyFragmentIconTransform() : topBar?.GetDiamondIconTransform();
         var start = TaskBoard?.RewardTransform();
-        if (FlightTemplate == null || target == null || start == null) return;
-
-        MapFlight? flight = m_Particles.Find(f => f.Kind == moveType && !f.IsFlying && !f.IsDestroyed);
-        if (flight == null)
+        if (target == null || start == null) return;
+        var from = OfferWallet.WorldOf(start.Node);
+        if (m_Particles.Find(f => f.Kind == moveType && f.IsIdle) is { } idle)
         {
-            flight = FlightTemplate.Node.Instantiate(Node).GetComponent<MapFlight>()!;
-            flight.Kind = moveType;
-            string icon = crystal ? "U_Crystal" : "U_Diamond";
-            foreach (var piece in flight.Pieces) piece.LoadSprite(icon);
-            m_Particles.Add(flight);
+            UiFlyer.Fly(idle.Move.Node, from, value, target);
+            return;
         }
-        flight.Play(start.WorldCenter, target.WorldCenter, value);
+        UiFlyer.Load(Node, crystal ? TopBarForm.CrystalEffectName : TopBarForm.DiamondEffectName, copy =>
+        {
+            UiFlyer.Fly(copy, from, value, target);
+            m_Particles.Add(new MapFlight(moveType, copy.GetComponent<ParMove>()!));
+        }, () => Available);
     }
 
     public void OnBtnCloseClicked()
@@ -181,7 +180,7 @@ public sealed partial class MapForm : AnimateCloseFormBase
     {
         base.OnClose(isShutdown, userData);
         GameEntry.PersistentData.ClearAllStoryFirstUnlockFlag();
-        // A flight cut short by the close lands at once; the flights go with the form object when it is destroyed.
-        foreach (var flight in m_Particles) flight.Stop();
+        // A flight cut short by the close ends there; the flights go with the form object when it is destroyed.
+        foreach (var flight in m_Particles) flight.Move.Node.GetComponentInChildren<Tarnwick.Platform.Engine.ParticleSystem>(true)?.Stop();
     }
 }

@@ -255,8 +255,7 @@ public sealed partial class DrawForm : AnimateCloseFormBase, IAdSource
                 GameEntry.Event.Fire(this, GameFormEvent.Create(GameFormEvent.GameFormEventType.DeliverGoldenBox, row.Reward));
                 break;
             case 4:
-                if (m_ProcedureMain != null) m_ProcedureMain.AddCurrencyFragment(row.Reward, CrystalFrom, true);
-                else OfferWallet.AddCrystal(row.Reward, CrystalFrom, true);
+                m_ProcedureMain?.AddCurrencyFragment(row.Reward, CrystalFrom, true);
                 break;
             default:
                 Log.Warning("Draw row {0} has the unknown reward kind {1}.", row.Id, row.Type);
@@ -271,8 +270,7 @@ public sealed partial class DrawForm : AnimateCloseFormBase, IAdSource
 
     private void AddDiamond(int value)
     {
-        if (m_ProcedureMain != null) m_ProcedureMain.AddDiamond(value, DiamondWay, true);
-        else OfferWallet.AddDiamond(value, DiamondWay, true);
+        m_ProcedureMain?.AddDiamond(value, DiamondWay, true);
     }
 
     // ---- spin heroes --------------------------------------------------------------------------------------------

@@ -83,7 +83,8 @@ public sealed partial class GuideHelper
         if (s < 3 || s == 4 || s == 5) Guide((GuideStep)(s + 1));
         else if (s == 7) gameForm.CheckRelicGuide();
         if (s > 9) GuideRole(GuideStep.RoleStep1);
-        if (Save.FireCannonIsUnlock(3) && Save.GetRoleIdBySlotIndex(3) <= 0 && !Save.HasPassReplaceAll()) PreGuideReplaceAll();
+        // The fifth fire slot open and empty: the replace-all guide fills the squad.
+        if (Save.FireCannonIsUnlock(4) && Save.GetRoleIdBySlotIndex(4) <= 0 && !Save.HasPassReplaceAll()) PreGuideReplaceAll();
     }
 
     /// <summary>Shows a main-line step: the mask on its target, its hand, and for 4, 7, 10 and 11 the pause.</summary>
@@ -318,6 +319,10 @@ public sealed partial class GuideHelper
     }
 
     /// <summary>A hand at a screen point under <paramref name="parent"/>: "Guide_In", then its follow-up.</summary>
+    /// <summary>A copy of the hand pressing at a point under the parent, for hands outside the guide's steps; none
+    /// before the hand has loaded.</summary>
+    public Node? PlacePressingHand(Node parent, Vector2 point) => HandTemplate == null ? null : PlaceHand(parent, point, 1);
+
     private Node PlaceHand(Node parent, Vector2 point, int animation)
     {
         var hand = HandTemplate!.Instantiate(parent);

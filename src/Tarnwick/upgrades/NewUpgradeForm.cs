@@ -406,11 +406,9 @@ public sealed partial class NewUpgradeForm : IPxLayout, IAdSource
         return true;
     }
 
-    private bool AddCoin(BigInteger value) =>
-        _ProcedureMain != null ? _ProcedureMain.AddCoin(value, false) : Wallet.AddCoin(value, out _);
+    private bool AddCoin(BigInteger value) => _ProcedureMain?.AddCoin(value, false) ?? false;
 
-    private bool AddDiamond(int value, int way) =>
-        _ProcedureMain != null ? _ProcedureMain.AddDiamond(value, way, false) : Wallet.AddDiamond(value, out _);
+    private bool AddDiamond(int value, int way) => _ProcedureMain?.AddDiamond(value, way, false) ?? false;
 
     // ---- balances and tabs --------------------------------------------------------------------------------------
 

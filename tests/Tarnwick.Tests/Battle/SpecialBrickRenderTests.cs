@@ -113,7 +113,7 @@ public class SpecialBrickRenderTests
         boot.StepSeconds(5f);
 
         wall.PlayStepUpEffect(false);
-        wall.PlayStepDownEffect();
+        wall.StepDownEffect();
         boot.Step(10);
         Render("steps");
 

@@ -330,7 +330,7 @@ public class SpecialBrickTests
 
         var upgrade = DataRows.First<DRUpgrade>(u => u.Category == SkillCategory.Weak && u.Level == 1)!;
         var weak = SkillData.Create(upgrade)!;
-        rig.Wall.StartWeakEffect(weak);
+        rig.Wall.ShowWeakEffect(weak);
         rig.StepSeconds(0.4f);
         Assert.Equal(new BigInteger(100) - new BigInteger(100).MultiplyNearest(weak.Effect, 10), rig.At(0, 0).Blood);
         // The weak tool kills a Gray brick outright.

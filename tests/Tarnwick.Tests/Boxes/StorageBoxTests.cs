@@ -197,6 +197,40 @@ public class StorageBoxTests
     }
 
     [Fact]
+    public void TheTipCountsEveryDeliveryIncludingOneJoiningTheWaitAndOneLandingWhileTheTipCloses()
+    {
+        var cases = new (string Name, Action<FlowBoot> Play, int Waiting)[]
+        {
+            ("one delivery", b => b.Notify(GameFormEventType.DeliverGoldenBox, 3), 3),
+            ("a second while boxes wait", b =>
+            {
+                b.Notify(GameFormEventType.DeliverGoldenBox, 3);
+                b.Step();
+                b.Notify(GameFormEventType.DeliverGoldenBox, 2);
+            }, 5),
+            ("one during the close tween", b =>
+            {
+                b.Notify(GameFormEventType.DeliverGoldenBox, 1);
+                b.Step();
+                Empty(b, 0);
+                b.Step(3);
+                Assert.Equal(0, Save.GetGoldBoxNeedShowCnt());
+                b.Notify(GameFormEventType.DeliverGoldenBox, 2);
+            }, 2),
+        };
+        foreach (var (name, play, waiting) in cases)
+        {
+            using var boot = Boot();
+            Fill(boot, 0, 1, 2);
+            play(boot);
+            boot.Step(15);
+            string tip = string.Format(System.Globalization.CultureInfo.InvariantCulture, GameForm.BoxTipFormat, waiting);
+            Assert.True((true, tip, waiting) == (boot.Game.BoxTip!.ActiveSelf, boot.Game.BoxTipText!.Value, Save.GetGoldBoxNeedShowCnt()),
+                $"{name}: tip {boot.Game.BoxTip.ActiveSelf} '{boot.Game.BoxTipText.Value}', saved {Save.GetGoldBoxNeedShowCnt()}");
+        }
+    }
+
+    [Fact]
     public void BoxesAndTheWaitingCountComeBackAfterARestartOnTheRealStore()
     {
         string dir = Path.Combine(Path.GetTempPath(), "tarnwick-boxes-" + Guid.NewGuid().ToString("N"));

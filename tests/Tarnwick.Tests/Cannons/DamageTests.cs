@@ -47,8 +47,9 @@ public class DamageTests
         Global.DamageRewardDuration = 600;
         if (c.Reward)
         {
+            // Within the grant's first second.
             GameEntry.PersistentData.SetDamageReward();
-            fx.ClockNow.Advance(TimeSpan.FromSeconds(30));
+            fx.ClockNow.Advance(TimeSpan.FromMilliseconds(300));
         }
         var data = new CannonBallData(-1, c.Excitant ? CannonUIItem.ExcitantCannonBallTypeId : CannonUIItem.CannonBallTypeId)
         {

@@ -1,4 +1,5 @@
 using Tarnwick.Platform.Engine;
+using Tarnwick.Platform.Framework.Time;
 using Tarnwick.Tests.Flow;
 
 namespace Tarnwick.Tests.Challenges;
@@ -67,9 +68,9 @@ public class ChallengeResultTests
         int crystals = save.GetCurrencyFragment(), diamonds = save.GetDiamondCount();
 
         var form = Open(boot, m, m.Review1Value, m.Review2Value);
-        // Opening moves the current challenge and the tasks, not the stars.
-        Assert.Equal(2, save.GetCurrentMystery());
-        Assert.Equal((1, 3, 1), (t15.CurrentValue, t16.CurrentValue, t17.CurrentValue));
+        // Opening moves nothing: the pass is saved with its claim.
+        Assert.Equal(1, save.GetCurrentMystery());
+        Assert.Equal((0, 0, 0), (t15.CurrentValue, t16.CurrentValue, t17.CurrentValue));
         Assert.Equal(new[] { 0, 0, 0 }, save.GetMysteryStars(1));
         int paidCrystals = m.DefaultReward + m.OneStartReward + m.Review1Reward + m.Review2Reward;
         Assert.Equal(paidCrystals, form.TotalFragments);
@@ -92,6 +93,8 @@ public class ChallengeResultTests
         Assert.Equal(crystals + 2 * paidCrystals, save.GetCurrencyFragment());
         Assert.Equal(diamonds + 2 * m.ExtraDiamondReward, save.GetDiamondCount());
         Assert.Equal(new[] { 1, 1, 1 }, save.GetMysteryStars(1));
+        Assert.Equal(2, save.GetCurrentMystery());
+        Assert.Equal((1, 3, 1), (t15.CurrentValue, t16.CurrentValue, t17.CurrentValue));
         var pass = Assert.Single(passes);
         Assert.Equal((3, "ComboTimesPlayTime", m), (pass.Stars, pass.BonusIds, pass.Mystery!));
         var toast = boot.Toasts.Last();
@@ -103,10 +106,10 @@ public class ChallengeResultTests
         crystals = save.GetCurrencyFragment();
         diamonds = save.GetDiamondCount();
         form = Open(boot, m, 0, 9999);
-        Assert.Equal(2, save.GetCurrentMystery());
-        Assert.Equal((2, 6, 1), (t15.CurrentValue, t16.CurrentValue, t17.CurrentValue));
         UiScript.Tap(GameEntry.SceneTree, form.BtnClaim.Node.GetPath());
         boot.Step(3);
+        Assert.Equal(2, save.GetCurrentMystery());
+        Assert.Equal((2, 6, 1), (t15.CurrentValue, t16.CurrentValue, t17.CurrentValue));
         Assert.Equal(crystals + m.DefaultReward, save.GetCurrencyFragment());
         Assert.Equal(diamonds, save.GetDiamondCount());
         Assert.Equal(TipCategory.CurrencyFragment, boot.Toasts.Last().Category);
@@ -171,8 +174,50 @@ public class ChallengeResultTests
         // Challenge 6 closes stage 1; challenge 7 is on stage 2, which chapter 5 has not reached.
         save.SetCurrentLevel(5);
         save.SetCurrentMystery(6);
-        Open(boot, DataRows.Get<DRMystery>(6)!, 99, 0);
+        Open(boot, DataRows.Get<DRMystery>(6)!, 99, 0).Claim(1);
         Assert.Equal(6, save.GetCurrentMystery());
+    }
+
+    [Fact]
+    public void A_game_closed_at_the_popup_keeps_the_whole_pass_and_the_claim_saves_it_in_one_step_on_the_real_store()
+    {
+        using var dir = new Tarnwick.Tests.Storage.TempDirectory();
+        var m = DataRows.Get<DRMystery>(1)!;
+        // What the store holds: the current challenge, the stars, task 16 (category 4) and the crystals.
+        (int, string, int, int) Saved()
+        {
+            using var store = Tarnwick.Desktop.Storage.SqliteKeyValueStore.OpenInDirectory(dir.Path);
+            var save = new PersistentDataComponent(store);
+            return (save.GetCurrentMystery(), string.Join(",", save.GetMysteryStars(1)), save.GetTodayTask(4)?.CurrentValue ?? -1,
+                save.GetCurrencyFragment());
+        }
+        void Play(bool claim)
+        {
+            using var store = Tarnwick.Desktop.Storage.SqliteKeyValueStore.OpenInDirectory(dir.Path);
+            using var boot = ChallengeBoot.At(20, store);
+            var save = GameEntry.PersistentData;
+            if (!claim) save.SetCurrentMystery(1);
+            // The day's tasks are drawn at each boot: task 16 takes its category's place both times.
+            var task = new TaskData { TaskId = 16, Class = 4, Target = 10, CreateTime = Clock.Now };
+            save.SetTodayTask(task);
+            boot.Main.TaskManager!.Tasks.RemoveAll(t => t.Class == task.Class);
+            boot.Main.TaskManager.Tasks.Insert(0, task);
+            var form = Open(boot, m, m.Review1Value, m.Review2Value);
+            boot.Step(3);
+            if (claim)
+            {
+                form.Claim(1);
+                boot.Step(3);
+            }
+            GameEntry.Framework.Shutdown();
+        }
+
+        Play(claim: false);
+        var before = Saved();
+        Assert.Equal((1, "0,0,0", 0), (before.Item1, before.Item2, before.Item3));
+        Play(claim: true);
+        int paid = m.DefaultReward + m.OneStartReward + m.Review1Reward + m.Review2Reward;
+        Assert.Equal((2, "1,1,1", 3, before.Item4 + paid), Saved());
     }
 
     [Fact]

@@ -100,6 +100,28 @@ public class ChallengeScreenTests
         Assert.Equal((1, true, true), prepares[^1]);
     }
 
+    [Fact]
+    public void The_squad_dot_refreshes_when_the_squad_screen_closes_and_the_back_button_slides_the_screen_away()
+    {
+        using var boot = ChallengeBoot.At(20);
+        GameEntry.PersistentData.SetCannonMaxLevel(60);
+        var screen = ChallengeBoot.Enter(boot);
+        Assert.True(UiScript.Tap(GameEntry.SceneTree, screen.BtnSquad.Node.GetPath()));
+        Assert.True(boot.Harness.StepUntil(() => UIExtension.GetUIForm(UIFormId.SquadForm) != null, 60), "the squad screen did not open");
+        Assert.False(screen.SquadTip.ActiveSelf);
+        GameEntry.PersistentData.SetHasNewRole(true);
+        Assert.True(UiScript.Tap(GameEntry.SceneTree, boot.Main.TopBarForm!.BtnClose!.Node.GetPath()), "the close button took no tap");
+        Assert.True(boot.Harness.StepUntil(() => !boot.IsOpen(UIFormId.SquadForm), 60));
+        boot.Step(2);
+        Assert.True(screen.SquadTip.ActiveSelf, "the squad dot did not refresh");
+
+        Assert.True(UiScript.Tap(GameEntry.SceneTree, boot.Main.TopBarForm!.BtnBack!.Node.GetPath()), "the back button took no tap");
+        Assert.True(boot.Harness.StepUntil(() => TweenModule.Find(screen.Node.Find("Image_BG")!, ChallengeForm.ChallengeUpTween) is { IsPlaying: true }, 10),
+            "the screen did not slide away");
+        Assert.True(boot.IsOpen(UIFormId.ChallengeForm));
+        Assert.True(boot.Harness.StepUntil(() => !boot.IsOpen(UIFormId.ChallengeForm), 60));
+    }
+
     [Theory]
     [InlineData(TimeMoudleState.TimeError, "Time_Compare")]
     [InlineData(TimeMoudleState.NoNetwork, "Net_Connect")]

@@ -106,6 +106,20 @@ public class DataChecksTests
         Assert.Contains(report.Warnings, w => w.Contains("'Spin_Role'") && w.Contains("hero 31"));
     }
 
+    [Theory]
+    [InlineData("1,3,10", "20,50,150", null)]
+    [InlineData("1,3,10,30", "20,50,150,400", "4 coin packs")]
+    [InlineData("1,3,10", "20,50", "3 multiples and 2 prices")]
+    public void Coin_packs_the_shop_cannot_sell_are_reported(string multiples, string prices, string? warning)
+    {
+        m_Params.Add(Parse<DRParam>("p", "93", "BuyCoin_Multiple", multiples));
+        m_Params.Add(Parse<DRParam>("p", "94", "BuyCoin_Price", prices));
+        var report = Run();
+        Assert.True(report.Passed);
+        if (warning == null) Assert.Empty(report.Warnings);
+        else Assert.Contains(report.Warnings, w => w.Contains("'BuyCoin_Multiple'") && w.Contains(warning));
+    }
+
     [Fact]
     public void A_level_without_its_layout_or_boss_fails_the_load()
     {

@@ -130,6 +130,10 @@ public class BoardScreenTests
         save.SetCurrentLevel(game.m_UnlockAutoCombineChapter);
         game.Chapter = DataRows.Get<DRChapter>(game.m_UnlockAutoCombineChapter);
         game.UpdateBtnAutoCombineState(game.m_UnlockAutoCombineChapter, false);
+        // At its very chapter the button says once what it does, its text coming in.
+        Assert.True(game.AutoCombineTip!.ActiveSelf);
+        Assert.True(TweenModule.Find(game.AutoCombineTip, AutoCombineButton.TextInTweenId)!.IsPlaying);
+        Assert.False(game.AutoCombine!.InEffect);
         Assert.True(UiScript.Tap(tree, game.BtnAutoCombine!.GetPath()));
         Settle(30);
         var auto = FindForm(tree, AutoCombineForm.AssetName);
@@ -140,6 +144,8 @@ public class BoardScreenTests
         Assert.Equal(new[] { 2, 0 }, new[] { save.GetCannonLevelByIndex(1), save.GetCannonLevelByIndex(2) });
         Assert.Matches("^0:5[0-9]$", game.AutoCombineText!.Value);
         Assert.InRange(game.AutoCombineFill!.FillAmount, 0.8f, 1f);
+        Assert.True(game.AutoCombine.InEffect);
+        Assert.False(game.AutoCombineTip.ActiveSelf);
         CheckBoard();
         picture?.Invoke("8-auto-merge");
     }

@@ -5,18 +5,10 @@ using Tarnwick.Tests.Flow;
 namespace Tarnwick.Tests.MainScreen;
 
 /// <summary>The feature buttons on the real game screen: locks by chapter and content, taps, unlock animations, red
-/// dots and when they refresh. Stand-in screens stand for the screens not in the game yet where a test needs one.</summary>
+/// dots and when they refresh.</summary>
 [Collection("Statics")]
 public class FeatureButtonTests
 {
-    private sealed class StandIn : GameUIForm { }
-
-    private static readonly UIFormId[] s_FeatureForms =
-    {
-        UIFormId.TaskForm, UIFormId.DrawForm, UIFormId.CollectForm, UIFormId.ChallengeForm, UIFormId.SquadForm,
-        UIFormId.RelicForm, UIFormId.AutoCombineForm, UIFormId.UpgradeForm, UIFormId.ShopForm, UIFormId.MapForm,
-    };
-
     /// <summary>A main screen on a save at that chapter, today's login reward taken.</summary>
     private static FlowBoot At(int chapter)
     {
@@ -28,16 +20,6 @@ public class FeatureButtonTests
         }
         GameEntry.Framework.Shutdown();
         return new FlowBoot(store);
-    }
-
-    // Every feature screen not yet in the game gets a bare stand-in, so its button can open.
-    private static void StandInsForMissingScreens()
-    {
-        foreach (var id in s_FeatureForms)
-        {
-            string path = AssetUtility.GetUIFormAsset(DataRows.Get<DRUIForm>((int)id)!.AssetName);
-            if (!GameEntry.Resource.HasAsset(path)) GameEntry.Resource.RegisterAsset(path, () => UiBuild.FormRoot<StandIn>(id.ToString(), out _));
-        }
     }
 
     private static (Node Button, int Unlock, UIFormId Form, Action<int, bool> Update) Case(GameForm g, string name) => name switch
@@ -52,16 +34,7 @@ public class FeatureButtonTests
         _ => throw new ArgumentOutOfRangeException(nameof(name)),
     };
 
-    public static TheoryData<string, bool> Buttons()
-    {
-        var data = new TheoryData<string, bool>();
-        foreach (string name in new[] { "Draw", "BrickCollect", "Mystery", "Squad", "AutoCombine", "Upgrade", "Shop" })
-        {
-            data.Add(name, false);
-            data.Add(name, true);
-        }
-        return data;
-    }
+    public static TheoryData<string> Buttons() => new() { "Draw", "BrickCollect", "Mystery", "Squad", "AutoCombine", "Upgrade", "Shop" };
 
     private static bool Locked(Node button) => button.GetComponent<GameButton>()!.Locked;
 
@@ -73,10 +46,9 @@ public class FeatureButtonTests
 
     [Theory]
     [MemberData(nameof(Buttons))]
-    public void A_button_locks_below_its_chapter_names_it_when_tapped_and_opens_its_screen_or_says_it_comes_soon(string name, bool standIns)
+    public void A_button_locks_below_its_chapter_names_it_when_tapped_and_opens_its_screen_from_it(string name)
     {
         using var boot = new FlowBoot();
-        if (standIns) StandInsForMissingScreens();
         var game = boot.Game;
         var (button, unlock, form, update) = Case(game, name);
 
@@ -91,21 +63,17 @@ public class FeatureButtonTests
 
         ShowChapter(game, unlock);
         update(unlock, false);
-        bool built = GameForm.IsFormBuilt(form);
-        Assert.Equal(standIns || built, built);
-        Assert.Equal(!built, Locked(button));
+        Assert.False(Locked(button));
         int toasts = boot.Toasts.Count;
         button.GetComponent<Button>()!.Click();
         boot.Step(3);
-        if (!built) Assert.Equal(GameForm.FeatureSoonTerm, boot.Toasts.Last().StringValue);
-        else Assert.True(UIExtension.HasUIForm(form) || boot.Toasts.Count > toasts, name + " neither opened nor answered");
+        Assert.True(UIExtension.HasUIForm(form) || boot.Toasts.Count > toasts, name + " neither opened nor answered");
     }
 
     [Fact]
     public void Passing_into_a_chapter_plays_the_unlock_once_and_the_wheel_lights_its_dot()
     {
         using var boot = new FlowBoot();
-        StandInsForMissingScreens();
         var game = boot.Game;
         var sounds = new List<int>();
         void Record(int id) => sounds.Add(id);
@@ -142,7 +110,7 @@ public class FeatureButtonTests
     }
 
     [Fact]
-    public void Opening_at_chapter_21_shows_the_buttons_whose_screens_exist_unlocked_without_animation()
+    public void Opening_at_chapter_21_shows_the_buttons_unlocked_without_animation()
     {
         var sounds = new List<int>();
         void Record(int id) => sounds.Add(id);
@@ -153,8 +121,8 @@ public class FeatureButtonTests
             var game = boot.Game;
             foreach (string name in new[] { "Draw", "BrickCollect", "Mystery", "Squad", "AutoCombine", "Upgrade", "Shop" })
             {
-                var (button, _, form, _) = Case(game, name);
-                Assert.Equal(!GameForm.IsFormBuilt(form), Locked(button));
+                var (button, _, _, _) = Case(game, name);
+                Assert.False(Locked(button), name);
                 Assert.False(TweenModule.Find(button, GameButton.ZoomInTweenId)!.IsPlaying, name);
             }
             Assert.True(game.BtnNotebook!.ActiveSelf);
@@ -197,7 +165,9 @@ public class FeatureButtonTests
         Assert.InRange(frames, 1, 16);
         Assert.True(relic.BtnClaim!.Node.ActiveSelf);
         Assert.True(relic.FullAnimationPlaying);
-        Assert.NotNull(game.RelicGuideHand);
+        // The tutorial's own hand, pressing on the claim button.
+        Assert.StartsWith(GuideHelper.HandAsset, game.RelicGuideHand!.Name);
+        Assert.Same(relic.Node.Find("PanelRelicDetail/" + GameForm.RelicHandPath), game.RelicGuideHand.Parent);
 
         // A claimed store: the claim button and the hand go at the next refresh. A later store shows at the 16th frame.
         boot.Main.RelicManager.Collect = BigInteger.Zero;
@@ -216,7 +186,6 @@ public class FeatureButtonTests
     public void Dots_refresh_on_balance_changes_and_on_the_notices_of_their_screens()
     {
         using var boot = At(21);
-        StandInsForMissingScreens();
         var game = boot.Game;
         var save = GameEntry.PersistentData;
         game.UpdateBtnUpgradeState(21, false);

@@ -6,6 +6,17 @@ namespace Tarnwick.Tests.MainScreen;
 [Collection("Statics")]
 public class GameFormScreenTests
 {
+    [Fact]
+    public void TheChallengeRefreshInstantComesFromTheMainProcedureAndTheRelicButtonShowsTheSpeedUpLeft()
+    {
+        using var boot = MainScreenBoot.AtChapter(20);
+        var main = (ProcedureMain)GameEntry.Procedure.CurrentProcedure!;
+        Assert.Equal(MysteryTries.RefreshInstant(Clock.Now, main.RefreshHourForDaliyChallengeTimes), main.GetChallengeTimesRefreshTime());
+        boot.Game.UpdateProgress(61.4f);
+        var text = boot.Game.BtnRelic!.GetComponent<RelicGameButton>()!.TxtSpeedUp!;
+        Assert.Equal(Global.FormatSeconds(61), text.Value);
+    }
+
     [Theory]
     [InlineData(1, false, false)]
     [InlineData(8, true, false)]

@@ -63,6 +63,40 @@ public class ProcedureMainTests
         Assert.False(GameEntry.PersistentData.IsRoleUnlock(3));
     }
 
+    // Hero 13 comes with fragment 204 of relic 2, hero 11 after 10 draws and hero 12 after 25 more, hero 10 with the
+    // seventh login day.
+    [Theory]
+    [InlineData("relic fragment owned", 13, true)]
+    [InlineData("other fragments of its relic", 13, false)]
+    [InlineData("draws reached", 11, true)]
+    [InlineData("draws one short", 11, false)]
+    [InlineData("draws past the first hero's", 12, true)]
+    [InlineData("seventh day claimed before today", 10, true)]
+    [InlineData("seventh day claimed today", 10, false)]
+    public void AnOldSaveGetsTheRelicDrawAndSevenDayHeroesItHasEarned(string save, int hero, bool obtained)
+    {
+        var now = new DateTime(2026, 12, 27, 12, 0, 0, DateTimeKind.Utc);
+        var store = new MemoryKeyValueStore();
+        var seed = new PersistentDataComponent(store);
+        seed.SetCurrentLevel(20);
+        // The relic saves are of the current form; only the heroes' are old.
+        seed.SetRelicVersion(RelicManager.RelicVersion);
+        switch (save)
+        {
+            case "relic fragment owned": seed.AddRelicFragment(2, 201); seed.AddRelicFragment(2, 204); break;
+            case "other fragments of its relic": seed.AddRelicFragment(2, 201); seed.AddRelicFragment(2, 202); break;
+            case "draws reached": seed.SetAllDrawnTimes(10); break;
+            case "draws one short": seed.SetAllDrawnTimes(9); break;
+            case "draws past the first hero's": seed.SetAllDrawnTimes(35); break;
+            case "seventh day claimed before today": seed.SetDailyReward(new DailyReward(7, now.AddDays(-1))); break;
+            case "seventh day claimed today": seed.SetDailyReward(new DailyReward(7, now)); break;
+        }
+        Enter(new GameHarness(store: store, clock: new ManualClock(now)));
+        Assert.Equal(obtained, GameEntry.PersistentData.IsRoleUnlock(hero));
+        Assert.Equal(obtained, GameEntry.PersistentData.GetNewRoleIds()?.Contains(hero) == true);
+        Assert.Equal(1, GameEntry.PersistentData.GetRoleVersion());
+    }
+
     [Fact]
     public void AClaimedStoryStaysClaimedThroughTheConversion()
     {

@@ -27,6 +27,20 @@ public class WalletTests
     }
 
     [Fact]
+    public void OnlyTheMainProcedureAndTheTopBarChangeBalancesThroughTheBareWallet()
+    {
+        // Every other gain or spend goes through the main procedure, which reports it and moves the top bar.
+        string root = Path.Combine(Tarnwick.Tests.Content.ShippedTables.RepoRoot, "src", "Tarnwick");
+        string[] owners = { "Wallet.cs", "ProcedureMain.Wallet.cs", "TopBarForm.cs" };
+        var calls = new System.Text.RegularExpressions.Regex(@"(?<![\w.])Wallet\.Add(Coin|Diamond|CurrencyFragment)\(");
+        var found = Directory.EnumerateFiles(root, "*.cs", SearchOption.AllDirectories)
+            .Where(f => !owners.Contains(Path.GetFileName(f)) && !f.Contains(Path.DirectorySeparatorChar + "obj" + Path.DirectorySeparatorChar))
+            .Where(f => calls.IsMatch(File.ReadAllText(f)))
+            .Select(f => Path.GetRelativePath(root, f));
+        Assert.Empty(found);
+    }
+
+    [Fact]
     public void ASpendOfTheWholeBalanceIsAllowed()
     {
         using var f = new MainScreenFixture();

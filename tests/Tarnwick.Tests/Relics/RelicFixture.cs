@@ -44,7 +44,8 @@ internal sealed class RelicFixture : IDisposable
         }
     }
 
-    public RelicManager Make() => new(null);
+    /// <summary>A manager paying through a main procedure of its own (no top bar), as the game's pays through the running one.</summary>
+    public RelicManager Make() => new(new ProcedureMain());
 
     /// <summary>One acting tick (the model acts on every 16th call).</summary>
     public static void Act(RelicManager m, int times = 1)

@@ -192,6 +192,45 @@ public class RelicOfferTests
         Assert.Same(level, Assert.Single(closed));
     }
 
+    // Relic 1: 54 a fragment, four fragments, three times the batch once complete.
+    [Theory]
+    [InlineData(new[] { 101, 102 }, 103, new[] { "108", "162" }, new[] { "54" })]
+    [InlineData(new[] { 101, 102, 103 }, 104, new[] { "162", "216", "648" }, new[] { "54", "432" })]
+    public void A_later_fragment_rolls_the_batch_from_the_owned_pieces_to_the_new_one(int[] owned, int fragment, string[] stops, string[] added)
+    {
+        using var game = Game("0", 0, owned);
+        UIExtension.OpenUIForm(UIFormId.GetRelicForm, new Pair<LevelData, int>(new LevelData { Successful = true, Level = 8 }, fragment));
+        var popup = game.OpenedForm<GetRelicForm>(UIFormId.GetRelicForm);
+        var values = new List<string>();
+        var adds = new List<string>();
+        static void Note(List<string> list, string text)
+        {
+            if (text.Length > 0 && (list.Count == 0 || list[^1] != text)) list.Add(text);
+        }
+        Assert.True(game.Harness.StepUntil(() =>
+        {
+            if (game.Form<GetRelicForm>(UIFormId.GetRelicForm) == null) return true;
+            Note(values, popup.TxtValue.Value);
+            if (popup.TxtAddValue.Node.ActiveSelf) Note(adds, popup.TxtAddValue.Value);
+            return false;
+        }, 900), "the popup did not close");
+        string Shown(string v) => "+" + new BigInteger(v).CustomString(false);
+        Assert.Equal(Shown(stops[0]), values[0]);
+        Assert.Equal(Shown(stops[^1]), values[^1]);
+        Assert.All(stops, v => Assert.Contains(Shown(v), values));
+        Assert.Equal(added.Select(Shown), adds);
+    }
+
+    [Theory]
+    [InlineData("7,8,9", 302, 8)]
+    [InlineData("7,8,9", 303, 9)]
+    [InlineData("", 302, 302)]
+    public void A_piece_is_named_by_its_control_id_or_else_by_the_fragment_id(string controlIds, int fragment, int piece)
+    {
+        var relic = Tarnwick.Tests.Data.DataTestSupport.Parse<DRRelic>("r", "3", "Relic_3", "Relic_Name_3", "301,302,303", "60", "100", "3", controlIds);
+        Assert.Equal(piece, RelicItem.PieceId(relic, fragment));
+    }
+
     [Fact]
     public void A_fragment_popup_without_its_picture_logs_grants_and_lets_the_chapter_end_go_on()
     {

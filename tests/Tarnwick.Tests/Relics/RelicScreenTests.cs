@@ -96,6 +96,12 @@ public class RelicScreenTests
         Assert.Equal((false, true), (screen.BtnSpeedUp.Node.ActiveSelf, screen.PanelPbSpeedUp.ActiveSelf));
         screen.ShowRelicEffect(new BigInteger(11000));
         Assert.Equal(5 + (int)MathF.Round(0.5f * 25), screen.CoinFlights[^1].Particles);
+        // The coins fly as the named coin effect's particles.
+        Assert.True(game.Harness.StepUntil(() => screen.UICoinGetEffect != null, 10));
+        Assert.StartsWith(TopBarForm.CoinEffectName, screen.UICoinGetEffect!.Name);
+        Assert.True(screen.UICoinGetEffect.GetComponent<ParMove>()!.IsFlying);
+        Assert.Equal(5 + (int)MathF.Round(0.5f * 25),
+            screen.UICoinGetEffect.GetComponentInChildren<Tarnwick.Platform.Engine.ParticleSystem>(true)!.MaxParticles);
     }
 
     [Theory]

@@ -141,12 +141,12 @@ public sealed class MobileSDKTests : IDisposable
 
     public static TheoryData<Action<MobileSDKComponent>, string, string> Events => new()
     {
-        { s => s.SendEvent_ChapterStart(12, 1, new[] { 1, 2 }), "GM_chapStart", "{\"GM_Chap\":\"12\",\"GM_Start\":\"1\",\"GM_Battle_ID\":\"1,2,,,\"}" },
+        { s => s.SendEvent_ChapterStart(12, 1, "1,2,,,"), "GM_chapStart", "{\"GM_Chap\":\"12\",\"GM_Start\":\"1\",\"GM_Battle_ID\":\"1,2,,,\"}" },
         { s => s.SendEvent_ChapterEnd(7, 3, 2.5f, 1f / 3f, 0.126f, 1, 0), "GM_ChapEnd",
             "{\"GM_Chap\":\"7\",\"GM_End\":\"3\",\"GM_GunLv\":\"2.50\",\"GM_Skill\":\"0.33\",\"GM_Remain\":\"0.13\",\"GM_Target\":\"1\",\"GM_AutoSkill\":\"0\"}" },
         { s => s.SendEvent_ChapterEnd(7, 0, float.NaN, 0f, 0f, 0, 1), "GM_ChapEnd",
             "{\"GM_Chap\":\"7\",\"GM_End\":\"0\",\"GM_GunLv\":\"0.00\",\"GM_Skill\":\"0.00\",\"GM_Remain\":\"0.00\",\"GM_Target\":\"0\",\"GM_AutoSkill\":\"1\"}" },
-        { s => s.SendEvent_MySteryStart(3, 0, new[] { 4, 5, 6, 7, 8 }, 20), "GM_MysteryStart", "{\"GM_MysteryID\":\"3\",\"GM_Start\":\"0\",\"GM_Battle_ID\":\"4,5,6,7,8\",\"GM_Chap\":\"20\"}" },
+        { s => s.SendEvent_MySteryStart(3, 0, "4,5,6,7,8", 20), "GM_MysteryStart", "{\"GM_MysteryID\":\"3\",\"GM_Start\":\"0\",\"GM_Battle_ID\":\"4,5,6,7,8\",\"GM_Chap\":\"20\"}" },
         { s => s.SendEvent_MysteryEnd(3, "", 0, 0), "GM_MysteryEnd", "{\"GM_MysteryID\":\"3\",\"GM_BonusId\":\"\",\"GM_Star\":\"0\",\"GM_End\":\"0\"}" },
         { s => s.SendEvent_RelicBonus(true, 3, 1), "GM_relicbonus", "{\"GM_Full\":\"1\",\"GM_Multiple\":\"3\",\"GM_Type\":1}" },
         { s => s.SendEvent_Story(2, true), "GM_StoryEnd_2", "{\"Skip\":\"1\"}" },

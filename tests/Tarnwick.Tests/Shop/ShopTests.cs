@@ -125,10 +125,15 @@ public class ShopTests
             Assert.Equal(ShopRules.Scale(chapter.BuyCoin, ShopRules.ParamFloats("BuyCoin_Multiple")[1]), pack.coin);
             SetDiamonds(pack.diamond);
             var coins = Save.GetCoinCount();
+            Assert.True(boot.Harness.StepUntil(() => shop.CoinEffects.Count == NewShopForm.CoinEffectCount && shop.DiamondEffect != null, 30));
             pack.BtnBuy.Click();
             Assert.Equal(0, Save.GetDiamondCount());
             Assert.Equal(coins + pack.coin, Save.GetCoinCount());
             Assert.Equal("3", boot.Analytics("GM_shop").Single()["GM_Id"]);
+            // One of the shop's own coin flyers carries the pack's particles to the top bar.
+            var flyer = Assert.Single(shop.CoinEffects, e => e.GetComponent<ParMove>() is { IsFlying: true });
+            Assert.StartsWith(TopBarForm.CoinEffectName, flyer.Name);
+            Assert.Equal(25, flyer.GetComponentInChildren<Tarnwick.Platform.Engine.ParticleSystem>(true)!.MaxParticles);
 
             pack.BtnBuy.Click();
             boot.Step(2);
@@ -176,6 +181,63 @@ public class ShopTests
         boot.Step(17);
         Assert.False(cell.m_Counting);
         Assert.True(cell.BtnFreeCurrency.Interactable);
+    }
+
+    [Fact]
+    public void TheFreeCrystalsPayTheirAmountWithTheirAnalyticsAndCoolDownForTheirMinutes()
+    {
+        using var boot = new FlowBoot();
+        SetNow(new DateTime(2026, 12, 27, 10, 0, 0));
+        var shop = OpenShop(boot, NewShopForm.ShopFormTab.Items);
+        var cell = shop.FreeItems.OfType<FreeFragmentItem>().Single();
+        int crystals = Save.GetCurrencyFragment();
+        Assert.Equal("20", cell.TxtFreeCurrency.Value);
+
+        cell.BtnFreeCurrency.Click();
+        boot.VideoEnds(true);
+        boot.Step(2);
+        Assert.Equal(crystals + 20, Save.GetCurrencyFragment());
+        Assert.Equal("2", boot.Analytics("GM_Crystal").Last()["GM_From"]);
+        Assert.True(cell.m_Counting);
+        Assert.Equal("02:00:00", cell.TxtProgress.Value);
+        cell.AdEvent(true, AdType.FreeFragments);
+        Assert.Equal(crystals + 20, Save.GetCurrencyFragment());
+        SetNow(new DateTime(2026, 12, 27, 11, 59, 59));
+        boot.Step(17);
+        Assert.False(cell.m_Counting);
+    }
+
+    [Fact]
+    public void AToolShortOfDiamondsAndToolsAndGiftsOnAnUntrustedClockSellNothing()
+    {
+        using var boot = new FlowBoot();
+        Save.SetCurrentLevel(12);
+        var shop = OpenShop(boot, NewShopForm.ShopFormTab.Items);
+        var tool = shop.ToolItems.First(t => t._ToolItem!.UnlockChapter <= 12);
+        var category = tool._ToolItem!.Category;
+        int owned = Save.GetToolCount(category);
+        SetDiamonds(tool.diamond - 1);
+        tool.BtnBuy.Click();
+        boot.Step(2);
+        Assert.Equal("Tips_NotEnoughDiamonds", boot.ToastTerms.Last());
+        Assert.Equal((tool.diamond - 1, owned, false), (Save.GetDiamondCount(), Save.GetToolCount(category), tool.counting));
+
+        SetDiamonds(100);
+        int videos = boot.Host.Calls.Count(c => c.Method == "ShowRewardVideo");
+        foreach (string term in new[] { "Net_Connect", "Time_Compare" })
+        {
+            BoardLinks.ClockRefusal = () => term;
+            try
+            {
+                tool.BtnBuy.Click();
+                shop.GiftItem1.BtnBuy.Click();
+                boot.Step(2);
+            }
+            finally { BoardLinks.Reset(); }
+            Assert.Equal(term, boot.ToastTerms.Last());
+            Assert.Equal((100, owned), (Save.GetDiamondCount(), Save.GetToolCount(category)));
+            Assert.Equal(videos, boot.Host.Calls.Count(c => c.Method == "ShowRewardVideo"));
+        }
     }
 
     [Fact]

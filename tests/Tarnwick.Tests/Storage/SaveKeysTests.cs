@@ -188,6 +188,7 @@ public class SaveKeysTests
 
     [Theory]
     [InlineData(-1, true, 0)]
+    [InlineData(0, true, 1)]
     [InlineData(10, true, 10)]
     [InlineData(10, false, 0)]
     [InlineData(599, true, 599)]
@@ -201,7 +202,8 @@ public class SaveKeysTests
         {
             f.SetNow(SaveFixture.Now.AddSeconds(-secondsAgo));
             f.Data.SetDamageReward();
-            // Read 0.3 s later: whole seconds are counted, and 600.3 s is past a 600 s reward.
+            // Read 0.3 s later: whole seconds are counted (the first one as 1: a grant is in force at once), and
+            // 600.3 s is past a 600 s reward.
             f.SetNow(SaveFixture.Now.AddMilliseconds(300));
         }
         Assert.Equal(expected, f.Data.InDamageReward());

@@ -152,15 +152,18 @@ public class MapTests
         }
 
         Claim(0);
-        Assert.Single(map.Flights);
+        Assert.True(boot.Harness.StepUntil(() => map.Flights.Count == 1, 10), "no flight");
         Assert.True(map.Flights[0].IsFlying);
-        Assert.True(boot.Harness.StepUntil(() => !map.Flights[0].IsFlying, 30 * 3), "the flight never landed");
+        Assert.StartsWith(TopBarForm.DiamondEffectName, map.Flights[0].Move.Node.Name);
+        Assert.True(boot.Harness.StepUntil(() => map.Flights[0].IsIdle, 30 * 8), "the flight never landed");
         Claim(1);
         Assert.Single(map.Flights);
         int crystals = data.GetCurrencyFragment();
         Claim(3);
         Assert.Equal(crystals + 20, data.GetCurrencyFragment());
         Assert.Equal("6", Assert.Single(boot.Analytics("GM_Crystal"))["GM_From"]);
+        Assert.True(boot.Harness.StepUntil(() => map.Flights.Count == 2, 10));
         Assert.Equal(new[] { MoveType.FlyDiamond, MoveType.FlyCrystal }, map.Flights.Select(f => f.Kind));
+        Assert.StartsWith(TopBarForm.CrystalEffectName, map.Flights[1].Move.Node.Name);
     }
 }

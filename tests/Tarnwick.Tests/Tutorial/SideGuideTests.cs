@@ -92,6 +92,20 @@ public class SideGuideTests
         Assert.True(boot.Harness.StepUntil(() => !boot.IsOpen(UIFormId.SquadForm) && UIExtension.GetUIForm(UIFormId.GuideMaskForm) == null, 60));
     }
 
+    [Theory]
+    [InlineData(4, true)]
+    [InlineData(3, false)]
+    public void The_replace_all_guide_starts_with_the_game_while_the_fifth_fire_slot_stands_empty(int emptySlot, bool guided)
+    {
+        var store = SeedAt(SquadForm.ReplaceAllGuideChapter, 7);
+        var seed = new PersistentDataComponent(store);
+        seed.PassRoleGuide(true);
+        seed.SetRoleIdBySlotIndex(emptySlot, 0);
+        using var boot = new FlowBoot(store, tutorial: true);
+        // The guide's first move: the squad screen opens by itself.
+        Assert.Equal(guided, boot.Harness.StepUntil(() => boot.IsOpen(UIFormId.SquadForm), 90));
+    }
+
     [Fact]
     public void At_chapter_41_with_the_first_squad_already_seated_the_squad_screen_opens_without_a_guide_and_can_be_left()
     {
@@ -124,7 +138,7 @@ public class SideGuideTests
     }
 
     [Fact]
-    public void The_buy_hero_guide_points_at_the_buy_button_and_its_tip_closes_it_once()
+    public void The_buy_hero_guide_points_at_the_change_button_over_the_buy_button_and_its_tip_closes_it_once()
     {
         var store = SeedAt(20, 8);
         using var boot = new FlowBoot(store, tutorial: true);
@@ -134,8 +148,9 @@ public class SideGuideTests
         GuideHelper.Instance.GuideBuyRole(5);
         Assert.True(boot.Harness.StepUntil(() => UIExtension.GetUIForm(UIFormId.GuideMaskForm) is GuideMaskForm { NewRoleTip: not null }, 90), "no buy tip");
         var mask = (GuideMaskForm)UIExtension.GetUIForm(UIFormId.GuideMaskForm)!;
-        Assert.Equal("Button_Buy", mask.ClickRect?.Node.Name);
-        Assert.Same(mask.ClickRect!.Node, GameEntry.SceneTree.Ui.Raycast(mask.ClickRect.WorldCenter));
+        Assert.Equal("Button_Change", mask.ClickRect?.Node.Name);
+        // The hero is not had yet: the buy button in the same place takes the touch.
+        Assert.Equal("Button_Buy", GameEntry.SceneTree.Ui.Raycast(mask.ClickRect!.WorldCenter)?.Name);
         FollowUntil(boot, save.HasPassBuyRoleGuide);
         Assert.True(save.HasPassBuyRoleGuide());
         Assert.True(boot.Harness.StepUntil(() => UIExtension.GetUIForm(UIFormId.GuideMaskForm) == null, 30));

@@ -133,8 +133,7 @@ public sealed partial class CannonUnlockForm : AnimateCloseFormBase, IAdSource
         if (m_Claimed || DRWeapon == null) return;
         m_Claimed = true;
         int diamonds = multiple * DRWeapon.DiamondReward;
-        if (GameEntry.Procedure.CurrentProcedure is ProcedureMain main) main.AddDiamond(diamonds, 1, true);
-        else Wallet.AddDiamond(diamonds, out _);
+        (GameEntry.Procedure.CurrentProcedure as ProcedureMain)?.AddDiamond(diamonds, 1, true);
         AnimateClose();
         if (multiple > 1)
         {

@@ -25,8 +25,8 @@ public sealed partial class PersistentDataComponent
     public bool IsSkillUnlockAnimationPlayed(SkillCategory category) => GetBoolValue(Key(kSkillUnlockAnimationPlayedFormat, category), false);
     public void SetSkillUnlockAnimationPlayed(SkillCategory category, bool value) => SetBoolValue(Key(kSkillUnlockAnimationPlayedFormat, category), value);
 
-    /// <summary>Whole seconds since the double-damage reward started while it runs, else 0; always 0
-    /// while the device clock is not trusted.</summary>
+    /// <summary>Whole seconds since the double-damage reward started while it runs, the first second counting as 1
+    /// so that a grant is in force from its first moment; else 0, and always 0 while the device clock is not trusted.</summary>
     public int InDamageReward()
     {
         string? text = GetStringValue(kDamageRewardTime);
@@ -34,7 +34,9 @@ public sealed partial class PersistentDataComponent
         DateTime? start = ReadOptionalMoment(kDamageRewardTime);
         if (start == null) return 0;
         double seconds = Moments.SecondsSince(start.Value);
-        return seconds > DamageRewardDuration() ? 0 : (int)seconds;
+        if (seconds > DamageRewardDuration()) return 0;
+        // A grant is in force from its first moment, so its first second counts as one.
+        return Math.Max((int)seconds, 1);
     }
 
     public bool NeverDamageReward() => string.IsNullOrEmpty(GetStringValue(kDamageRewardTime));

@@ -56,7 +56,7 @@ public sealed partial class GameForm
             AddBoxAtIndex = AddBoxAtIndex,
             OpenSaleConfirm = (origin, cannon) => UIExtension.OpenUIForm(UIFormId.SaleConfirmForm, new Pair<Node?, Node?>(origin, cannon)),
             OpenGunUpgradeForm = data => UIExtension.OpenUIForm(UIFormId.GunUpgradeForm, data),
-            AddCoin = (value, tip) => MainProc?.AddCoin(value, tip) ?? Wallet.AddCoin(value, out _),
+            AddCoin = (value, tip) => MainProc?.AddCoin(value, tip) ?? false,
             ShowSparkle = position => ShowCompoundSpaklingEffect(position),
             HasPassGuide = GuideHelper.Instance.HasPassGuide,
             PassGuide = GuideHelper.Instance.PassGuide,

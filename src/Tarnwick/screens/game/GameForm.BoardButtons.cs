@@ -11,7 +11,6 @@ public sealed partial class GameForm
     public const string SparklingEffectName = "P_Sparkling";
     public const string SparklingTweenId = "Play";
     public const string SaleTipTweenId = "Text_In";
-    public const string AutoCombineActivateTweenId = "Activate";
     public const string StartZoomTweenId = "Zoom";
 
     /// <summary>The buy button's current price.</summary>
@@ -25,6 +24,7 @@ public sealed partial class GameForm
     public Image? AutoCombineFill;
     public Text? AutoCombineText;
     public Node? AutoCombineTip;
+    public AutoCombineButton? AutoCombine;
 
     private Node? m_SparklingTemplate;
     private Node? m_Sparkling;
@@ -61,8 +61,11 @@ public sealed partial class GameForm
         form.AutoCombineText = button.Box("Time", 0, 0, 170, 40).Label(string.Empty, 28).GetComponent<Text>();
         form.AutoCombineTip = button.Box("Tip", -104, 20, 110, 40).Image("Badge", sliced: true, color: UiStyle.ToastFill).Hidden();
         form.AutoCombineTip.Box("Text", 0, 0, 104, 36).Label("Free", 24, term: "AutoCombine_Free");
-        button.AddTween(AutoCombineActivateTweenId, TweenKind.Rotate, 0.6f, Ease.InOutSine, 0f).Value(8f, -8f);
-        var activate = TweenModule.Find(button, AutoCombineActivateTweenId, TweenScope.Self)!;
+        form.AutoCombineTip.ScaleTween(AutoCombineButton.TextInTweenId, 0f, 1f, 0.3f, Ease.OutBack);
+        var parts = form.AutoCombine = button.AddComponent<AutoCombineButton>();
+        (parts.Fill, parts.Text, parts.Tip) = (form.AutoCombineFill, form.AutoCombineText, form.AutoCombineTip);
+        button.AddTween(AutoCombineButton.ActivateTweenId, TweenKind.Rotate, 0.6f, Ease.InOutSine, 0f).Value(8f, -8f);
+        var activate = TweenModule.Find(button, AutoCombineButton.ActivateTweenId, TweenScope.Self)!;
         activate.Loops = -1;
         activate.LoopType = LoopType.Yoyo;
     }
@@ -196,22 +199,15 @@ public sealed partial class GameForm
 
     private void ShowAutoMergeProgress(float fill, string? text)
     {
-        if (AutoCombineFill != null) AutoCombineFill.FillAmount = fill;
-        if (AutoCombineText != null) AutoCombineText.Value = text ?? string.Empty;
+        AutoCombine?.UpdateProgress(fill);
+        AutoCombine?.UpdateProgress(text);
     }
 
     private void AutoMergeActivate(bool on)
     {
-        if (BtnAutoCombine == null) return;
-        var tween = TweenModule.Find(BtnAutoCombine, AutoCombineActivateTweenId, TweenScope.Self);
-        if (tween == null) return;
-        if (on) tween.Restart();
-        else
-        {
-            tween.Pause();
-            tween.Rewind();
-        }
+        if (on) AutoCombine?.PlayAnimationActivate();
+        else AutoCombine?.StopAnimationActivate();
     }
 
-    private void HideAutoCombineTip() => AutoCombineTip?.SetActive(false);
+    private void HideAutoCombineTip() => AutoCombine?.HideTip();
 }

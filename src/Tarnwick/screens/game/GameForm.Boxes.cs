@@ -182,11 +182,12 @@ public sealed partial class GameForm
         if (GoldBoxNeedShowCnt > 0) GoldBoxShownCor = StartGoldBoxRoutine();
     }
 
-    // One waiting-box routine at a time: a running one is kept.
+    // One waiting-box routine at a time: a running one is kept, and its tip shows the new count.
     private RoutineHandle? StartGoldBoxRoutine()
     {
-        if (GoldBoxShownCor is { IsRunning: true } running) return running;
-        return StartRoutine(AddGoldBoxCo());
+        if (GoldBoxShownCor is not { IsRunning: true } running) return StartRoutine(AddGoldBoxCo());
+        ShowBoxTip();
+        return running;
     }
 
     /// <summary>Waiting gold boxes drop into cells as they free up, in any play state, with the tip counting them down.</summary>
@@ -220,7 +221,10 @@ public sealed partial class GameForm
         if (BoxTip == null) return;
         BoxTip.SetActive(true);
         SetBoxTipText();
-        FormTweens.Module(BoxTip).Restart(BoxTip, BoxTipShowTween);
+        // A closing tip stops closing: its end would hide the boxes that wait now.
+        var tweens = FormTweens.Module(BoxTip);
+        tweens.Pause(BoxTip, BoxTipCloseTween);
+        tweens.Restart(BoxTip, BoxTipShowTween);
     }
 
     private void SetBoxTipText()

@@ -3,11 +3,9 @@ using Tarnwick.Platform.Engine;
 
 namespace Tarnwick;
 
-// The feature buttons around the field: where they stand, when they unlock and what their taps open. A button whose
-// screen is not in the game yet keeps its locked look and says "Feature_Soon".
+// The feature buttons around the field: where they stand, when they unlock and what their taps open.
 public sealed partial class GameForm
 {
-    public const string FeatureSoonTerm = "Feature_Soon";
     public const string InEffectTerm = "Tips_Effect";
     public const string UnlockTipsTerm = "Unlock_Tips";
     public const string RelicFramePath = "Panel_Right/Panel_RelicFrame";
@@ -127,21 +125,6 @@ public sealed partial class GameForm
 
     private static void Bind(Node? node, Action onClick) => node?.GetComponent<Button>()?.OnClick.AddListener(onClick);
 
-    // Asset paths by form id, made once: the periodic refresh asks without allocating.
-    private static readonly Dictionary<UIFormId, string> s_FormPaths = new();
-
-    /// <summary>Whether the form's screen is in the game: its template is registered.</summary>
-    public static bool IsFormBuilt(UIFormId id)
-    {
-        if (!s_FormPaths.TryGetValue(id, out var path))
-        {
-            var row = DataRows.Get<DRUIForm>((int)id);
-            if (row == null) return false;
-            s_FormPaths[id] = path = AssetUtility.GetUIFormAsset(row.AssetName);
-        }
-        return GameEntry.Resource.HasAsset(path);
-    }
-
     /// <summary>Every button's state for a chapter: at open without animation, after a pass animated where a
     /// button was locked until now.</summary>
     private void UpdateFeatureButtons(bool animated)
@@ -165,12 +148,11 @@ public sealed partial class GameForm
     // Buttons that show their locked look now: the periodic refresh does not lay it on again (that allocates).
     private readonly HashSet<GameButton> m_LockShown = new();
 
-    // Locked below the chapter or while its screen is missing; answers whether the button is open now.
-    private bool ApplyLock(Node? node, bool open, bool animated, UIFormId form)
+    // Locked below the chapter; answers whether the button is open now.
+    private bool ApplyLock(Node? node, bool open, bool animated)
     {
         var button = Lockable<GameButton>(node);
         if (button == null) return false;
-        open = open && IsFormBuilt(form);
         if (open)
         {
             m_LockShown.Remove(button);
@@ -190,7 +172,7 @@ public sealed partial class GameForm
     public void UpdateBtnTaskState(bool animated)
     {
         var tasks = MainProc?.TaskManager;
-        bool open = ApplyLock(BtnTask, tasks != null && tasks.HasTasks(), animated, UIFormId.TaskForm);
+        bool open = ApplyLock(BtnTask, tasks != null && tasks.HasTasks(), animated);
         ShowTip(BtnTask, open && tasks!.ShouldShowTaskTip());
     }
 
@@ -198,63 +180,58 @@ public sealed partial class GameForm
     public void UpdateBtnDrawState(int chapter, bool animated)
     {
         if (chapter == -1) chapter = GameEntry.PersistentData.GetCurrentLevel();
-        bool open = ApplyLock(BtnDraw, chapter >= m_UnlockDrawChapter, animated, UIFormId.DrawForm);
+        bool open = ApplyLock(BtnDraw, chapter >= m_UnlockDrawChapter, animated);
         ShowTip(BtnDraw, open && FeatureDots.DrawFree(GameEntry.PersistentData.GetDrawTime(), Platform.Framework.Time.Clock.Now, m_DrawFreeCD));
     }
 
     public void UpdateBtnBrickCollectState(int chapter, bool animated)
     {
-        ApplyLock(BtnBrickCollect, chapter >= m_UnlockBrickCollectChapter, animated, UIFormId.CollectForm);
+        ApplyLock(BtnBrickCollect, chapter >= m_UnlockBrickCollectChapter, animated);
         UpdateBrickCollectTip();
     }
 
     /// <summary>The challenge button; unlocking after a pass announces the mode.</summary>
     public void UpdateBtnMysteryState(int chapter, bool animated)
     {
-        bool open = ApplyLock(BtnMystery, chapter >= m_UnlockMysteryChapter, animated, UIFormId.ChallengeForm);
+        bool open = ApplyLock(BtnMystery, chapter >= m_UnlockMysteryChapter, animated);
         if (open && animated) UIExtension.OpenUIForm(UIFormId.NewMysteryForm);
         TryShowMysteryTip();
     }
 
     public void UpdateBtnSquadState(int chapter, bool animated)
     {
-        ApplyLock(BtnSquad, chapter >= m_UnlockSquadChapter, animated, UIFormId.SquadForm);
+        ApplyLock(BtnSquad, chapter >= m_UnlockSquadChapter, animated);
         TryShowSquadTip();
     }
 
     /// <summary>Auto-merge; at its very chapter the button says once what it does.</summary>
     public void UpdateBtnAutoCombineState(int chapter, bool animated)
     {
-        bool open = ApplyLock(BtnAutoCombine, chapter >= m_UnlockAutoCombineChapter, animated, UIFormId.AutoCombineForm);
+        bool open = ApplyLock(BtnAutoCombine, chapter >= m_UnlockAutoCombineChapter, animated);
         if (open && chapter == m_UnlockAutoCombineChapter && GameEntry.PersistentData.IsFirstAutoCompund())
-            AutoCombineTip?.SetActive(true);
+            AutoCombine?.PlayAnimationTextIn();
     }
 
     public void UpdateBtnUpgradeState(int chapter, bool animated)
     {
-        ApplyLock(BtnUpgrade, chapter >= m_UnlockSkillUpgradeChapter, animated, UIFormId.UpgradeForm);
+        ApplyLock(BtnUpgrade, chapter >= m_UnlockSkillUpgradeChapter, animated);
         UpdateUpgradeTipStatus();
     }
 
     /// <summary>The shop; its dot is always on once open.</summary>
     public void UpdateBtnShopState(int chapter, bool animated)
     {
-        bool open = ApplyLock(BtnShop, chapter >= m_UnlockShopChapter, animated, UIFormId.ShopForm);
+        bool open = ApplyLock(BtnShop, chapter >= m_UnlockShopChapter, animated);
         ShowTip(BtnShop, open);
     }
 
     // ---- taps ---------------------------------------------------------------------------------------------------
 
-    // A locked tap names the chapter; an open chapter whose screen is missing says it comes soon.
-    private static bool Refuse(bool reached, int unlockChapter, UIFormId form)
+    // A locked tap names the chapter.
+    private static bool Refuse(bool reached, int unlockChapter)
     {
-        if (!reached)
-        {
-            UIExtension.ShowTipWithTerm(UnlockTipsTerm, unlockChapter);
-            return true;
-        }
-        if (IsFormBuilt(form)) return false;
-        UIExtension.ShowTipWithTerm(FeatureSoonTerm);
+        if (reached) return false;
+        UIExtension.ShowTipWithTerm(UnlockTipsTerm, unlockChapter);
         return true;
     }
 
@@ -266,28 +243,28 @@ public sealed partial class GameForm
     {
         var tasks = MainProc?.TaskManager;
         if (tasks == null) return;
-        if (Refuse(tasks.HasTasks(), tasks.UnlockTaskChapter, UIFormId.TaskForm)) return;
+        if (Refuse(tasks.HasTasks(), tasks.UnlockTaskChapter)) return;
         SoundExtension.PlayUISound(Constant.Sound.ButtonTap);
         UIExtension.OpenUIForm(UIFormId.TaskForm);
     }
 
     public void OnBtnDrawClicked()
     {
-        if (Refuse(CurrentChapterId >= m_UnlockDrawChapter, m_UnlockDrawChapter, UIFormId.DrawForm)) return;
+        if (Refuse(CurrentChapterId >= m_UnlockDrawChapter, m_UnlockDrawChapter)) return;
         SoundExtension.PlayButtonTapSound();
         UIExtension.OpenUIForm(UIFormId.DrawForm);
     }
 
     public void OnBtnBrickCollectClicked()
     {
-        if (Refuse(CurrentChapterId >= m_UnlockBrickCollectChapter, m_UnlockBrickCollectChapter, UIFormId.CollectForm)) return;
+        if (Refuse(CurrentChapterId >= m_UnlockBrickCollectChapter, m_UnlockBrickCollectChapter)) return;
         SoundExtension.PlayButtonTapSound();
         UIExtension.OpenUIForm(UIFormId.CollectForm);
     }
 
     public void OnBtnSquadClicked()
     {
-        if (Refuse(CurrentChapterId >= m_UnlockSquadChapter, m_UnlockSquadChapter, UIFormId.SquadForm)) return;
+        if (Refuse(CurrentChapterId >= m_UnlockSquadChapter, m_UnlockSquadChapter)) return;
         SoundExtension.PlayButtonTapSound();
         UIExtension.OpenUIForm(UIFormId.SquadForm, new SquadFormData(UnlockedFireSlotCount(), 1));
     }
@@ -296,7 +273,7 @@ public sealed partial class GameForm
     public void OnBtnRelicClicked()
     {
         var relics = MainProc?.RelicManager;
-        if (Refuse(relics != null && relics.AvailableRelicCount > 0, m_UnlockRelicChapter + 1, UIFormId.RelicForm)) return;
+        if (Refuse(relics != null && relics.AvailableRelicCount > 0, m_UnlockRelicChapter + 1)) return;
         SoundExtension.PlayUISound(Constant.Sound.ButtonTap);
         UIExtension.OpenUIForm(UIFormId.RelicForm);
         if (GuideHelper.Instance.GetCurrentStep() == GuideStep.Relic) GuideHelper.Instance.PassGuide(GuideStep.Relic);
@@ -305,7 +282,7 @@ public sealed partial class GameForm
     /// <summary>Auto-merge: refused on a doubtful clock and while a run is under way.</summary>
     public void OnAutoCombineClicked()
     {
-        if (Refuse(CurrentChapterId >= m_UnlockAutoCombineChapter, m_UnlockAutoCombineChapter, UIFormId.AutoCombineForm)) return;
+        if (Refuse(CurrentChapterId >= m_UnlockAutoCombineChapter, m_UnlockAutoCombineChapter)) return;
         SoundExtension.PlayUISound(Constant.Sound.ButtonTap);
         if (!BoardLinks.ClockIsNormal()) return;
         if (Board.AutoMergeRunning)
@@ -319,14 +296,14 @@ public sealed partial class GameForm
     /// <summary>Opens the upgrade screen from the chapter of the first skill on; before it, says where it unlocks.</summary>
     public void OnBtnUpgradeClicked()
     {
-        if (Refuse(CurrentChapterId >= m_UnlockSkillUpgradeChapter, m_UnlockSkillUpgradeChapter, UIFormId.UpgradeForm)) return;
+        if (Refuse(CurrentChapterId >= m_UnlockSkillUpgradeChapter, m_UnlockSkillUpgradeChapter)) return;
         SoundExtension.PlayUISound(Constant.Sound.ButtonTap);
         UIExtension.OpenUIForm(UIFormId.UpgradeForm);
     }
 
     public void OnBtnShopClicked()
     {
-        if (Refuse(CurrentChapterId >= m_UnlockShopChapter, m_UnlockShopChapter, UIFormId.ShopForm)) return;
+        if (Refuse(CurrentChapterId >= m_UnlockShopChapter, m_UnlockShopChapter)) return;
         SoundExtension.PlayUISound(Constant.Sound.ButtonTap);
         UIExtension.OpenUIForm(UIFormId.ShopForm);
     }
@@ -334,7 +311,6 @@ public sealed partial class GameForm
     /// <summary>The story map (the button shows from its chapter on).</summary>
     public void OnBtnNotebookClicked()
     {
-        if (Refuse(true, UnlockNotebookChapter, UIFormId.MapForm)) return;
         SoundExtension.PlayButtonTapSound();
         UIExtension.OpenUIForm(UIFormId.MapForm);
     }
@@ -350,7 +326,7 @@ public sealed partial class GameForm
     /// <summary>Challenge mode: the board makes way for the tools while the challenge screen opens.</summary>
     public void OnBtnMysteryClicked()
     {
-        if (Refuse(CurrentChapterId >= m_UnlockMysteryChapter, m_UnlockMysteryChapter, UIFormId.ChallengeForm)) return;
+        if (Refuse(CurrentChapterId >= m_UnlockMysteryChapter, m_UnlockMysteryChapter)) return;
         SoundExtension.PlayButtonTapSound();
         SetStartButtonInteractable(false);
         TryStopTeamEffect(-1);

@@ -129,10 +129,7 @@ public sealed partial class GameForm
     private void SendChapterStart(int way)
     {
         if (Chapter == null) return;
-        var heroes = new List<int>();
-        foreach (var slot in FireSlots())
-            if (slot.Role != null) heroes.Add(slot.Role.Id);
-        GameEntry.MobileSDK.SendEvent_ChapterStart(Chapter.Id, way, heroes);
+        GameEntry.MobileSDK.SendEvent_ChapterStart(Chapter.Id, way, GetRoleIds());
     }
 
     /// <summary>The offer decision of this start, read from the tuning rows and the save with the given random source.</summary>

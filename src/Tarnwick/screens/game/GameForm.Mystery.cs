@@ -140,11 +140,8 @@ public sealed partial class GameForm
         SoundExtension.PlayUISound(Constant.Sound.Start);
         if (m.LevelType == DRMystery.MysteryLevelType.Boss) MainProc?.TopBarForm?.SwitchToBossChallenge(m);
         else MainProc?.TopBarForm?.SwitchToNormalChallenge(m);
-        var heroes = new List<int>();
-        foreach (var slot in FireSlots())
-            if (slot.Role != null) heroes.Add(slot.Role.Id);
         int start = MysteryProgress.Stars(m.Id) > 0 ? 1 : 0;
-        GameEntry.MobileSDK.SendEvent_MySteryStart(m.Id, start, heroes, GameEntry.PersistentData.GetCurrentLevel());
+        GameEntry.MobileSDK.SendEvent_MySteryStart(m.Id, start, GetRoleIds(), GameEntry.PersistentData.GetCurrentLevel());
         PrepareGame();
     }
 

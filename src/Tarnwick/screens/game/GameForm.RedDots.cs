@@ -11,15 +11,13 @@ namespace Tarnwick;
 public sealed partial class GameForm
 {
     public const string RelicStorageHandParam = "Relic_Storage_Hand";
-    public const string GuideInTween = "Guide_In";
-    public const string GuideZoomTween = "Guide_Zoom";
 
     /// <summary>The pointing hand on the relic claim button while a full store waits (early chapters only).</summary>
     public Node? RelicGuideHand;
     /// <summary>The relic coin flight, made on first use and kept.</summary>
-    public Node? UICoinGetEffect;
+    public Node? UICoinGetEffect => m_RelicCoinEffect?.Effect;
 
-    private RoutineHandle? m_RelicCoinFlight;
+    private UiFlyerSlot? m_RelicCoinEffect;
     private Action<SkillCategory, int>? m_WarnMissingUpgrade;
 
     public void UpdateUpgradeTipStatus()
@@ -47,7 +45,7 @@ public sealed partial class GameForm
         }
         var save = GameEntry.PersistentData;
         var now = Clock.Now;
-        var period = MysteryTries.RefreshInstant(now, MainProc?.RefreshHourForDaliyChallengeTimes ?? ProcedureMain.DefaultRefreshHour);
+        var period = MainProc?.GetChallengeTimesRefreshTime() ?? MysteryTries.RefreshInstant(now, ProcedureMain.DefaultRefreshHour);
         if (reload || period != m_MysteryPeriod)
         {
             m_MysteryPeriod = period;
@@ -77,7 +75,7 @@ public sealed partial class GameForm
         var button = RelicButton;
         var relics = MainProc?.RelicManager;
         if (button == null) return;
-        bool open = ApplyLock(BtnRelic, relics != null && relics.AvailableRelicCount > 0, animated, UIFormId.RelicForm);
+        bool open = ApplyLock(BtnRelic, relics != null && relics.AvailableRelicCount > 0, animated);
         if (!open)
         {
             m_RelicStoreKnown = false;
@@ -129,19 +127,14 @@ public sealed partial class GameForm
         }
     }
 
-    // The hand sits on the claim button: it moves in, then keeps pressing.
+    // The tutorial's hand sits on the claim button: it moves in, then keeps pressing.
     private void ShowRelicGuideHand(RelicGameButton button)
     {
         var anchor = button.Node.Find("PanelRelicDetail/" + RelicHandPath);
         if (anchor == null) return;
-        var hand = RelicGuideHand = anchor.Box("Guide_Hand", 30, -40, 90, 90).Image("Icon_Hand");
-        hand.GetComponent<Image>()!.RaycastTarget = false;
-        hand.ScaleTween(GuideInTween, 0.3f, 1f, 0.25f, Ease.OutBack).ScaleTween(GuideZoomTween, 1f, 0.85f, 0.4f, Ease.InOutSine);
-        var zoom = TweenModule.Find(hand, GuideZoomTween)!;
-        zoom.Loops = -1;
-        zoom.LoopType = LoopType.Yoyo;
-        var tweens = FormTweens.Module(hand);
-        tweens.PlayThen(hand, GuideInTween, () => tweens.Restart(hand, GuideZoomTween), restart: true);
+        RelicGuideHand = GuideHelper.Instance.PlacePressingHand(anchor, anchor.Position);
+        // The tutorial's hand has not loaded yet: the next refresh reads the store again and tries once more.
+        if (RelicGuideHand == null) m_RelicStoreKnown = false;
     }
 
     private void DestroyRelicGuideHand()
@@ -161,10 +154,16 @@ public sealed partial class GameForm
         button.ActiveSpeedUpPanel(running);
         double total = relics.SingleSpeedUpDuration * 60.0;
         double left = running ? total - Moments.SecondsSince(GameEntry.PersistentData.GetRelicSpeedUpTime()) : total;
-        int seconds = (int)Math.Round(Math.Max(0.0, left));
-        if (seconds == m_SpeedUpShown) return;
-        m_SpeedUpShown = seconds;
-        button.UpdateSpeedUpProgress(Global.FormatSeconds(seconds));
+        UpdateProgress((float)left);
+    }
+
+    /// <summary>The speed-up's time left on the relic button, to the nearest second.</summary>
+    public void UpdateProgress(float seconds)
+    {
+        int shown = (int)Math.Round(Math.Max(0.0, seconds));
+        if (shown == m_SpeedUpShown || RelicButton is not { } button) return;
+        m_SpeedUpShown = shown;
+        button.UpdateSpeedUpProgress(Global.FormatSeconds(shown));
     }
 
     public void OnBtnRelicClaimClicked()
@@ -184,10 +183,8 @@ public sealed partial class GameForm
         float share = relics != null && relics.TryGetCap(out var cap) ? Math.Clamp(coin.DivideFloat(cap), 0f, 1f) : 1f;
         var (min, max) = RelicForm.CoinGetRange();
         int particles = min + (int)MathF.Round(share * (max - min));
-        UICoinGetEffect ??= RelicForm.BuildCoinEffect(Node, max);
-        if (m_RelicCoinFlight is { } running) Node.StopRoutine(running);
-        m_RelicCoinFlight = StartRoutine(RelicForm.CoinFlightCo(UICoinGetEffect, Math.Min(particles, max),
-            button.ClaimTransform.WorldCenter, target.WorldCenter));
+        m_RelicCoinEffect ??= new UiFlyerSlot(Node, TopBarForm.CoinEffectName, () => Available);
+        m_RelicCoinEffect.Fly(OfferWallet.WorldOf(button.ClaimTransform.Node), particles, target);
     }
 
     public void OnRelicProducted(object? sender, GameEventArgs e) => RelicButton?.PlayAnimationCoinShow();
@@ -212,7 +209,8 @@ public sealed partial class GameForm
         }
     }
 
-    private static bool IsForm(CloseUIFormCompleteEventArgs closed, UIFormId id)
+    /// <summary>Whether the closed form is the screen of that id.</summary>
+    internal static bool IsForm(CloseUIFormCompleteEventArgs closed, UIFormId id)
     {
         var row = DataRows.Get<DRUIForm>((int)id);
         return row != null && closed.UIFormAssetName == AssetUtility.GetUIFormAsset(row.AssetName);
@@ -221,8 +219,7 @@ public sealed partial class GameForm
     private void DestroyEffects()
     {
         DestroyRelicGuideHand();
-        if (UICoinGetEffect != null && !UICoinGetEffect.IsDestroyed) UICoinGetEffect.Destroy();
-        UICoinGetEffect = null;
-        m_RelicCoinFlight = null;
+        m_RelicCoinEffect?.Destroy();
+        m_RelicCoinEffect = null;
     }
 }

@@ -220,6 +220,7 @@ public sealed partial class TopBarForm
             formIds.Remove(id);
             var form = GameEntry.UI.GetUIForm(id);
             if (form?.Logic is AnimateCloseFormBase popup) popup.AnimateClose();
+            else if (form?.Logic is ChallengeForm challenge) challenge.AnimateClose();
             else if (form != null) GameEntry.UI.CloseUIForm(form);
         }
         GameModeHelper.General();

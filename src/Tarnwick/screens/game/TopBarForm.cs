@@ -51,8 +51,8 @@ public sealed partial class TopBarForm : IPxLayout
         GameEntry.Event.Subscribe(ResourceChangedEvent.EventId, OnResourceChanged);
     }
 
-    // Every saved balance is announced: a payment that did not come through the bar's own add operations (a screen's
-    // wallet fallback) still reaches its counter. A notice of the amount shown already changes nothing (the bar's own
+    // Every saved balance is announced: a payment that did not come through the bar's own add operations (the main
+    // procedure's wallet while the bar is not open) still reaches its counter. A notice of the amount shown already changes nothing (the bar's own
     // writes, a wall's stream of coins); any other re-reads the save, so a late notice never shows an older amount.
     private void OnResourceChanged(object? sender, Platform.Framework.Events.GameEventArgs e)
     {
@@ -163,26 +163,12 @@ public sealed partial class TopBarForm : IPxLayout
         if (TxtCoin != null) TxtCoin.Value = balance.CustomString(false);
     }
 
-    private void ShowEffect(Node? effect, System.Numerics.Vector3 startWorldPos, int maxParticles, RectTransform? target)
+    private static void ShowEffect(Node? effect, System.Numerics.Vector3 startWorldPos, int maxParticles, RectTransform? target)
     {
-        if (effect == null || target == null) return;
-        effect.Position = new System.Numerics.Vector2(startWorldPos.X, startWorldPos.Y);
-        var particles = effect.GetComponentInChildren<ParticleSystem>(true);
-        if (particles != null) particles.MaxParticles = maxParticles;
-        FlyEffect(effect, target);
+        if (effect != null && target != null) UiFlyer.Fly(effect, startWorldPos, maxParticles, target);
     }
 
-    // The battle field's reward flyer moves the particles to the icon.
-    partial void FlyEffect(Node effect, RectTransform target);
-
-    private void LoadEffect(string name, Action<Node> keep)
-    {
-        ItemResourceHelper.SharedInstance.LoadEffect(name, template =>
-        {
-            if (!m_Open || template is not Node prototype) return;
-            keep(prototype.Instantiate(Node));
-        }, error => Log.Warning("Top bar effect '{0}' did not load: {1}", name, error));
-    }
+    private void LoadEffect(string name, Action<Node> keep) => UiFlyer.Load(Node, name, keep, () => m_Open);
 
     private static void Restart(Component? target, string id)
     {

@@ -45,6 +45,10 @@ public sealed partial class ProcedureMain : ProcedureBase
     /// <summary>Hour of the day at which the challenge tries refresh.</summary>
     public int RefreshHourForDaliyChallengeTimes => m_RefreshHourForDaliyChallengeTimes;
 
+    /// <summary>The instant the current period of challenge tries began (local time).</summary>
+    public DateTime GetChallengeTimesRefreshTime() =>
+        MysteryTries.RefreshInstant(Platform.Framework.Time.Clock.Now, m_RefreshHourForDaliyChallengeTimes);
+
     protected override void OnEnter(IProcedureOwner owner)
     {
         base.OnEnter(owner);
