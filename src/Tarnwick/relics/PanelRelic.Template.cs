@@ -59,7 +59,7 @@ public sealed partial class PanelRelic
         row.ImgRoleTips = new[] { tip.GetComponent<Image>()! };
 
         // Opaque, so the hidden name, fragments, value and bar do not show through its message.
-        var cover = root.Fill("PanelLock").Image(UiStyle.InsetPanel, sliced: true, color: new Color(0.72f, 0.74f, 0.84f, 1f), raycast: true);
+        var cover = root.Fill("PanelLock").Image(UiStyle.DarkPanel, sliced: true, raycast: true);
         cover.Box("Lock", -330, 0, 110, 110).Image(UiStyle.Lock);
         cover.Box("Text", 90, 0, 620, 120).Label("Win its fragments in the chapters", UiStyle.BodySize, term: "Relic_Locked");
         row.PanelLock = cover;
