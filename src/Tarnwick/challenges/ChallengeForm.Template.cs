@@ -19,8 +19,8 @@ public sealed partial class ChallengeForm
     private const float PanelHeight = 540f;
     private const float SlideSeconds = 0.3f;
 
-    /// <summary>The stage card's centre above the panel's centre: in the field's upper half, clear of the heroes.</summary>
-    private const float StageCardY = 1180f;
+    /// <summary>The stage card's centre above the panel's centre: in the field's upper half, just above the heroes, under the wall's first rows where a wide window shows them.</summary>
+    private const float StageCardY = 970f;
     private const float StageCardHeight = 420f;
     private const float HelpHeight = 560f;
 
