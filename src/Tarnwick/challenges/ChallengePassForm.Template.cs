@@ -60,7 +60,9 @@ public sealed partial class ChallengePassForm
         var row = frame.Box(name, 0, y, 860, 120).Image(UiStyle.DarkPanel, sliced: true);
         condition = row.Box("TxtCondition", -130, 0, 420, 90).Label(label, UiStyle.SmallSize, term: term, align: TextAnchor.MiddleLeft)
             .GetComponent<Text>()!;
-        value = row.Box("TxtValue", 150, 0, 160, 80).Label(string.Empty, UiStyle.SmallSize).GetComponent<Text>()!;
+        // Wide enough for "127s/127s" on one line; a longer value shrinks rather than wraps.
+        value = row.Box("TxtValue", 120, 0, 230, 80).Label(string.Empty, UiStyle.SmallSize).GetComponent<Text>()!;
+        value.Overflow = TextOverflow.Shrink;
         row.Box("Icon", 270, 0, 64, 64).Image(rewardIcon);
         reward = row.Box("TxtRewardStar", 360, 0, 110, 80).Label("0", UiStyle.BodySize).GetComponent<Text>()!;
         return row;

@@ -18,7 +18,7 @@ public sealed partial class DamageRewardForm : AnimateCloseFormBase, IAdSource
         base.OnOpen(userData);
         m_Granted = false;
         neverDamage = GameEntry.PersistentData.NeverDamageReward();
-        AdIcon.SetActive(!neverDamage);
+        OfferTemplates.ShowVideoIcon(AdButton.Node, !neverDamage);
         AdButton.Interactable = CloseButton.Interactable = true;
         AdButton.OnClick.RemoveAllListeners();
         AdButton.OnClick.AddListener(OnAdButtonClicked);

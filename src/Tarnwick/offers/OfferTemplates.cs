@@ -13,8 +13,20 @@ public static class OfferTemplates
     {
         var button = parent.Box(name, x, y, width, height).Image(sprite, sliced: true).Clickable();
         button.Box(AdIconName, -width / 2f + 70f, 4, 84, 84).Image("Icon_Video");
-        button.Fill("Text", 120, 30, 20, 28).Label(caption, UiStyle.ButtonSize, term: term);
+        button.Fill("Text", CaptionLeftBesideIcon, CaptionSideInset, 20, 28).Label(caption, UiStyle.ButtonSize, term: term);
         return button;
+    }
+
+    private const float CaptionLeftBesideIcon = 120f, CaptionSideInset = 30f;
+
+    /// <summary>Shows or hides a video button's icon; the caption centres on the button without it.</summary>
+    public static void ShowVideoIcon(Node button, bool shown)
+    {
+        button.Find(AdIconName)?.SetActive(shown);
+        if (button.Find("Text")?.RectTransform is not { } rt) return;
+        float left = shown ? CaptionLeftBesideIcon : CaptionSideInset;
+        rt.SizeDelta = new System.Numerics.Vector2(-(left + CaptionSideInset), rt.SizeDelta.Y);
+        rt.AnchoredPosition = new System.Numerics.Vector2((left - CaptionSideInset) / 2f, rt.AnchoredPosition.Y);
     }
 
     /// <summary>An inset panel showing a reward: one icon per currency (all shown; the form picks) over its amount text.</summary>

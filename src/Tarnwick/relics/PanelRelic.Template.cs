@@ -58,9 +58,10 @@ public sealed partial class PanelRelic
         var tip = root.Box("ImgRoleTip", -230, 80, 70, 70).Image("Icon_Hero").Hidden();
         row.ImgRoleTips = new[] { tip.GetComponent<Image>()! };
 
-        var cover = root.Fill("PanelLock").Tint(new Color(0.08f, 0.1f, 0.22f, 0.86f), raycast: true);
+        // Opaque, so the hidden name, fragments, value and bar do not show through its message.
+        var cover = root.Fill("PanelLock").Image(UiStyle.DarkPanel, sliced: true, raycast: true);
         cover.Box("Lock", -330, 0, 110, 110).Image(UiStyle.Lock);
-        cover.Box("Text", 110, 0, 560, 90).Label("Win its fragments in the chapters", UiStyle.BodySize, term: "Relic_Locked");
+        cover.Box("Text", 90, 0, 620, 120).Label("Win its fragments in the chapters", UiStyle.BodySize, term: "Relic_Locked");
         row.PanelLock = cover;
         return root;
     }

@@ -162,8 +162,42 @@ public sealed partial class GuideHelper
         var step = toRight ? GuideStep.ReplaceGun : GuideStep.PutCannon;
         OpenOrRetarget(step);
         string cell = toRight ? "Image_CombineBoard2" : "Image_CombineBoard3";
-        CreateGuideHandFormUI(step, new HandPlace(UIFormId.GameForm, "Panel_Bottom/Panel_Combine/Panel_Slot/" + cell, Vector2.Zero, toRight ? 3 : 4));
+        int animation = toRight ? 3 : 4;
+        CreateGuideHandFormUI(step, new HandPlace(UIFormId.GameForm, "Panel_Bottom/Panel_Combine/Panel_Slot/" + cell, Vector2.Zero, animation));
+        if (GuideHands.TryGetValue(step, out var hand) && SeatTarget() is { } slot) AimDrag(hand, HandTweenOf(animation)!, slot);
     }
+
+    /// <summary>The fire slot a new cannon can go to: the first open one without a cannon, else the first open one.</summary>
+    public Node? SeatTarget()
+    {
+        if (GameForm == null) return null;
+        Node? first = null;
+        foreach (var slot in GameForm.FireSlots())
+        {
+            if (!slot.IsUnlocked()) continue;
+            if (slot.GetPersonCannon() == null) return slot.Node;
+            first ??= slot.Node;
+        }
+        return first;
+    }
+
+    // The hand's drag runs from its cell to the target's centre, wherever the board and the slots stand.
+    private static void AimDrag(Node hand, string tweenId, Node target)
+    {
+        var icon = hand.Find("Icon_Hand");
+        var tween = icon == null ? null : TweenModule.Find(icon, tweenId);
+        if (tween == null || icon!.Parent == null) return;
+        var to = target.RectTransform?.WorldCenter ?? target.Position;
+        var toLocal = icon.Parent.WorldToLocal;
+        var delta = toLocal.TransformPoint(to) - toLocal.TransformPoint(hand.Position);
+        tween.To = new System.Numerics.Vector4(delta, 0f, 0f);
+        tween.ResetStartValue();
+    }
+
+    private static string? HandTweenOf(int animation) => animation switch
+    {
+        1 => "Guide_Zoom", 2 => "Guide_Combine", 3 => "Guide_SettleL", 4 => "Guide_SettleR", _ => null,
+    };
 
     /// <summary>In chapters 2 and 3 a charged weapon skill gets a hand on fire slot 1, without a mask.</summary>
     public void ExtraGunSkillGuide() =>
@@ -328,10 +362,7 @@ public sealed partial class GuideHelper
         var hand = HandTemplate!.Instantiate(parent);
         hand.Position = point;
         hand.SetAsLastSibling();
-        string? next = animation switch
-        {
-            1 => "Guide_Zoom", 2 => "Guide_Combine", 3 => "Guide_SettleL", 4 => "Guide_SettleR", _ => null,
-        };
+        string? next = HandTweenOf(animation);
         var tweens = FormTweens.Module(parent);
         if (next != null) tweens.PlayThen(hand, InTween, () => tweens.Restart(hand, next, TweenScope.Children), TweenScope.Children, restart: true);
         else tweens.Restart(hand, InTween, TweenScope.Children);

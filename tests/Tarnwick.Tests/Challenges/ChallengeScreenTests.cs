@@ -244,4 +244,37 @@ public class ChallengeScreenTests
             Assert.Equal(i == ChallengeForm.BonusCellIndex, template.ChapterItems[i].ImgBonus != null);
         }
     }
+
+    [Fact]
+    public void The_stage_card_and_the_help_stand_inside_the_window_above_the_heroes_with_no_button_on_their_texts()
+    {
+        using var boot = ChallengeBoot.At(30);
+        var screen = ChallengeBoot.Enter(boot);
+        Rect R(Node node) => node.RectTransform!.WorldRect;
+        var window = new Rect(0, 0, 1080, 1920);
+        bool Inside(Rect r) => r.X >= window.X && r.Y >= window.Y && r.XMax <= window.XMax && r.YMax <= window.YMax;
+        var card = screen.Node.FindDeep("Panel_Stage")!;
+        // The heroes stand on their slots, about a slot's height above them.
+        var slot = R(boot.Game.FireSlot(0)!.Node);
+        float heroesTop = slot.YMax + slot.Height;
+
+        Assert.True(Inside(R(card)) && R(card).Y > heroesTop, $"stage card {R(card)}, heroes' top {heroesTop}");
+        Assert.False(R(screen.BtnHelp.Node).Overlaps(R(screen.TxtStageName.Node)));
+        Assert.False(R(screen.BtnHelp.Node).Overlaps(R(screen.TxtStage.Node)));
+
+        screen.BtnHelp.Click();
+        boot.Step(2);
+        Assert.True(screen.PanelHelp.ActiveInHierarchy && screen.TxtTitle.Node.ActiveInHierarchy);
+        var help = R(screen.PanelHelp);
+        var box = R(screen.PanelHelp.Find("TextBox")!);
+        var close = R(screen.BtnCloseHelp.Node);
+        Assert.True(Inside(help) && help.Y > heroesTop, $"help {help}, heroes' top {heroesTop}");
+        Assert.True(Inside(close) && help.Contains(close.Min) && help.Contains(close.Max), $"close {close} outside {help}");
+        Assert.False(close.Overlaps(box), $"close {close} on the text box {box}");
+        Assert.False(close.Overlaps(R(screen.TxtTitle.Node)), "the close button is on the title");
+        Assert.True(help.Contains(box.Min) && help.Contains(box.Max));
+        screen.BtnCloseHelp.Click();
+        boot.Step(2);
+        Assert.False(screen.PanelHelp.ActiveInHierarchy);
+    }
 }

@@ -94,6 +94,41 @@ public class ChapterStartTests
         Assert.True(boot.Harness.StepUntil(() => GameStateHelper.GameState == GameState.Playing, 200));
     }
 
+    [Fact]
+    public void AnOfferBeforeTheChapterOpensOverTheWholeBattleLayoutAndItsAnswerStartsTheChapterWithoutASecondSlide()
+    {
+        using var boot = new FlowBoot();
+        var game = boot.Game;
+        var save = GameEntry.PersistentData;
+        save.SetCurrentLevel(20);
+        game.Chapter = DataRows.Get<DRChapter>(20);
+        save.SetCannonMaxLevel(20);
+        boot.Seat(0, 20);
+        var keep = GameRandom.Current;
+        GameRandom.Current = new QueuedRandom(0f, 0f);
+        try
+        {
+            var bottomAtRest = game.PanelBottom!.RectTransform!.AnchoredPosition;
+            game.OnStartButtonClicked();
+            Assert.True(boot.Harness.StepUntil(() => boot.IsOpen(UIFormId.SpecialSupplyForm), 200), "no supply offered");
+            boot.StepSeconds(1.5f);
+            // Under the offer: the battle's panels only, and the bottom panel back where it stands in play.
+            Assert.False(game.PanelFunction!.ActiveSelf);
+            Assert.True(game.PanelItem!.ActiveSelf);
+            Assert.Equal(bottomAtRest, game.PanelBottom.RectTransform.AnchoredPosition);
+            Assert.Equal(GameState.Idle, GameStateHelper.GameState);
+
+            ((SpecialSupplyForm)UIExtension.GetUIForm(UIFormId.SpecialSupplyForm)!).StartButton.Click();
+            Assert.True(boot.Harness.StepUntil(() => GameStateHelper.GameState != GameState.Idle, 120), "the chapter did not start");
+            boot.Step(3);
+            Assert.Equal(bottomAtRest, game.PanelBottom.RectTransform.AnchoredPosition);
+        }
+        finally
+        {
+            GameRandom.Current = keep;
+        }
+    }
+
     private sealed class QueuedRandom : IRandomSource
     {
         private readonly Queue<float> m_Values;

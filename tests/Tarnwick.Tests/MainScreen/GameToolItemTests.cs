@@ -203,4 +203,18 @@ public class GameToolItemTests
         Assert.Equal("x4", freeze.TxtCount!.Value);
         Assert.Equal("x0", weak.TxtCount!.Value);
     }
+
+    [Fact]
+    public void TheToolButtonsFollowTheChaptersThatUnlockThemWithTiesByIdAndSkillsLeftOut()
+    {
+        using var f = new MainScreenFixture();
+        f.Rows.Add(
+            MainScreenFixture.SkillItem(SkillCategory.Weak, 2, 4),
+            MainScreenFixture.SkillItem(SkillCategory.Hurt, 1, 1),
+            MainScreenFixture.SkillItem(SkillCategory.Excitant, 2, 13),
+            MainScreenFixture.SkillItem(SkillCategory.Laser, 2, 7),
+            MainScreenFixture.SkillItem(SkillCategory.Freeze, 2, 7));
+        Assert.Equal(new[] { SkillCategory.Weak, SkillCategory.Laser, SkillCategory.Freeze, SkillCategory.Excitant },
+            GameForm.ToolRowsInUnlockOrder().Select(r => r.Category));
+    }
 }

@@ -140,6 +140,10 @@ public class TopBarTests
         Assert.True(Shown(bar.ImgNextBoss));
         Assert.False(Shown(bar.TxtNextChapter));
         Assert.Equal(("9", "10", "0%"), (bar.TxtChapter!.Value, bar.TxtNextChapter!.Value, bar.TxtProgress!.Value));
+        // The bar's plate spans the window and meets the strip, so no brick shows beside or above it.
+        var plate = bar.PanelProgress!.Find("Plate")!.RectTransform!.WorldRect;
+        var strip = bar.BackgroundTran!.RectTransform!.WorldRect;
+        Assert.True(plate.X <= 0f && plate.XMax >= 1080f && plate.YMax >= strip.Y, $"plate {plate}, strip {strip}");
 
         bar.UpdateProgress(0.125f);
         Assert.Equal("12%", bar.TxtProgress.Value);

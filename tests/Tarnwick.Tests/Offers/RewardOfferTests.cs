@@ -22,6 +22,10 @@ public class RewardOfferTests
         game.OnDamageRewardClicked();
         var form = boot.OpenForm<DamageRewardForm>(UIFormId.DamageRewardForm);
         Assert.False(form.AdIcon.ActiveSelf);
+        // Without the video icon the caption centres on the button; with it, it stands right of the icon.
+        Rect Caption() => form.AdButton.Node.Find("Text")!.RectTransform!.WorldRect;
+        var button = form.AdButton.Node.RectTransform!.WorldRect;
+        Assert.Equal(button.Center.X, Caption().Center.X, 1f);
         form.AdButton.Click();
         form.AdButton.Click();
         Assert.Equal(0, VideoRequests(boot));
@@ -41,6 +45,7 @@ public class RewardOfferTests
         game.OnDamageRewardClicked();
         form = boot.OpenForm<DamageRewardForm>(UIFormId.DamageRewardForm);
         Assert.True(form.AdIcon.ActiveSelf);
+        Assert.True(Caption().X >= form.AdIcon.RectTransform!.WorldRect.XMax, "the caption runs under the video icon");
         form.AdButton.Click();
         Assert.Equal(1, VideoRequests(boot));
         boot.VideoEnds(false);

@@ -30,6 +30,13 @@ public class RelicScreenTests
         var screen = OpenScreen(game);
         Assert.Equal(("0/32", "0/s", "0"), (screen.TxtTitle.Value, screen.TxtCoin.Value, screen.TxtClaimCoin.Value));
         Assert.All(screen.Rows, r => Assert.True(r.PanelLock!.ActiveSelf));
+        // The cover is opaque and spans the row, so its message never stands over the name, fragments or value.
+        var row = screen.Rows[0];
+        var cover = row.PanelLock!.GetComponent<Image>()!;
+        Assert.Equal(1f, cover.Color.A);
+        var area = row.PanelLock.RectTransform!.WorldRect;
+        Assert.All(new Node[] { row.TxtName!.Node, row.TxtCollect!.Node, row.TxtValue!.Node }, n =>
+            Assert.True(area.Contains(n.RectTransform!.WorldRect.Min) && area.Contains(n.RectTransform.WorldRect.Max), n.Name + " outside the cover"));
         Assert.Equal(DataRows.All<DRRelic>().Select(r => r.Id), screen.Rows.Select(r => r.Relic!.Id));
         Assert.False(screen.TxtSkillEffect.Node.ActiveSelf);
     }

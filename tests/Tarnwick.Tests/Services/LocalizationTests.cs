@@ -48,6 +48,19 @@ public sealed class LocalizationTests : IDisposable
         Assert.Equal(name, m_Localization.Language);
     }
 
+    [Theory]
+    [InlineData("Get {Int} {Int|tool|tools}", "1", "Get 1 tool")]
+    [InlineData("Get {Int} {Int|tool|tools}", "3", "Get 3 tools")]
+    [InlineData("Get {Int} {Int|tool|tools}", "0", "Get 0 tools")]
+    [InlineData("{Int|Unlock a level|Unlock {Int} levels} now", "1", "Unlock a level now")]
+    [InlineData("{Int|Unlock a level|Unlock {Int} levels} now", "12", "Unlock 12 levels now")]
+    [InlineData("Use it {Int|once|{Int} times}; {Int|a {String}|{Int} {String}s}", "2", "Use it 2 times; 2 cards")]
+    [InlineData("{Other|one|many} {Int}", "1", "{Other|one|many} 1")]
+    [InlineData("Broken {Int|one", "1", "Broken {Int|one")]
+    [InlineData("通过{Int}个关卡", "1", "通过1个关卡")]
+    public void ACountPicksItsSingularOrPluralFormAndUnknownOrBrokenFormsStandAsWritten(string text, string count, string shown) =>
+        Assert.Equal(shown, LocalizationComponent.Fill(text, new Dictionary<string, string> { ["Int"] = count, ["String"] = "card" }));
+
     [Fact]
     public void AnUnknownLanguageWarnsAndKeepsTheCurrentOne()
     {
@@ -224,8 +237,10 @@ public sealed class ShippedDictionaryTests
         Assert.True(dictionary.Count > 300);
         foreach (string term in dictionary.Terms)
         {
+            // The names used, plain or as a count's forms ("{Int|one|other}"), match; how often each is written may not.
             var placeholders = s_Languages.Select(code => string.Join(",",
-                System.Text.RegularExpressions.Regex.Matches(dictionary.Get(term, code) ?? "", @"\{\w+\}").Select(m => m.Value).Order())).ToList();
+                System.Text.RegularExpressions.Regex.Matches(dictionary.Get(term, code) ?? "", @"\{(\w+)[}|]").Select(m => m.Groups[1].Value)
+                    .Distinct().Order())).ToList();
             Assert.True(s_Languages.All(code => dictionary.Get(term, code) != null), term + " lacks a language");
             Assert.True(placeholders.Distinct().Count() == 1, term + " has different parameters per language");
         }

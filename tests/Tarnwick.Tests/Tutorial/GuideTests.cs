@@ -98,6 +98,37 @@ public class GuideTests
             game.GetBoundsGuideObject(), game.GetSquadGuideObject(), game.GetSquadButton() }, Assert.NotNull);
     }
 
+    [Theory]
+    [InlineData(false, false, 0)]
+    [InlineData(true, false, 0)]
+    [InlineData(false, true, 1)]
+    public void The_seat_hint_drags_from_its_cell_to_the_open_fire_slot(bool replace, bool secondSlotOpen, int expectedSlot)
+    {
+        using var boot = new FlowBoot(tutorial: true);
+        boot.Step(10);
+        if (secondSlotOpen)
+        {
+            GameEntry.PersistentData.SetFireCannonUnlock(1, true);
+            boot.Game.FireSlot(1)!.UnlockSlot(false);
+        }
+        var guide = GuideHelper.Instance;
+        guide.PutCombineGunGuide(replace);
+        var hand = guide.GuideHands[replace ? GuideStep.ReplaceGun : GuideStep.PutCannon];
+        var icon = hand.Find("Icon_Hand")!;
+        var tipOffset = icon.RectTransform!.WorldCenter - hand.Position;
+        // The farthest point of one drag, read frame by frame.
+        var start = icon.RectTransform.WorldCenter;
+        var far = start;
+        for (int i = 0; i < 40; i++)
+        {
+            boot.Step();
+            var at = icon.RectTransform.WorldCenter;
+            if (Vector2.Distance(at, start) > Vector2.Distance(far, start)) far = at;
+        }
+        var slot = boot.Game.FireSlot(expectedSlot)!.Node.RectTransform!.WorldCenter;
+        Assert.True(Vector2.Distance(far - tipOffset, slot) < 24f, $"the drag ends at {far - tipOffset}, slot {expectedSlot} is at {slot}");
+    }
+
     /// <summary>The close button of the new-brick note shown in the mask, once it stands.</summary>
     internal static Node? NoteClose(SceneTree tree) =>
         UIExtension.GetUIForm(UIFormId.GuideMaskForm) is GuideMaskForm { NewBrickForm: { } note } ? note.Find("Button_Close") : null;

@@ -137,4 +137,18 @@ public class ToastTests
         Assert.False(ui.UI.HasUIForm(serial!.Value));
         Assert.Equal(1, log.CountContaining("needs a TipFormData"));
     }
+
+    [Fact]
+    public void AnAmountToastStandsClearOfTheStartButton()
+    {
+        using var boot = new Tarnwick.Tests.Flow.FlowBoot();
+        var start = boot.Game.StartButton!;
+        Assert.True(boot.Harness.StepUntil(() => start.ActiveInHierarchy, 200), "the start button never showed");
+        UIExtension.ShowTipWithDiamond(6);
+        Assert.True(boot.Harness.StepUntil(() => UIExtension.GetUIForm(UIFormId.TipMessageForm) is TipMessageForm { CommonPanel.ActiveSelf: true }, 30));
+        boot.Step(10);
+        var toast = ((TipMessageForm)UIExtension.GetUIForm(UIFormId.TipMessageForm)!).CommonPanel.RectTransform!.WorldRect;
+        var button = start.RectTransform!.WorldRect;
+        Assert.False(toast.Overlaps(button), $"toast {toast} over the start button {button}");
+    }
 }

@@ -132,11 +132,73 @@ public sealed class LocalizationComponent : ITextLocalizer, IFrameModule
         return m_Language == LanguageInfo.English ? null : Dictionary.Get(term, LanguageInfo.English.Code);
     }
 
-    private static string Fill(string text, IReadOnlyDictionary<string, string>? parameters)
+    /// <summary>
+    /// Fills "{Name}" with the parameter's value. "{Name|one|other}" picks the first form when the value is 1 and the
+    /// second otherwise, so a text can say "1 tool" and "3 tools"; the forms may hold placeholders themselves.
+    /// </summary>
+    public static string Fill(string text, IReadOnlyDictionary<string, string>? parameters)
     {
         if (parameters == null || parameters.Count == 0 || text.IndexOf('{') < 0) return text;
+        if (text.IndexOf('|') >= 0) text = ChooseCountForms(text, parameters);
         var sb = new StringBuilder(text);
         foreach (var (name, value) in parameters) sb.Replace("{" + name + "}", value);
         return sb.ToString();
+    }
+
+    private static string ChooseCountForms(string text, IReadOnlyDictionary<string, string> parameters)
+    {
+        var sb = new StringBuilder(text.Length);
+        int i = 0;
+        while (i < text.Length)
+        {
+            int open = text.IndexOf('{', i);
+            if (open < 0) break;
+            int close = MatchingBrace(text, open);
+            int bar = text.IndexOf('|', open);
+            if (close < 0 || bar < 0 || bar > close || !parameters.TryGetValue(text[(open + 1)..bar], out string? value))
+            {
+                sb.Append(text, i, open + 1 - i);
+                i = open + 1;
+                continue;
+            }
+            sb.Append(text, i, open - i);
+            var forms = SplitForms(text, bar + 1, close);
+            string form = forms.Count >= 2 && value.Trim() != "1" ? forms[1] : forms[0];
+            sb.Append(ChooseCountForms(form, parameters));
+            i = close + 1;
+        }
+        sb.Append(text, i, text.Length - i);
+        return sb.ToString();
+    }
+
+    // The index of the brace that closes the one at <paramref name="open"/>, or -1.
+    private static int MatchingBrace(string text, int open)
+    {
+        int depth = 0;
+        for (int k = open; k < text.Length; k++)
+        {
+            if (text[k] == '{') depth++;
+            else if (text[k] == '}' && --depth == 0) return k;
+        }
+        return -1;
+    }
+
+    // The forms between start and end split at the bars outside inner braces.
+    private static List<string> SplitForms(string text, int start, int end)
+    {
+        var forms = new List<string>(2);
+        int depth = 0, from = start;
+        for (int k = start; k < end; k++)
+        {
+            if (text[k] == '{') depth++;
+            else if (text[k] == '}') depth--;
+            else if (text[k] == '|' && depth == 0)
+            {
+                forms.Add(text[from..k]);
+                from = k + 1;
+            }
+        }
+        forms.Add(text[from..end]);
+        return forms;
     }
 }

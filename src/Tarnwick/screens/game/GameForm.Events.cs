@@ -162,10 +162,15 @@ public sealed partial class GameForm
         foreach (var tool in Tools) tool.OnInit();
     }
 
-    /// <summary>Binds the tool rows, in table order, to the tool buttons in order.</summary>
+    /// <summary>Binds the tool rows to the tool buttons left to right, in the order the chapters unlock them.</summary>
     public void ShowTools()
     {
-        var rows = DataRows.Where<DRSkillItem>(r => r.SectionType == SectionType.ToolsSection);
+        var rows = ToolRowsInUnlockOrder();
         for (int i = 0; i < Tools.Count && i < rows.Count; i++) Tools[i].OnShow(rows[i]);
     }
+
+    /// <summary>The tool rows by unlock chapter, then by id.</summary>
+    public static List<DRSkillItem> ToolRowsInUnlockOrder() =>
+        DataRows.Where<DRSkillItem>(r => r.SectionType == SectionType.ToolsSection)
+            .OrderBy(r => r.UnlockChapter).ThenBy(r => r.Id).ToList();
 }

@@ -72,6 +72,7 @@ public sealed partial class GameForm
     {
         if (Chapter == null) return;
         HeroSupportData = null;
+        m_BattleLayoutShown = false;
         string? stop = FirstFailedStartCheck(includeEquip: false);
         if (stop != null)
         {
@@ -182,9 +183,11 @@ public sealed partial class GameForm
                     OrgHeroDRRole = FireSlot(offer.SlotIndex)?.Role,
                     OrgSlotIndex = offer.SlotIndex,
                 };
+                ShowBattleLayout();
                 OpenAwaited(UIFormId.HeroSupport, data, PrepareGame);
                 break;
             case StartOfferKind.SpecialSupply:
+                ShowBattleLayout();
                 OpenAwaited(UIFormId.SpecialSupplyForm, null, PrepareGame);
                 break;
             default:
@@ -228,11 +231,39 @@ public sealed partial class GameForm
     public void PrepareGame()
     {
         MainProc?.PlayBattleBackgroundMusic(Chapter?.Type == DRChapter.LevelType.Boss);
+        bool laidOut = m_BattleLayoutShown;
+        m_BattleLayoutShown = false;
+        if (laidOut)
+        {
+            GameStateHelper.PrepareGame();
+            return;
+        }
+        SwitchToBattlePanels();
+        GameStateHelper.PrepareGame();
+        RaiseBottomPanel();
+    }
+
+    // The battle's layout was shown before an offer opened over it; the offer's answer then only starts the chapter.
+    private bool m_BattleLayoutShown;
+
+    /// <summary>Lays the screen out for the battle at once, so an offer before the chapter opens over one whole screen.</summary>
+    private void ShowBattleLayout()
+    {
+        m_BattleLayoutShown = true;
+        SwitchToBattlePanels();
+        RaiseBottomPanel();
+    }
+
+    private void SwitchToBattlePanels()
+    {
         PanelFunction?.SetActive(false);
         PanelRight?.SetActive(false);
         PanelCombine?.SetActive(false);
         PanelItem?.SetActive(true);
-        GameStateHelper.PrepareGame();
+    }
+
+    private void RaiseBottomPanel()
+    {
         if (!IsMystery && PanelBottom != null) FormTweens.Module(Node).PlayThen(PanelBottom, BottomUpTween, SetLines, restart: true);
         else SetLines();
     }

@@ -58,8 +58,8 @@ public sealed partial class GameForm
 
     private static readonly (SkillCategory Kind, string Icon)[] s_ToolLooks =
     {
-        (SkillCategory.Weak, "Icon_Bomb"), (SkillCategory.Excitant, "Icon_Lightning"),
-        (SkillCategory.Laser, "Icon_Sword"), (SkillCategory.Freeze, "Icon_Freeze"),
+        (SkillCategory.Weak, "Icon_Bomb"), (SkillCategory.Freeze, "Icon_Freeze"),
+        (SkillCategory.Excitant, "Icon_Lightning"), (SkillCategory.Laser, "Icon_Sword"),
     };
 
     /// <summary>The game screen: storage board and buy button at the bottom, fire slots and tools above it,

@@ -31,8 +31,9 @@ public sealed partial class TopBarForm
         form.GuideTip = strip.Box("GuideTip", 0, 0, 10, 10).Hidden();
 
         var progress = form.PanelProgress = root.Box("Panel_Progress", 0, -150, 900, 70).Anchor(0.5f, 1f).Hidden();
-        // A plate under the bar and its chapter numbers, so the wall's top row never shows through them.
-        progress.Box("Plate", 0, 0, 900, 76).Image(UiStyle.DarkPanel, sliced: true);
+        // A plate under the bar and its chapter numbers, so the wall's top row never shows through them: edge to
+        // edge, and joined to the strip above (whose bottom is 108 below the top; the bar's centre is 150).
+        progress.Box("Plate", 0, 2, 1100, 88).Image(UiStyle.DarkPanel, sliced: true);
         progress.Box("Frame", 0, 0, 640, 40).Image("Bar_Frame", sliced: true);
         form.ImgProgress = progress.Box("Fill", 0, 0, 630, 30).Image("Bar_Fill_Green", sliced: true).GetComponent<Image>();
         form.ImgProgress!.Type = ImageType.Filled;

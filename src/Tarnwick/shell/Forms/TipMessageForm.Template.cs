@@ -9,7 +9,7 @@ public sealed partial class TipMessageForm
     private const int AmountSize = 60;
 
     /// <summary>
-    /// The toast: a column of panels above the screen centre (chapter banner, message and amounts, skill icons).
+    /// The toast: a column of panels above the start button (chapter banner, message and amounts, skill icons).
     /// Each panel starts transparent, pops in with "Tips_In", holds, and fades out with "Tips_Out".
     /// </summary>
     public static Node BuildTemplate()
@@ -17,7 +17,8 @@ public sealed partial class TipMessageForm
         var root = UiBuild.FormRoot<TipMessageForm>(AssetName, out var form);
         root.GetComponent<CanvasGroup>()!.BlocksRaycasts = false;
 
-        var column = root.Box("Panels", 0, 240, 1000, 600);
+        // Above the start button (centred 1200 from the bottom), so a toast never sits on it.
+        var column = root.Box("Panels", 0, 440, 1000, 600);
         var layout = column.AddComponent<LayoutGroup>();
         layout.Kind = LayoutKind.Vertical;
         layout.Spacing = 24;
