@@ -311,7 +311,7 @@ public sealed class SqliteKeyValueStore : KeyValueStoreBase, IDisposable
     {
         ThrowIfDisposed();
         if (FoldRunning) return; // the changes wait in memory until the fold is done
-        if (PendingChanges > 0 && (!m_Failing || --m_FramesUntilRetry <= 0) && TryCommit()) m_CommittedSinceFold = true;
+        if (PendingChanges > 0 && (!m_Failing || --m_FramesUntilRetry <= 0)) TryCommit();
         if (m_CommittedSinceFold && !m_Failing && (m_FoldAsked || m_SinceFold.Elapsed >= FoldInterval)) StartFold(checkpoint: true);
     }
 
@@ -495,6 +495,7 @@ public sealed class SqliteKeyValueStore : KeyValueStoreBase, IDisposable
         m_Pending.Clear();
         m_PendingDeleteAll = false;
         LastWritten = DateTime.Now;
+        m_CommittedSinceFold = true;
         if (m_Failing) Log.Info("The save store '{0}' is written again.", FilePath);
         m_Failing = false;
         Committed?.Invoke();
