@@ -51,6 +51,7 @@ public sealed class SqliteKeyValueStore : KeyValueStoreBase, IDisposable
     private readonly System.Diagnostics.Stopwatch m_SinceFold = System.Diagnostics.Stopwatch.StartNew();
     private bool m_CommittedSinceFold;
     private bool m_FoldAsked;
+    private bool m_FoldWarned;
 
     private SqliteKeyValueStore(string path, SqliteConnection connection)
     {
@@ -331,10 +332,8 @@ public sealed class SqliteKeyValueStore : KeyValueStoreBase, IDisposable
         {
             // The commits are in the journal already; the checkpoint only makes them survive a power cut.
             Log.Warning("Can not checkpoint the save store '{0}': {1}", FilePath, ex.Message);
-            return;
         }
-        // Folded here; the copy is made again on the worker.
-        if (m_CommittedSinceFold) StartFold(checkpoint: false);
+        // Folded here; the copy follows with the next fold, or at close.
     }
 
     /// <summary>Waits for a running fold to end (the connection is free again afterwards).</summary>
@@ -389,11 +388,16 @@ public sealed class SqliteKeyValueStore : KeyValueStoreBase, IDisposable
             }
             File.Move(next, backup, overwrite: true);
             Interlocked.Increment(ref m_Folds);
+            m_FoldWarned = false;
         }
         catch (Exception ex) when (ex is SqliteException or IOException or UnauthorizedAccessException)
         {
-            // The save itself is whole; only the copy is older than it could be.
-            Log.Warning("Can not fold the journal of the save store '{0}' or copy it to '{1}': {2}", FilePath, backup, ex.Message);
+            // The save itself is whole; only the copy is older than it could be. Said once until a fold works again.
+            if (!m_FoldWarned)
+                Log.Warning("Can not fold the journal of the save store '{0}' or copy it to '{1}': {2}", FilePath, backup, ex.Message);
+            m_FoldWarned = true;
+            try { if (File.Exists(next)) File.Delete(next); }
+            catch (IOException) { /* a half copy under the passing name is never read */ }
         }
     }
 
@@ -402,7 +406,11 @@ public sealed class SqliteKeyValueStore : KeyValueStoreBase, IDisposable
         if (m_Disposed) return;
         try { Save(); }
         catch (Exception ex) { Log.Error("Can not save the save store '{0}' at close: {1}", FilePath, ex.Message); }
-        try { WaitForFold(); }
+        try
+        {
+            WaitForFold();
+            if (m_CommittedSinceFold && !m_Failing) Fold(checkpoint: false);
+        }
         catch (AggregateException ex) { Log.Error("Can not copy the save store '{0}' at close: {1}", FilePath, ex.InnerException?.Message); }
         if (PendingChanges > 0)
             Log.Error("The save store '{0}' closes with {1} changes that could not be written.", FilePath, PendingChanges);
