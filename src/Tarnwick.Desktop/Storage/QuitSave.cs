@@ -17,6 +17,6 @@ internal static class QuitSave
             ? "since " + at.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture)
             : "since the game started";
         string listed = string.Join(", ", keys.Take(keysShown)) + (keys.Count > keysShown ? $" and {keys.Count - keysShown} more" : "");
-        return $"The save store '{store.FilePath}' refused writes; {store.PendingChanges} changes {since} could not be saved: {listed}.";
+        return $"The save store '{store.FilePath}' refused writes; {store.PendingChanges} {(store.PendingChanges == 1 ? "change" : "changes")} {since} could not be saved: {listed}.";
     }
 }
