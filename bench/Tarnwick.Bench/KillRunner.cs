@@ -134,23 +134,33 @@ public sealed class KillRunner
         }
     }
 
-    /// <summary>"-- kill [N]": N kills (100 by default) on a fresh data directory; prints the figures.</summary>
+    /// <summary>
+    /// "-- kill [N] [--app DIR] [--from SAVE]": N kills (100 by default) on a fresh data directory, or on a copy of the
+    /// data directory SAVE (a late-game save made by "-- campaign --save"); prints the figures.
+    /// </summary>
     public static int RunFromCommandLine(string[] args)
     {
-        int kills = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 100;
+        int kills = args.Length > 0 && !args[0].StartsWith("--", StringComparison.Ordinal) ? int.Parse(args[0], CultureInfo.InvariantCulture) : 100;
+        string? Option(string name) => Array.IndexOf(args, name) is int at and >= 0 && at + 1 < args.Length ? Path.GetFullPath(args[at + 1]) : null;
         // --app DIR kills another build of the game, such as a published one.
-        string app = args.Length > 2 && args[1] == "--app" ? Path.GetFullPath(args[2]) : AppContext.BaseDirectory;
+        string app = Option("--app") ?? AppContext.BaseDirectory;
+        string? from = Option("--from");
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
             Console.Error.WriteLine("The kill runner starts the desktop game: run it with a display (xvfb-run -a dotnet run ... -- kill).");
             return 2;
         }
         string dir = Path.Combine(Path.GetTempPath(), "tarnwick-kill-" + Guid.NewGuid().ToString("N"));
+        if (from != null)
+        {
+            Directory.CreateDirectory(dir);
+            foreach (string file in Directory.GetFiles(from, "save.db*")) File.Copy(file, Path.Combine(dir, Path.GetFileName(file)));
+        }
         var runner = new KillRunner(app, dir, Environment.TickCount);
         var clock = Stopwatch.StartNew();
         runner.Run(kills, 8.0, Console.WriteLine);
         Console.WriteLine();
-        Console.WriteLine($"kills: {runner.Kills} in {clock.Elapsed.TotalMinutes:0.0} min (data directory {dir})");
+        Console.WriteLine($"kills: {runner.Kills} in {clock.Elapsed.TotalMinutes:0.0} min (data directory {dir}{(from != null ? ", from " + from : "")})");
         Console.WriteLine("killed in: " + string.Join(", ", runner.KilledIn.OrderBy(k => k.Key).Select(k => $"{k.Key} {k.Value}")));
         Console.WriteLine($"damaged saves: {runner.DamagedSaves}");
         Console.WriteLine($"escaped exceptions: {runner.EscapedExceptions}");

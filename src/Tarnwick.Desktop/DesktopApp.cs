@@ -75,7 +75,8 @@ public sealed class DesktopApp
     /// <summary>One frame: input, the game's step, the drawing when something changed, the pace; false once the loop ends.</summary>
     internal bool Frame()
     {
-        if (m_Done || m_Window.ShouldClose) return false;
+        // A quit signal (SIGTERM, SIGINT, SIGHUP) ends the loop as closing the window does: the quit path saves.
+        if (m_Done || m_Window.ShouldClose || QuitSignals.Count > 0) return false;
         int frame = m_Frame;
         bool focused = Raylib_cs.Raylib.IsWindowFocused();
         if (focused != m_Focused)
@@ -140,6 +141,67 @@ public sealed class DesktopApp
     }
 
     private const int RefreshFrames = 30;
+
+    /// <summary>With --frames, how long a notice stays before the run ends on its own.</summary>
+    private const int NoticeFramesWhenCounted = 30;
+
+    /// <summary>
+    /// Shows a notice in the window until the player closes it (or a quit signal comes; with --frames, for a second),
+    /// or until <paramref name="keepOn"/>, asked every frame, says false. Saves the screenshot asked for when it ends
+    /// and nothing of the game was drawn.
+    /// </summary>
+    internal void ShowNotice(NoticeScreen screen, Func<bool>? keepOn = null, bool screenshot = false)
+    {
+        int signals = QuitSignals.Count;
+        var paced = Stopwatch.StartNew();
+        for (int frame = 0; ; frame++)
+        {
+            if (keepOn != null ? !keepOn() : m_Window.ShouldClose || QuitSignals.Count > signals) break;
+            if (m_Options.Frames > 0 && frame >= NoticeFramesWhenCounted) break;
+            m_Window.BeginFrame();
+            if (m_Window.DrawsDirect) m_Renderer.Draw(screen.Tree, m_Window.DrawScale, m_Window.DrawOrigin, m_Window.DrawBounds);
+            else m_Renderer.Draw(screen.Tree, m_Window.DrawScale);
+            m_Window.EndFrame();
+            m_Window.Present();
+            double wait = (frame + 1) * FrameSeconds - paced.Elapsed.TotalSeconds;
+            if (wait > 0) Thread.Sleep(TimeSpan.FromSeconds(wait));
+        }
+        if (screenshot && m_Options.Screenshot != null
+            && !m_Window.SaveScreenshot(m_Options.Screenshot, scale => m_Renderer.Draw(screen.Tree, scale)))
+            Log.Error("Can not save the screenshot to '{0}'.", m_Options.Screenshot);
+    }
+
+    /// <summary>How long the quit keeps trying to write changes a full disk refused, and how often.</summary>
+    internal static readonly TimeSpan QuitPatience = TimeSpan.FromSeconds(5);
+    private static readonly TimeSpan QuitRetryEvery = TimeSpan.FromMilliseconds(500);
+
+    /// <summary>
+    /// At quit, changes the store could not write (a full disk) are tried again for a few seconds while the window
+    /// says so; what still could not be written is then said plainly, in the window and the log.
+    /// </summary>
+    internal void SaveBeforeQuit(Storage.SqliteKeyValueStore store)
+    {
+        if (store.PendingChanges == 0) return;
+        var retrying = new NoticeScreen("TARNWICK", GameEntry.Localization.GetString("Save_Quit_Retrying"));
+        var patience = Stopwatch.StartNew();
+        var sinceTry = Stopwatch.StartNew();
+        ShowNotice(retrying, () =>
+        {
+            if (sinceTry.Elapsed >= QuitRetryEvery)
+            {
+                store.Save();
+                sinceTry.Restart();
+            }
+            return store.PendingChanges > 0 && patience.Elapsed < QuitPatience;
+        });
+        string? lost = Storage.QuitSave.Unsaved(store);
+        if (lost == null) return;
+        Log.Error("{0}", lost);
+        string since = store.LastWritten is { } at ? at.ToString("HH:mm:ss", System.Globalization.CultureInfo.InvariantCulture)
+            : Process.GetCurrentProcess().StartTime.ToString("HH:mm:ss", System.Globalization.CultureInfo.InvariantCulture);
+        var parameters = new Dictionary<string, string> { ["String"] = since };
+        ShowNotice(new NoticeScreen("TARNWICK", GameEntry.Localization.GetString("Save_Quit_Lost", parameters) + "\n\n" + lost));
+    }
 
     /// <summary>Two seconds after the main screen stands, what the start left behind is given back.</summary>
     private const int TrimFrames = 60;

@@ -29,6 +29,7 @@ public static class Program
         }
 
         Host.NativeHeap.GiveBackLargeBlocks();
+        QuitSignals.Install();
         DesktopOptions options;
         try
         {
@@ -41,6 +42,9 @@ public static class Program
             return 64;
         }
 
+        if (ScreenSize.Query() is var (screenW, screenH) && options.FitTo(screenW, screenH))
+            Console.Error.WriteLine($"The window is cut to {options.Width}x{options.Height}, the size of the screen.");
+
         string dataDir;
         try
         {
@@ -48,7 +52,7 @@ public static class Program
         }
         catch (KeyValueStoreException ex)
         {
-            return CannotOpenStore(ex);
+            return CannotOpenStore(ex, options, null);
         }
 
         // The game starts on workers while this thread opens the window: the save store, the font and sprites and the
@@ -57,8 +61,8 @@ public static class Program
         // A damaged save is set aside under a dated name and a fresh one starts; a locked one is refused.
         var opening = Task.Run(() =>
         {
-            var opened = SqliteKeyValueStore.OpenInDirectoryOrSetAside(dataDir, DateTime.Now, out string? damaged);
-            return (Store: opened, DamagedSave: damaged);
+            var opened = SqliteKeyValueStore.OpenInDirectoryOrSetAside(dataDir, DateTime.Now, out string? damaged, out DateTime? copy);
+            return (Store: opened, DamagedSave: damaged, Restored: copy != null);
         });
         // The font learns from the store whether the game starts in Chinese and then prepares that face too.
         var chinese = new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously);
@@ -89,7 +93,7 @@ public static class Program
             }
             catch (KeyValueStoreException ex)
             {
-                return CannotOpenStore(ex);
+                return CannotOpenStore(ex, options, app);
             }
             using (game)
             {
@@ -97,6 +101,7 @@ public static class Program
                 app.Probe = game.Probe;
                 app.Run(game.FramesStepped);
                 GameEntry.Framework.Shutdown();
+                if (game.OpenStore is { } store) app.SaveBeforeQuit(store);
             }
         }
         return 0;
@@ -123,10 +128,27 @@ public static class Program
         }
     }
 
-    // Without a working save store progress would be lost, so the game does not start.
-    private static int CannotOpenStore(KeyValueStoreException ex)
+    // Without a working save store progress would be lost, so the game does not start: the reason stays in the window
+    // until the player closes it (a window of its own when the game's did not open yet).
+    private static int CannotOpenStore(KeyValueStoreException ex, DesktopOptions options, DesktopApp? app)
     {
-        Console.Error.WriteLine("Tarnwick can not open its save store: " + ex.Message);
+        const string Lead = "Tarnwick can not open its save store: ";
+        Console.Error.WriteLine(Lead + ex.Message);
+        var screen = new NoticeScreen("TARNWICK", Lead + ex.Message);
+        try
+        {
+            if (app != null) app.ShowNotice(screen, screenshot: true);
+            else
+            {
+                using var window = new GameWindow(options.Width, options.Height, targetFps: 0, followWindow: true);
+                using var graphics = new DesktopGraphics(DesktopGraphics.FindAssetsRoot());
+                new DesktopApp(options, window, graphics).ShowNotice(screen, screenshot: true);
+            }
+        }
+        catch (InvalidOperationException shown)
+        {
+            Console.Error.WriteLine("The reason could not be shown in a window: " + shown.Message);
+        }
         return 2;
     }
 }
@@ -141,21 +163,21 @@ internal sealed class StartedGame : IDisposable
     private const int StartFrameLimit = 60;
 
     private OpeningStore? m_Store;
-    private Task<(SqliteKeyValueStore Store, string? DamagedSave)>? m_Opening;
+    private Task<(SqliteKeyValueStore Store, string? DamagedSave, bool Restored)>? m_Opening;
     private RaylibAudio? m_Audio;
 
     public DesktopHost? Host { get; private set; }
     public CrashProbe? Probe { get; private set; }
     public int FramesStepped { get; private set; }
 
-    public static StartedGame Start(DesktopOptions options, string dataDir, Task<(SqliteKeyValueStore Store, string? DamagedSave)> opening,
+    public static StartedGame Start(DesktopOptions options, string dataDir, Task<(SqliteKeyValueStore Store, string? DamagedSave, bool Restored)> opening,
         Task<RaylibAudio> audio, TaskCompletionSource<bool> chinese)
     {
         var game = new StartedGame { m_Opening = opening };
         try
         {
             game.m_Audio = audio.GetAwaiter().GetResult();
-            game.m_Store = new OpeningStore(opening, (store, damagedSave) =>
+            game.m_Store = new OpeningStore(opening, (store, damagedSave, restored) =>
             {
                 Log.Info("Save store: {0}", store.FilePath);
                 // The stored choice, or else the system's language, as the launch decides.
@@ -164,6 +186,7 @@ internal sealed class StartedGame : IDisposable
                 if (options.CrashProbeSeed is int seed) game.Probe = new CrashProbe(store, seed, Console.Out);
                 // Booted before the store was open: the main screen still says once where a damaged save was kept.
                 GameEntry.DamagedSaveKeptAs = damagedSave;
+                GameEntry.SaveRestored = restored;
             });
             game.Host = new DesktopHost(dataDir, () => GameEntry.SceneTree, options.Videos);
             // The window opens at the size asked for, which the game fits its camera to.
@@ -200,6 +223,9 @@ internal sealed class StartedGame : IDisposable
         }
     }
 
+    /// <summary>The save store once it opened; null when it did not (yet).</summary>
+    public SqliteKeyValueStore? OpenStore => m_Opening is { IsCompletedSuccessfully: true } o ? o.Result.Store : null;
+
     public void Dispose()
     {
         m_Audio?.Dispose();
@@ -227,6 +253,21 @@ public sealed class DesktopOptions
     /// <summary>Plays on its own and traces every commit, for the kill runner (see <see cref="CrashProbe"/>).</summary>
     public int? CrashProbeSeed { get; private set; }
 
+    /// <summary>
+    /// Keeps the window within a screen of the given size: a larger size asked is cut to it (the window system would
+    /// refuse it), never below the smallest window. True when the size was changed.
+    /// </summary>
+    public bool FitTo(int screenWidth, int screenHeight)
+    {
+        int w = Math.Max(MinWidth, Math.Min(Width, screenWidth)), h = Math.Max(MinHeight, Math.Min(Height, screenHeight));
+        if (w == Width && h == Height) return false;
+        Width = w;
+        Height = h;
+        return true;
+    }
+
+    public const int MinWidth = 270, MinHeight = 480;
+
     public static DesktopOptions Parse(string[] args)
     {
         var options = new DesktopOptions();
@@ -237,7 +278,10 @@ public sealed class DesktopOptions
             switch (arg)
             {
                 case "--data-dir":
-                    options.DataDir = Next();
+                    string dir = Next();
+                    // An empty folder would quietly mean the default save.
+                    if (string.IsNullOrWhiteSpace(dir)) throw new ArgumentException("--data-dir takes a folder, not an empty text.");
+                    options.DataDir = dir;
                     break;
                 case "--frames":
                     if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int frames) || frames < 1)
@@ -250,7 +294,7 @@ public sealed class DesktopOptions
                 case "--size":
                     string[] size = Next().Split('x');
                     if (size.Length != 2 || !int.TryParse(size[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out int w)
-                        || !int.TryParse(size[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int h) || w < 270 || h < 480)
+                        || !int.TryParse(size[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int h) || w < MinWidth || h < MinHeight)
                         throw new ArgumentException("--size takes WIDTHxHEIGHT, at least 270x480.");
                     options.Width = w;
                     options.Height = h;

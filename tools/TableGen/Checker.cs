@@ -46,6 +46,8 @@ internal sealed partial class Checker
                 catch (FormatException e) { Fail(name, row, e.Message); continue; }
                 if (!rows.TryAdd(id, row)) Fail(name, row, $"id {id} is used twice");
             }
+            // Every table is needed to play (a file of comments alone is as good as none).
+            if (file.Rows.Count == 0) _problems.Add($"{name}: {path} has no rows");
             _tables[name] = rows;
         }
         if (_problems.Count > 0) return;

@@ -5,10 +5,11 @@ namespace Tarnwick.Desktop.Storage;
 /// <summary>
 /// The save store while it still opens on a worker: the game boots against this, and the first read or write waits
 /// for the open store (a failure to open is thrown there) and then goes straight through. <c>opened</c> runs once, on
-/// the thread of that first use, before the use itself; it is given the name a damaged save was kept under, if any.
+/// the thread of that first use, before the use itself; it is given the name a damaged save was kept under, if any,
+/// and whether its last good copy took its place.
 /// </summary>
-internal sealed class OpeningStore(Task<(SqliteKeyValueStore Store, string? DamagedSave)> opening,
-    Action<SqliteKeyValueStore, string?> opened) : IKeyValueStore
+internal sealed class OpeningStore(Task<(SqliteKeyValueStore Store, string? DamagedSave, bool Restored)> opening,
+    Action<SqliteKeyValueStore, string?, bool> opened) : IKeyValueStore
 {
     private SqliteKeyValueStore? m_Store;
 
@@ -17,9 +18,9 @@ internal sealed class OpeningStore(Task<(SqliteKeyValueStore Store, string? Dama
 
     private SqliteKeyValueStore Open()
     {
-        var (store, damagedSave) = opening.GetAwaiter().GetResult();
+        var (store, damagedSave, restored) = opening.GetAwaiter().GetResult();
         m_Store = store;
-        opened(store, damagedSave);
+        opened(store, damagedSave, restored);
         return store;
     }
 
@@ -34,4 +35,7 @@ internal sealed class OpeningStore(Task<(SqliteKeyValueStore Store, string? Dama
     public void DeleteAll() => Store.DeleteAll();
     public void CommitFrame() => Store.CommitFrame();
     public void Save() => Store.Save();
+    public void FoldSoon() => Store.FoldSoon();
+    // Not failing while it still opens: nothing was written yet.
+    public bool IsFailing => m_Store?.IsFailing ?? false;
 }

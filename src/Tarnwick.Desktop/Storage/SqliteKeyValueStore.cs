@@ -10,11 +10,17 @@ namespace Tarnwick.Desktop.Storage;
 /// Writes made during a frame are committed together in one transaction by <see cref="CommitFrame"/>,
 /// so a process killed at any moment loses at most the frame in progress and never damages the file.
 /// The file is held exclusively while the store is open: a second game on the same data directory
-/// is refused at start.
+/// is refused at start. Every few seconds of changes (and when asked, after a chapter) a worker folds the
+/// journal into the file and copies the whole store beside it (<see cref="BackupName"/>), which a damaged
+/// file is replaced by at the next start.
 /// </summary>
 public sealed class SqliteKeyValueStore : KeyValueStoreBase, IDisposable
 {
     public const string FileName = "save.db";
+
+    /// <summary>The last good copy of the store, beside it: made by the engine's online backup and swapped in whole.</summary>
+    public const string BackupName = FileName + BackupSuffix;
+    private const string BackupSuffix = ".backup";
 
     // After a refused commit the frame hook waits this many frames before trying again.
     internal const int RetryFrames = 30;
@@ -38,6 +44,14 @@ public sealed class SqliteKeyValueStore : KeyValueStoreBase, IDisposable
     private bool m_Failing;
     private int m_FramesUntilRetry;
     private bool m_Disposed;
+
+    // The journal fold and copy run on a worker; the connection is the worker's until it ends, and frame commits
+    // wait in memory meanwhile, so a fold never holds up a frame.
+    private Task? m_Fold;
+    private readonly System.Diagnostics.Stopwatch m_SinceFold = System.Diagnostics.Stopwatch.StartNew();
+    private bool m_CommittedSinceFold;
+    private bool m_FoldAsked;
+    private bool m_FoldWarned;
 
     private SqliteKeyValueStore(string path, SqliteConnection connection)
     {
@@ -66,7 +80,20 @@ public sealed class SqliteKeyValueStore : KeyValueStoreBase, IDisposable
     public int PendingChanges => m_Pending.Count + (m_PendingDeleteAll ? 1 : 0);
 
     /// <summary>True while the file refuses writes (full disk, lost lock); values stay in memory meanwhile.</summary>
-    public bool IsFailing => m_Failing;
+    public override bool IsFailing => m_Failing;
+
+    /// <summary>The keys whose changes are not yet in the file.</summary>
+    public IReadOnlyCollection<string> PendingKeys => m_Pending.Keys;
+
+    /// <summary>When the file last took a commit (local time); null when nothing was written since the store opened.</summary>
+    public DateTime? LastWritten { get; private set; }
+
+    /// <summary>How long changes gather before the journal is folded into the file and the copy is made again.</summary>
+    public TimeSpan FoldInterval { get; set; } = TimeSpan.FromSeconds(5);
+
+    /// <summary>Journal folds (each followed by a fresh copy) finished since the store opened.</summary>
+    public int Folds => Volatile.Read(ref m_Folds);
+    private int m_Folds;
 
     /// <summary>Raised before a commit writes the pending changes, and after it did (not when it was refused).</summary>
     public event Action? Committing;
@@ -91,6 +118,10 @@ public sealed class SqliteKeyValueStore : KeyValueStoreBase, IDisposable
             throw new KeyValueStoreException($"The save store '{full}' can not be created: {ex.Message}", ex);
         }
 
+        if (!IsRegularOrMissing(full))
+            throw new KeyValueStoreException($"The save store '{full}' is not a regular file (a folder, a pipe or a device); " +
+                "the game does not start on it. Move it away and start the game again.");
+
         var builder = new SqliteConnectionStringBuilder
         {
             DataSource = full,
@@ -111,6 +142,7 @@ public sealed class SqliteKeyValueStore : KeyValueStoreBase, IDisposable
                 throw new KeyValueStoreException($"The save store '{full}' can not use a write-ahead journal (journal mode '{mode}').");
             // A commit in WAL mode is atomic without a sync; Save() checkpoints, which syncs.
             Execute(connection, "PRAGMA synchronous = NORMAL");
+            CheckSaveTable(connection, full);
             Execute(connection,
                 "BEGIN EXCLUSIVE; " +
                 "CREATE TABLE IF NOT EXISTS entries (key TEXT PRIMARY KEY NOT NULL, kind TEXT NOT NULL, value) WITHOUT ROWID; " +
@@ -121,6 +153,8 @@ public sealed class SqliteKeyValueStore : KeyValueStoreBase, IDisposable
 
             store = new SqliteKeyValueStore(full, connection);
             store.LoadAll();
+            // A clean start: the copy beside the file is made again from what opened.
+            store.StartFold(checkpoint: true);
             return store;
         }
         catch (SqliteException ex)
@@ -137,29 +171,97 @@ public sealed class SqliteKeyValueStore : KeyValueStoreBase, IDisposable
 
     /// <summary>
     /// Opens the store in the directory like <see cref="OpenInDirectory"/>, but a file that is there and is not a
-    /// readable store is kept under a new name (<see cref="DamagedName"/>, with its journal) and a fresh store is
-    /// started in its place. A store that is locked or can not be written is still refused.
+    /// readable store is kept under a new name (<see cref="DamagedName"/>, with its journal) and the last good copy
+    /// (<see cref="BackupName"/>) takes its place, or a fresh store when there is none. A store that is locked, can
+    /// not be written or is not a regular file is still refused.
     /// </summary>
     /// <param name="keptAs">The full path the damaged file was kept under; null when the store opened as it was.</param>
-    public static SqliteKeyValueStore OpenInDirectoryOrSetAside(string directory, DateTime localNow, out string? keptAs)
+    public static SqliteKeyValueStore OpenInDirectoryOrSetAside(string directory, DateTime localNow, out string? keptAs) =>
+        OpenInDirectoryOrSetAside(directory, localNow, out keptAs, out _);
+
+    /// <param name="restoredFrom">When the damaged file was replaced by the last good copy: that copy's time (local).</param>
+    public static SqliteKeyValueStore OpenInDirectoryOrSetAside(string directory, DateTime localNow, out string? keptAs,
+        out DateTime? restoredFrom)
     {
         keptAs = null;
+        restoredFrom = null;
         string path = Path.GetFullPath(Path.Combine(directory, FileName));
         // A file without the store's header is set aside before the engine opens it, so its journal stays as it was too.
-        if (HasForeignHeader(path))
-        {
+        if (IsRegularOrMissing(path) && HasForeignHeader(path))
             keptAs = SetAside(path, localNow, new KeyValueStoreException($"The save store '{path}' is not a save store."));
-            return Open(path);
+        else
+        {
+            try
+            {
+                return Open(path);
+            }
+            catch (KeyValueStoreException ex) when (ex.IsDamaged)
+            {
+                keptAs = SetAside(path, localNow, ex);
+            }
         }
+        string backup = path + BackupSuffix;
+        if (!File.Exists(backup)) return Open(path);
+        DateTime copied = File.GetLastWriteTime(backup);
         try
         {
+            // Copied whole under another name first, so a cut-short copy is never taken for the store.
+            File.Copy(backup, path + ".restoring", overwrite: true);
+            File.Move(path + ".restoring", path);
+            var restored = Open(path);
+            restoredFrom = copied;
+            return restored;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or KeyValueStoreException { IsDamaged: true })
+        {
+            Log.Error("The last good copy of the save '{0}' can not be used either: {1} A new save was started.", backup, ex.Message);
+            // The copy of the copy goes; the copy itself stays beside it.
+            foreach (string file in new[] { path, path + "-wal" })
+                if (File.Exists(file)) File.Delete(file);
             return Open(path);
         }
-        catch (KeyValueStoreException ex) when (ex.IsDamaged)
+    }
+
+    // A store file is a regular file, or not there yet. Opening a pipe for reading would wait for a writer for good,
+    // so it is opened for reading and writing (which does not wait) and asked whether it seeks.
+    private static bool IsRegularOrMissing(string path)
+    {
+        if (Directory.Exists(path)) return false;
+        if (!File.Exists(path)) return true;
+        try
         {
-            keptAs = SetAside(path, localNow, ex);
+            using var file = new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite);
+            return file.CanSeek;
         }
-        return Open(path);
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return true; // not writable: opening it says what is wrong
+        }
+    }
+
+    // Another program's database, or a save whose table was dropped, is not taken over with a new empty table: it is
+    // damaged as far as the game can tell. A file with nothing in it yet (a first start cut short) is a new store.
+    private static void CheckSaveTable(SqliteConnection connection, string path)
+    {
+        var columns = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
+        using (var cmd = connection.CreateCommand())
+        {
+            cmd.CommandText = "SELECT name FROM pragma_table_info('entries')";
+            using var reader = cmd.ExecuteReader();
+            while (reader.Read()) columns.Add(reader.GetString(0));
+        }
+        if (columns.Count > 0)
+        {
+            if (columns.SetEquals(new[] { "key", "kind", "value" })) return;
+            throw new KeyValueStoreException($"The save store '{path}' has a table 'entries' that is not the game's " +
+                $"(columns {string.Join(", ", columns.Order(StringComparer.Ordinal))}).") { IsDamaged = true };
+        }
+        long objects = Convert.ToInt64(Scalar(connection, "SELECT count(*) FROM sqlite_schema"), CultureInfo.InvariantCulture);
+        long pages = Convert.ToInt64(Scalar(connection, "PRAGMA page_count"), CultureInfo.InvariantCulture);
+        if (objects > 0)
+            throw new KeyValueStoreException($"The save store '{path}' is another program's database (it has no table 'entries').") { IsDamaged = true };
+        if (pages > 1)
+            throw new KeyValueStoreException($"The save store '{path}' has lost its table 'entries'.") { IsDamaged = true };
     }
 
     /// <summary>The name a damaged store is kept under: "save.db.damaged-2026-12-27_20-45-07" (local time).</summary>
@@ -201,21 +303,26 @@ public sealed class SqliteKeyValueStore : KeyValueStoreBase, IDisposable
         {
             throw new KeyValueStoreException($"{cause.Message} It can not be set aside either: {ex.Message}", ex);
         }
-        Log.Error("{0} It was kept as '{1}' and a new save was started.", cause.Message.Replace("; it was left as it is.", "."), kept);
+        Log.Error("{0} It was kept as '{1}' and {2}.", cause.Message.Replace("; it was left as it is.", "."), kept,
+            File.Exists(path + BackupSuffix) ? "the game goes on from the last good copy" : "a new save was started");
         return kept;
     }
 
     public override void CommitFrame()
     {
         ThrowIfDisposed();
-        if (PendingChanges == 0) return;
-        if (m_Failing && --m_FramesUntilRetry > 0) return;
-        TryCommit();
+        if (FoldRunning) return; // the changes wait in memory until the fold is done
+        if (PendingChanges > 0 && (!m_Failing || --m_FramesUntilRetry <= 0)) TryCommit();
+        if (m_CommittedSinceFold && !m_Failing && (m_FoldAsked || m_SinceFold.Elapsed >= FoldInterval)) StartFold(checkpoint: true);
     }
+
+    /// <summary>Folds the journal into the file and makes the copy again once the next changes are written (after a chapter).</summary>
+    public override void FoldSoon() => m_FoldAsked = true;
 
     public override void Save()
     {
         ThrowIfDisposed();
+        WaitForFold();
         if (PendingChanges > 0 && !TryCommit()) return;
         try
         {
@@ -226,6 +333,72 @@ public sealed class SqliteKeyValueStore : KeyValueStoreBase, IDisposable
             // The commits are in the journal already; the checkpoint only makes them survive a power cut.
             Log.Warning("Can not checkpoint the save store '{0}': {1}", FilePath, ex.Message);
         }
+        // Folded here; the copy follows with the next fold, or at close.
+    }
+
+    /// <summary>Waits for a running fold to end (the connection is free again afterwards).</summary>
+    public void WaitForFold()
+    {
+        var fold = m_Fold;
+        if (fold == null) return;
+        fold.Wait();
+        m_Fold = null;
+    }
+
+    private bool FoldRunning
+    {
+        get
+        {
+            if (m_Fold == null) return false;
+            if (!m_Fold.IsCompleted) return true;
+            m_Fold = null;
+            return false;
+        }
+    }
+
+    private void StartFold(bool checkpoint)
+    {
+        m_CommittedSinceFold = false;
+        m_FoldAsked = false;
+        m_SinceFold.Restart();
+        m_Fold = Task.Run(() => Fold(checkpoint));
+    }
+
+    // On the worker: the journal into the file (so a damaged journal costs only what came since), then the copy
+    // beside it, made by the engine's online backup under a passing name and renamed over the last one.
+    private void Fold(bool checkpoint)
+    {
+        string backup = FilePath + BackupSuffix;
+        string next = backup + "-new";
+        try
+        {
+            if (checkpoint) Execute(m_Connection, "PRAGMA wal_checkpoint(TRUNCATE)");
+            string check = Convert.ToString(Scalar(m_Connection, "PRAGMA quick_check"), CultureInfo.InvariantCulture) ?? "";
+            if (check != "ok")
+            {
+                Log.Error("The save store '{0}' reads as damaged ({1}); the last good copy '{2}' is kept as it is.", FilePath, check, backup);
+                return;
+            }
+            foreach (string file in new[] { next, next + "-journal" })
+                if (File.Exists(file)) File.Delete(file);
+            using (var copy = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = next, Pooling = false }.ToString()))
+            {
+                copy.Open();
+                m_Connection.BackupDatabase(copy);
+            }
+            File.Move(next, backup, overwrite: true);
+            Interlocked.Increment(ref m_Folds);
+            m_FoldWarned = false;
+        }
+        catch (Exception ex) when (ex is SqliteException or IOException or UnauthorizedAccessException)
+        {
+            // The save itself is whole; only the copy is older than it could be. Said once until a fold works again.
+            if (!m_FoldWarned)
+                Log.Warning("Can not fold the journal of the save store '{0}' or copy it to '{1}': {2}", FilePath, backup, ex.Message);
+            m_FoldWarned = true;
+            try { if (File.Exists(next)) File.Delete(next); }
+            catch (IOException) { /* a half copy under the passing name is never read */ }
+        }
     }
 
     public void Dispose()
@@ -233,6 +406,12 @@ public sealed class SqliteKeyValueStore : KeyValueStoreBase, IDisposable
         if (m_Disposed) return;
         try { Save(); }
         catch (Exception ex) { Log.Error("Can not save the save store '{0}' at close: {1}", FilePath, ex.Message); }
+        try
+        {
+            WaitForFold();
+            if (m_CommittedSinceFold && !m_Failing) Fold(checkpoint: false);
+        }
+        catch (AggregateException ex) { Log.Error("Can not copy the save store '{0}' at close: {1}", FilePath, ex.InnerException?.Message); }
         if (PendingChanges > 0)
             Log.Error("The save store '{0}' closes with {1} changes that could not be written.", FilePath, PendingChanges);
         m_Disposed = true;
@@ -243,7 +422,11 @@ public sealed class SqliteKeyValueStore : KeyValueStoreBase, IDisposable
     }
 
     /// <summary>Limits the file size in pages: lets tests make the store refuse writes like a full disk.</summary>
-    internal void SetMaxPageCount(long pages) => Execute(m_Connection, $"PRAGMA max_page_count = {pages.ToString(CultureInfo.InvariantCulture)}");
+    internal void SetMaxPageCount(long pages)
+    {
+        WaitForFold();
+        Execute(m_Connection, $"PRAGMA max_page_count = {pages.ToString(CultureInfo.InvariantCulture)}");
+    }
 
     protected override void OnWrite(string key, in KeyValueEntry entry) => m_Pending[key] = (false, entry);
 
@@ -319,6 +502,8 @@ public sealed class SqliteKeyValueStore : KeyValueStoreBase, IDisposable
         }
         m_Pending.Clear();
         m_PendingDeleteAll = false;
+        LastWritten = DateTime.Now;
+        m_CommittedSinceFold = true;
         if (m_Failing) Log.Info("The save store '{0}' is written again.", FilePath);
         m_Failing = false;
         Committed?.Invoke();

@@ -54,8 +54,9 @@ internal static class StoreCrashChild
             n++;
             ApplyFrame(store, n);
             store.CommitFrame();
-            // Reported only after the commit returned: every reported frame must survive a kill.
-            stdout.WriteLine(n.ToString(CultureInfo.InvariantCulture));
+            // Reported only once written (a frame ending during a journal fold waits for the next): every reported
+            // frame must survive a kill.
+            if (store.PendingChanges == 0) stdout.WriteLine(n.ToString(CultureInfo.InvariantCulture));
         }
         return 0;
     }

@@ -125,7 +125,7 @@ public static class DataChecks
                 continue;
             }
             if (new ParamForm(form).Matches(row.Value)) continue;
-            string message = $"Param row '{name}' (id {row.Id}): value '{row.Value}' does not read as '{form}'.";
+            string message = $"Param row '{name}' (id {row.Id}): the value '{row.Value}' should be {new ParamForm(form).Describe()}.";
             if (required) report.Error(message);
             else report.Warning(message);
         }

@@ -32,6 +32,8 @@ public static class GameStateHelper
     {
         if (GameState == state) return;
         GameState = state;
+        // A chapter that ended is made durable soon, off the frame.
+        if (state == GameState.Idle) GameEntry.KeyValueStore.FoldSoon();
         GameEntry.Event.Fire(null, ReferencePool.Acquire<GameStateChangeEvent>());
     }
 }

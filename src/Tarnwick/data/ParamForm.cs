@@ -40,6 +40,26 @@ public sealed class ParamForm
 
     public override string ToString() => Form;
 
+    /// <summary>The form in words, for messages: "a number", "a whole number, a number and a whole number, separated by ','".</summary>
+    public string Describe()
+    {
+        var groups = new List<string>();
+        foreach (string[] kinds in m_Groups)
+        {
+            if (kinds.Length == 1 && kinds[0].EndsWith('*'))
+            {
+                groups.Add($"a list of {Kind(kinds[0][0])}s separated by ','");
+                continue;
+            }
+            var words = kinds.Select(k => "a " + Kind(k[0])).ToList();
+            groups.Add(words.Count == 1 ? words[0]
+                : string.Join(", ", words.Take(words.Count - 1)) + " and " + words[^1] + ", separated by ','");
+        }
+        return groups.Count == 1 ? groups[0] : string.Join("; then ", groups) + " (parts separated by ';')";
+    }
+
+    private static string Kind(char kind) => kind == 'i' ? "whole number" : "number";
+
     private static bool Reads(char kind, string text)
     {
         try

@@ -29,6 +29,8 @@ public sealed class GameBootOptions
     public string? TimeServerUrl { get; init; }
     /// <summary>Where a save that could not be read was kept when the host started a fresh one; the main screen says so once.</summary>
     public string? DamagedSaveKeptAs { get; init; }
+    /// <summary>The damaged save was replaced by its last good copy rather than a fresh one.</summary>
+    public bool SaveRestored { get; init; }
 }
 
 public partial class GameEntry
@@ -48,6 +50,7 @@ public partial class GameEntry
         ScreenHeight = options.ScreenHeight;
         StartupError = null;
         DamagedSaveKeptAs = options.DamagedSaveKeptAs;
+        SaveRestored = options.SaveRestored;
         // A run starts from fresh game-wide state, as a new process would.
         Global.Reset();
         GameStateHelper.Reset();

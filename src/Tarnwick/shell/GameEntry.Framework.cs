@@ -29,4 +29,7 @@ public partial class GameEntry
 
     /// <summary>The kept file of a damaged save the host replaced at start; cleared once the main screen told the player.</summary>
     public static string? DamagedSaveKeptAs { get; internal set; }
+
+    /// <summary>The damaged save was replaced by its last good copy (the notice says so) rather than a fresh one.</summary>
+    public static bool SaveRestored { get; internal set; }
 }

@@ -92,7 +92,7 @@ public class DataChecksTests
         m_Params.Insert(0, Parse<DRParam>("p", "90", "Revive_Para", "0.5"));
         m_Params.Add(Parse<DRParam>("p", "91", "Mystery_Countdown", ""));
         var report = Run();
-        Assert.Contains(report.Errors, e => e.Contains("'Revive_Para'") && e.Contains("'f,f'"));
+        Assert.Contains("Param row 'Revive_Para' (id 90): the value '0.5' should be a number and a number, separated by ','.", report.Errors);
         Assert.Contains(report.Warnings, w => w.Contains("'Mystery_Countdown'"));
     }
 
@@ -186,4 +186,11 @@ public class ParamFormTests
     [InlineData("i;i,i", "5", false)]
     [InlineData("f", " 0.5 ", true)]
     public void Matches(string form, string value, bool expected) => Assert.Equal(expected, new ParamForm(form).Matches(value));
+
+    [Theory]
+    [InlineData("f", "a number")]
+    [InlineData("i,f,i", "a whole number, a number and a whole number, separated by ','")]
+    [InlineData("i*", "a list of whole numbers separated by ','")]
+    [InlineData("i;f*", "a whole number; then a list of numbers separated by ',' (parts separated by ';')")]
+    public void TheFormReadsInWords(string form, string words) => Assert.Equal(words, new ParamForm(form).Describe());
 }

@@ -51,6 +51,9 @@ public class FirstWinSaveTests
             // The wall's coins and the extra chest were paid and are in the file already.
             var chest = DataRows.Get<DRChapter>(1)!.ExtraReward;
             Assert.True(save.GetCoinCount() >= start + chest, $"the chest did not pay: {save.GetCoinCount()}");
+            // A journal fold on the worker holds a frame's writes in memory until it is done (frames here take no time).
+            store.WaitForFold();
+            boot.Step();
             Assert.Equal(0, store.PendingChanges);
             BarShowsTheSave("at the result screen");
 

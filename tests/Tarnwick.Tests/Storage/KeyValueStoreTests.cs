@@ -63,6 +63,7 @@ public class KeyValueStoreTests
             store.SetString("s", new string('x', 5000));
             store.SetInt("gone", 1);
             Assert.Equal(4, store.PendingChanges);
+            store.WaitForFold(); // the copy made at open: until it is done, frames wait in memory
             store.CommitFrame();
             Assert.Equal(0, store.PendingChanges);
             store.DeleteKey("gone");

@@ -25,4 +25,10 @@ public interface IKeyValueStore
 
     /// <summary>Commits every pending write now and makes it durable (focus loss, shutdown, settings save).</summary>
     void Save();
+
+    /// <summary>Makes what the next commit writes durable soon, without holding up a frame (after a chapter).</summary>
+    void FoldSoon();
+
+    /// <summary>True while writes are refused (a full disk): the values are kept in memory and written again later.</summary>
+    bool IsFailing { get; }
 }

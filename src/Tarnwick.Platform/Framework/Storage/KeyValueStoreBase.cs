@@ -50,6 +50,10 @@ public abstract class KeyValueStoreBase : IKeyValueStore
     public abstract void CommitFrame();
     public abstract void Save();
 
+    public virtual void FoldSoon() { }
+
+    public virtual bool IsFailing => false;
+
     /// <summary>Puts an entry read from permanent storage into memory without writing it back.</summary>
     protected void Load(string key, KeyValueEntry entry)
     {

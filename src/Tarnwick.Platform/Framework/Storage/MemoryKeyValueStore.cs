@@ -15,6 +15,11 @@ public sealed class MemoryKeyValueStore : KeyValueStoreBase
         FrameCommits++;
     }
 
+    /// <summary>Times a fold was asked for.</summary>
+    public int FoldRequests { get; private set; }
+
+    public override void FoldSoon() => FoldRequests++;
+
     public override void Save()
     {
         PendingChanges = 0;

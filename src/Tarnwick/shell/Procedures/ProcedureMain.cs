@@ -76,6 +76,7 @@ public sealed partial class ProcedureMain : ProcedureBase
         SkillManager.Manager.OnUpdate(elapse, realElapse);
         RelicManager?.OnUpdate(elapse, realElapse);
         TaskManager?.OnUpdate(elapse, realElapse);
+        WatchSaveWrites(realElapse);
     }
 
     protected override void OnLeave(IProcedureOwner owner, bool isShutdown)
