@@ -69,6 +69,25 @@ public sealed partial class BigInteger
         return new string(text[..pos]);
     }
 
+    /// <summary>
+    /// The one short form every screen shows an amount in: <see cref="CustomString"/> with two decimals, less the
+    /// decimals' trailing zeros ("20k", "1.5k", "1.46k", "999").
+    /// </summary>
+    public string ShortText() => TrimDecimals(CustomString(false));
+
+    /// <summary>"20.00k" as "20k", "1.50m" as "1.5m"; a text without a decimal point stays as it is.</summary>
+    internal static string TrimDecimals(string form)
+    {
+        int dot = form.IndexOf('.');
+        if (dot < 0) return form;
+        int end = dot + 1;
+        while (end < form.Length && char.IsAsciiDigit(form[end])) end++;
+        int keep = end;
+        while (keep > dot + 1 && form[keep - 1] == '0') keep--;
+        if (keep == dot + 1) keep = dot;
+        return keep == end ? form : string.Concat(form.AsSpan(0, keep), form.AsSpan(end));
+    }
+
     /// <summary>This value over <paramref name="fenmu"/> as a float; 0 / 0 is 1, a positive value over 0 the largest float.</summary>
     public float DivideFloat(BigInteger fenmu)
     {

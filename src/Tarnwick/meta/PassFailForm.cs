@@ -126,12 +126,12 @@ public sealed partial class PassFailForm : AnimateCloseFormBase, IAdSource
         {
             CoinPanel.SetActive(false);
             CrystalPanel.SetActive(true);
-            CrystalText.Value = earned.CustomString(false);
+            CrystalText.Value = earned.ShortText();
         }
         else
         {
             CoinPanel.SetActive(true);
-            CoinText.Value = earned.CustomString(false);
+            CoinText.Value = earned.ShortText();
             CrystalPanel.SetActive(false);
             if (Data.Successful)
             {

@@ -82,7 +82,7 @@ public sealed partial class RelicForm : IPxLayout
             if (n > 0 && relics != null) income += relics.CalcSinleIncome(relic) / relics.GetRelicIncomeDuration(relic);
         }
         TxtTitle.Value = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", owned, total);
-        TxtCoin.Value = income.CustomString(false) + "/s";
+        TxtCoin.Value = income.ShortText() + "/s";
         if (SkillManager.Manager.FindSkill(SkillCategory.TreasureEarning) is { } buff)
         {
             TxtSkillEffect.Node.SetActive(true);
@@ -163,7 +163,7 @@ public sealed partial class RelicForm : IPxLayout
         TxtSpeedUp.Value = Global.FormatSeconds(Math.Max(0, (int)MathF.Round(total - current)));
     }
 
-    public void UpdateRelicCollect() => TxtClaimCoin.Value = (Relics?.Collect ?? BigInteger.Zero).CustomString(false);
+    public void UpdateRelicCollect() => TxtClaimCoin.Value = (Relics?.Collect ?? BigInteger.Zero).ShortText();
 
     public void OnBtnClaimClicked()
     {

@@ -39,7 +39,7 @@ public class RelicOfferTests
         var offer = OpenOfferFromRelicScreen(game);
         int multiple = offer.OpenData.First.Multiple;
         Assert.False(offer.OpenData.Second);
-        Assert.Equal(("20.00k", new BigInteger(20000L * multiple).CustomString(false)), (offer.TxtLowIncome.Value, offer.TxtHighIncome.Value));
+        Assert.Equal(("20k", new BigInteger(20000L * multiple).ShortText()), (offer.TxtLowIncome.Value, offer.TxtHighIncome.Value));
         Assert.Equal("x" + multiple, offer.TxtHighMultiple.Value);
         var coins = game.Data.GetCoinCount();
 

@@ -44,14 +44,14 @@ public class RelicScreenTests
         Assert.Equal(("[2/4]", "???", "260", false), (partial.TxtCollect!.Value, partial.TxtName!.Value, partial.TxtValue!.Value, partial.ImgLight!.ActiveSelf));
         Assert.False(partial.TxtFinish!.Node.ActiveSelf);
         var relic2 = DataRows.Get<DRRelic>(2)!;
-        Assert.Equal(("[4/4]", "Ancient Crown", (relic2.SingleReward * 4 * relic2.AllReward).CustomString(false), true),
+        Assert.Equal(("[4/4]", "Ancient Crown", (relic2.SingleReward * 4 * relic2.AllReward).ShortText(), true),
             (complete.TxtFinish!.Value, complete.TxtName!.Value, complete.TxtValue!.Value, complete.ImgLight!.ActiveSelf));
         Assert.True(complete.Picture!.PanelCompleted!.ActiveSelf);
         Assert.Equal(new[] { true, true, false, false }, partial.Picture!.ImgPieces.Select(p => p.Node.ActiveSelf));
 
         var income = 260 / 70 + relic2.SingleReward * 4 * relic2.AllReward / relic2.Efficiency;
         Assert.Equal("6/32", screen.TxtTitle.Value);
-        Assert.Equal(new BigInteger(income.ToString()).CustomString(false) + "/s", screen.TxtCoin.Value);
+        Assert.Equal(new BigInteger(income.ToString()).ShortText() + "/s", screen.TxtCoin.Value);
     }
 
     [Theory]
@@ -98,7 +98,7 @@ public class RelicScreenTests
         var roll = popup.RollNumber(new BigInteger(origin), new BigInteger(add));
         int steps = 0;
         while (roll.MoveNext()) steps++;
-        Assert.Equal("+" + (new BigInteger(origin) + new BigInteger(add)).CustomString(false), popup.TxtValue.Value);
+        Assert.Equal("+" + (new BigInteger(origin) + new BigInteger(add)).ShortText(), popup.TxtValue.Value);
         Assert.InRange(steps, 0, frames);
     }
 
@@ -121,6 +121,6 @@ public class RelicScreenTests
         Assert.True(button.FullAnimationPlaying);
         button.PauseAnimationFull();
         Assert.False(button.FullAnimationPlaying);
-        Assert.Equal(("1.50k", button.BtnClaim!.Node.RectTransform), (button.TxtCollect!.Value, button.ClaimTransform));
+        Assert.Equal(("1.5k", button.BtnClaim!.Node.RectTransform), (button.TxtCollect!.Value, button.ClaimTransform));
     }
 }
