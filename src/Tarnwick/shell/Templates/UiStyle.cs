@@ -56,4 +56,37 @@ public static class UiStyle
     public const int SmallSize = 36;
 
     public static SpriteRef Sprite(string name) => new(Atlas, name);
+
+    // Panels light enough that text on them reads best dark and without an outline.
+    private static readonly HashSet<string> s_PalePanels = new(StringComparer.OrdinalIgnoreCase)
+    {
+        "Panel", PopupPanel, "Popup_Bg", InsetPanel, "Tab_On", "Bubble",
+    };
+
+    /// <summary>
+    /// Whether the nearest image under the node (the node's own or an ancestor's) is a pale panel, or a plain
+    /// light colour, with nothing dark between.
+    /// </summary>
+    public static bool OnPalePanel(Node node)
+    {
+        for (var n = node; n != null; n = n.Parent)
+        {
+            var image = n.GetComponent<Image>();
+            if (image == null || image.Color.A < 0.5f) continue;
+            bool light = Luminance(image.Color) > 0.6f;
+            return image.Sprite.IsNone || image.Sprite.Name == "White" ? light : light && s_PalePanels.Contains(image.Sprite.Name);
+        }
+        return false;
+    }
+
+    /// <summary>The colour a text takes on a pale panel: white as the dark text colour, a light colour darkened.</summary>
+    public static Color OnPale(Color c)
+    {
+        if (c.R > 0.9f && c.G > 0.9f && c.B > 0.9f) return TextDark;
+        float k = 1f;
+        while (Luminance(c with { R = c.R * k, G = c.G * k, B = c.B * k }) > 0.4f && k > 0.3f) k -= 0.05f;
+        return c with { R = c.R * k, G = c.G * k, B = c.B * k };
+    }
+
+    private static float Luminance(Color c) => 0.2126f * c.R + 0.7152f * c.G + 0.0722f * c.B;
 }
