@@ -25,7 +25,15 @@ public sealed partial class BigInteger
     /// length band. Up to three characters show as they are; more than 60 show "full". The minus sign counts in the
     /// length, so "-123" shows "-0.12k".
     /// </summary>
-    public string CustomString(bool roundToInt)
+    public string CustomString(bool roundToInt) => Format(roundToInt, false);
+
+    /// <summary>
+    /// The one short form every screen shows an amount in: <see cref="CustomString"/> with two decimals, less the
+    /// decimals' trailing zeros ("20k", "1.5k", "1.46k", "999").
+    /// </summary>
+    public string ShortText() => Format(false, true);
+
+    private string Format(bool roundToInt, bool trimZeros)
     {
         string s = ToString();
         int n = s.Length;
@@ -58,34 +66,15 @@ public sealed partial class BigInteger
         if (negative && (whole != 0 || !roundToInt)) text[pos++] = '-';
         whole.TryFormat(text[pos..], out int written, default, CultureInfo.InvariantCulture);
         pos += written;
-        if (!roundToInt)
+        if (!roundToInt && !(trimZeros && cents == 0))
         {
             text[pos++] = '.';
             text[pos++] = (char)('0' + cents / 10);
-            text[pos++] = (char)('0' + cents % 10);
+            if (!trimZeros || cents % 10 != 0) text[pos++] = (char)('0' + cents % 10);
         }
         suffix.CopyTo(text[pos..]);
         pos += suffix.Length;
         return new string(text[..pos]);
-    }
-
-    /// <summary>
-    /// The one short form every screen shows an amount in: <see cref="CustomString"/> with two decimals, less the
-    /// decimals' trailing zeros ("20k", "1.5k", "1.46k", "999").
-    /// </summary>
-    public string ShortText() => TrimDecimals(CustomString(false));
-
-    /// <summary>"20.00k" as "20k", "1.50m" as "1.5m"; a text without a decimal point stays as it is.</summary>
-    internal static string TrimDecimals(string form)
-    {
-        int dot = form.IndexOf('.');
-        if (dot < 0) return form;
-        int end = dot + 1;
-        while (end < form.Length && char.IsAsciiDigit(form[end])) end++;
-        int keep = end;
-        while (keep > dot + 1 && form[keep - 1] == '0') keep--;
-        if (keep == dot + 1) keep = dot;
-        return keep == end ? form : string.Concat(form.AsSpan(0, keep), form.AsSpan(end));
     }
 
     /// <summary>This value over <paramref name="fenmu"/> as a float; 0 / 0 is 1, a positive value over 0 the largest float.</summary>
