@@ -7,7 +7,7 @@ namespace Tarnwick.Platform.Engine.Art;
 /// Cannons by level ("Cannon_{level}", also "Weapon_{level}" and "Gun_{level}"), 160 x 160 pointing up; their balls
 /// ("Ball_{level}", "CannonBall", "CannonBullet") and muzzle sparks. Each five levels share a colour and an emblem; each
 /// twenty a build (cart, tread with fins, winged plinth with two barrels); within a band every level adds a pip on the
-/// base, a barrel band and length, so a merge always shows something new.
+/// base, a barrel band and length, then handles, a muzzle spike and a gold ring, so a merge always shows something new.
 /// </summary>
 public static class CannonSprites
 {
@@ -98,7 +98,7 @@ public static class CannonSprites
         }
 
         // Barrel(s): longer with every step
-        float top = 30 - step * 5;
+        float top = 36 - step * 6;
         if (build >= 2)
         {
             Barrel(r, 46, top + 6, 28, main, trim, ink, step);
@@ -110,8 +110,16 @@ public static class CannonSprites
             Barrel(r, 80 - bw / 2, top, bw, main, trim, ink, step);
         }
 
-        // Body and its emblem (changes with each band of a build)
-        r.Circle(80, 100, build == 0 ? 36 : 40, main.Lighten(0.15f), main.Darken(0.1f), ink, 6)
+        // Body and its emblem (changes with each band of a build); from the third step handles on its sides, at the
+        // top of the band a gold ring round it
+        float body = build == 0 ? 36 : 40;
+        if (step >= 2)
+        {
+            r.RoundRect(80 - body - 12, 90, 24, 20, 8, trim, trimDark, ink, 4)
+                .RoundRect(80 + body - 12, 90, 24, 20, 8, trim, trimDark, ink, 4);
+        }
+        if (step == 4) r.Circle(80, 100, body + 9, Palette.Star, Palette.StarRim, ink, 3);
+        r.Circle(80, 100, body, main.Lighten(0.15f), main.Darken(0.1f), ink, 6)
             .Ellipse(66, 86, 14, 9, Rgba.White.WithAlpha(0.4f), null, default, 0, -30);
         if (build >= 1) r.Arc(80, 100, 31, 5, trim.WithAlpha(0.85f));
         switch (band % 4)
@@ -145,7 +153,7 @@ public static class CannonSprites
         if (step >= 3)
         {
             float cx = x + w / 2;
-            r.Polygon(trim, null, ink, 3, P(cx - 9, top - 4), P(cx, top - 4 - 8 * (step - 2)), P(cx + 9, top - 4));
+            r.Polygon(trim, null, ink, 3, P(cx - 9, top - 4), P(cx, top - 12), P(cx + 9, top - 4));
         }
     }
 
