@@ -2,7 +2,7 @@ using Tarnwick.Platform.Engine;
 
 namespace Tarnwick.Tests.UI;
 
-/// <summary>Outlined labels on pale panels are drawn dark and without the outline; elsewhere they keep it.</summary>
+/// <summary>Labels on pale panels are drawn dark and without the outline; elsewhere they keep it.</summary>
 public class PaleLabelTests
 {
     [Fact]
@@ -16,6 +16,12 @@ public class PaleLabelTests
         var dark = root.Box("Dark", 0, 0, 400, 400).Image(UiStyle.DarkPanel, sliced: true).Label("Shop", 40).GetComponent<Text>()!;
         var tinted = root.Box("Tinted", 0, 0, 400, 400).Tint(UiStyle.RowFill).Label("Row", 40).GetComponent<Text>()!;
         var dimmed = root.Box("Dimmed", 0, 0, 400, 400).Tint(UiStyle.DimColor).Label("Dim", 40).GetComponent<Text>()!;
+        // A text over a dark bar drawn before it on the pale panel stands on the bar; beside the bar, on the panel.
+        var panel = root.Box("Panel", 0, 0, 800, 400).Image(UiStyle.PopupPanel, sliced: true);
+        panel.Box("Bar", 0, -100, 600, 50).Image("Bar_Frame", sliced: true);
+        panel.Box("Hidden", 0, 100, 600, 50).Image("Bar_Frame", sliced: true).Hidden();
+        var onBar = panel.Box("OnBar", 0, -100, 200, 40).Label("0/25", 30).GetComponent<Text>()!;
+        var beside = panel.Box("Beside", 0, 100, 200, 40).Label("+ 6%", 30, UiStyle.TextGood, outline: false).GetComponent<Text>()!;
 
         Assert.Equal((UiStyle.TextDark, false), (white.Color, white.Outline));
         Assert.False(gold.Outline);
@@ -25,5 +31,8 @@ public class PaleLabelTests
         Assert.Equal((Color.White, true), (dark.Color, dark.Outline));
         Assert.Equal((UiStyle.TextDark, false), (tinted.Color, tinted.Outline));
         Assert.Equal((Color.White, true), (dimmed.Color, dimmed.Outline));
+        Assert.Equal((Color.White, true), (onBar.Color, onBar.Outline));
+        Assert.False(beside.Outline);
+        Assert.True(beside.Color.G < UiStyle.TextGood.G, "a light text without an outline is darkened on a pale panel too");
     }
 }

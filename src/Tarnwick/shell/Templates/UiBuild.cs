@@ -74,7 +74,7 @@ public static class UiBuild
 
     /// <summary>
     /// Adds a text: outlined light text by default, shrunk to fit its box. On a pale panel (<see cref="UiStyle.OnPalePanel"/>)
-    /// an outlined text is drawn dark instead, without the outline, which would only smear there.
+    /// text is drawn dark instead (a light colour darkened), without the outline, which would only smear there.
     /// </summary>
     public static Node Label(this Node node, string value, int size, Color? color = null, string? term = null,
         TextAnchor align = TextAnchor.MiddleCenter, bool outline = true, bool bold = true)
@@ -88,7 +88,7 @@ public static class UiBuild
         text.Overflow = TextOverflow.Shrink;
         text.Bold = bold;
         text.RaycastTarget = false;
-        if (outline && UiStyle.OnPalePanel(node))
+        if (UiStyle.OnPalePanel(node))
         {
             text.Color = UiStyle.OnPale(text.Color);
         }
