@@ -22,6 +22,7 @@ public sealed unsafe class GameFont : IDisposable
     // The Chinese face is rasterised on the first Chinese character drawn, so an English start does not pay for it.
     // A Chinese start has it rasterised on a worker from the beginning; either way it is added on first use.
     private PendingFace? _pendingCjk;
+    private (float Em, float Baseline)? _latinShares;
 
     private GameFont() { }
 
@@ -57,8 +58,8 @@ public sealed unsafe class GameFont : IDisposable
         if (latinFile != null) prepared.Latin = PreparedFace.Rasterise(latinFile, LatinBaseSize, latin, prepared.Warnings);
         if (wide.Count > 0)
         {
-            cjkFile ??= FontLocator.FindCjk(prepared.Warnings);
-            if (cjkFile != null) prepared.Cjk = new PendingFace(cjkFile, CjkBaseSize, wide, startNow: rasteriseCjk, startWhen: rasteriseCjkKnown);
+            var cjk = cjkFile != null ? new FontLocator.FontFace(cjkFile, 0) : FontLocator.FindCjk(prepared.Warnings);
+            if (cjk is { } face) prepared.Cjk = new PendingFace(face, CjkBaseSize, wide, startNow: rasteriseCjk, startWhen: rasteriseCjkKnown);
             else prepared.Warnings.Add($"No font with Chinese glyphs was found (fc-list :lang=zh); {wide.Count} characters will show as '?'.");
         }
         return prepared;
@@ -206,7 +207,7 @@ public sealed unsafe class GameFont : IDisposable
         {
             if (!HasHalfTexels) return;
             var halves = _faces.Where(f => f.HalfTexels && f.Origin != null).ToList();
-            _regrowing = Task.Run(() => halves.Select(f => (f, PreparedFace.Rasterise(f.Origin!.File, f.Origin.BaseSize, f.Origin.Codepoints.ToList(), new List<string>()))).ToList());
+            _regrowing = Task.Run(() => halves.Select(f => (f, PreparedFace.Rasterise(f.Origin!.Face, f.Origin.BaseSize, f.Origin.Codepoints.ToList(), new List<string>()))).ToList());
             if (!wait) return;
         }
         if (!_regrowing.IsCompleted && !wait) return;
@@ -228,7 +229,7 @@ public sealed unsafe class GameFont : IDisposable
                 Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
                 face.Replace(texture);
             }
-            else Log.Warning("Font '{0}' came out differently when rasterised again; its text stays drawn from the smaller levels.", Path.GetFileName(full.File));
+            else Log.Warning("Font '{0}' came out differently when rasterised again; its text stays drawn from the smaller levels.", Path.GetFileName(full.Face.File));
             full.Free();
         }
     }
@@ -308,13 +309,22 @@ public sealed unsafe class GameFont : IDisposable
         {
             HasFields = tiles != null,
             HalfTexels = prepared.DroppedFirstLevel,
-            Origin = new FaceOrigin(prepared.File, prepared.BaseSize, cps, recs, prepared.Atlas.Width, prepared.Atlas.Height),
+            Origin = new FaceOrigin(prepared.Face, prepared.BaseSize, cps, recs, prepared.Atlas.Width, prepared.Atlas.Height),
         });
         prepared.Release();
 
-        // Latin faces are drawn at their size; CJK faces are scaled to match the Latin em and sit on the same line.
+        // The rasteriser sizes a face by its line height, and CJK faces have taller lines for their em than Latin
+        // ones: their glyphs are scaled so both ems match (Chinese no smaller than the Latin beside it) and moved to
+        // sit on the Latin baseline.
         float emScale = 1f / prepared.BaseSize;
         float baseline = 0f;
+        if (faceIndex == 0) _latinShares = prepared.LineShares;
+        else if (_latinShares is { } latin && prepared.LineShares is { } own)
+        {
+            float k = Math.Clamp(latin.Em / own.Em, 0.8f, 1.5f);
+            emScale *= k;
+            baseline = latin.Baseline - own.Baseline * k;
+        }
         for (int i = 0; i < cps.Length; i++)
         {
             var gi = glyphs[i];
@@ -332,7 +342,7 @@ public sealed unsafe class GameFont : IDisposable
         }
         // The glyph images are in the atlas now and their metrics in the entries: the rasterised copies go.
         Raylib.UnloadFontData(glyphs, cps.Length);
-        Log.Info("Font '{0}' loaded at {1} px with {2} glyphs.", Path.GetFileName(prepared.File), prepared.BaseSize, cps.Length);
+        Log.Info("Font '{0}' (face {1}) loaded at {2} px with {3} glyphs.", Path.GetFileName(prepared.Face.File), prepared.Face.Index, prepared.BaseSize, cps.Length);
     }
 
     /// <summary>
@@ -480,7 +490,7 @@ public sealed unsafe class GameFont : IDisposable
         private readonly Task<(PreparedFace?, List<string>)?>? _work;
 
         /// <param name="startWhen">Starts the face on a worker once it answers yes (otherwise it is made when taken).</param>
-        public PendingFace(string file, int baseSize, List<int> codepoints, bool startNow, Task<bool>? startWhen = null)
+        public PendingFace(FontLocator.FontFace file, int baseSize, List<int> codepoints, bool startNow, Task<bool>? startWhen = null)
         {
             (PreparedFace?, List<string>) Make()
             {
@@ -513,18 +523,25 @@ public sealed unsafe class GameFont : IDisposable
     /// <summary>One face's glyphs rasterised and packed into an atlas image, not yet a texture.</summary>
     internal sealed class PreparedFace
     {
-        public required string File { get; init; }
+        public required FontLocator.FontFace Face { get; init; }
         public required int BaseSize { get; init; }
+
+        /// <summary>The face's em and baseline as shares of its line height (<see cref="FontCollection.LineShares"/>).</summary>
+        public (float Em, float Baseline)? LineShares { get; init; }
         public required int[] Codepoints { get; init; }
         public required GlyphInfo* Glyphs { get; init; }
         public required Rectangle[] Recs { get; init; }
         public required Image Atlas { get; init; }
         private bool _released;
 
-        public static PreparedFace? Rasterise(string file, int baseSize, List<int> codepoints, List<string> warnings)
+        public static PreparedFace? Rasterise(string file, int baseSize, List<int> codepoints, List<string> warnings) =>
+            Rasterise(new FontLocator.FontFace(file, 0), baseSize, codepoints, warnings);
+
+        public static PreparedFace? Rasterise(FontLocator.FontFace face, int baseSize, List<int> codepoints, List<string> warnings)
         {
+            string file = face.File;
             byte[] data;
-            try { data = FontCollection.FirstFace(System.IO.File.ReadAllBytes(file)); }
+            try { data = FontCollection.Face(System.IO.File.ReadAllBytes(file), face.Index); }
             catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
             {
                 warnings.Add($"Font file '{file}' could not be read: {e.Message}");
@@ -543,7 +560,7 @@ public sealed unsafe class GameFont : IDisposable
             var recs = PackAtlas(glyphs, cps.Length, out var atlas, out var fields);
             return new PreparedFace
             {
-                File = file, BaseSize = baseSize, Codepoints = cps, Glyphs = glyphs, Recs = recs, Atlas = atlas,
+                Face = face, BaseSize = baseSize, LineShares = FontCollection.LineShares(data), Codepoints = cps, Glyphs = glyphs, Recs = recs, Atlas = atlas,
                 MipChain = ToAlpha(BuildMipChain(new ReadOnlySpan<byte>(atlas.Data, atlas.Width * atlas.Height * 4), atlas.Width, atlas.Height, out int levels)),
                 MipLevels = levels,
                 FieldTiles = fields,
@@ -674,7 +691,7 @@ public sealed unsafe class GameFont : IDisposable
     }
 
     /// <summary>A face's file, size and code points, and the atlas they made.</summary>
-    private sealed record FaceOrigin(string File, int BaseSize, int[] Codepoints, Rectangle[] Recs, int Width, int Height);
+    private sealed record FaceOrigin(FontLocator.FontFace Face, int BaseSize, int[] Codepoints, Rectangle[] Recs, int Width, int Height);
 
     private sealed class Face : IDisposable
     {

@@ -55,12 +55,12 @@ public static class RenderTool
     }
 
     /// <summary>A labelled grid of sprites (all base sprites when none are named) as a PNG.</summary>
-    public static bool RenderSpriteSheet(string path, IReadOnlyList<string>? names = null)
+    public static bool RenderSpriteSheet(string path, IReadOnlyList<string>? names = null, int columns = 6, float cell = 170f)
     {
         var g = Graphics;
         names ??= SpriteBook.Default.Names.ToList();
         Window.BeginFrame();
-        SpriteSheet.Draw(g, names);
+        SpriteSheet.Draw(g, names, columns, cell);
         Window.EndFrame();
         return Window.SaveScreenshot(path);
     }

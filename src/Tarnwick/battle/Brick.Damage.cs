@@ -340,7 +340,7 @@ public sealed partial class Brick
         }
         BattleEffects.Spawn("Blood_Add", Vector2.Zero, node =>
         {
-            BattleEffects.SetFirstText(node, "+" + b.CustomString(true));
+            BattleEffects.SetFirstText(node, "+" + b.ShortText());
             BattleEffects.DestroyOnComplete(node, "Text_Fade");
             BattleEffects.PlayRootTween(node);
         }, at: () => CachedTransform.Position);
@@ -368,7 +368,7 @@ public sealed partial class Brick
         var at = CachedTransform.Position;
         BattleEffects.Spawn("Damage_Special", at, node =>
         {
-            BattleEffects.SetFirstText(node, damage.CustomString(true));
+            BattleEffects.SetFirstText(node, damage.ShortText());
             BattleEffects.DestroyOnComplete(node, "Text_Fade");
             BattleEffects.PlayRootTween(node);
         });

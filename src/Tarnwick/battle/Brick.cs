@@ -130,7 +130,7 @@ public sealed partial class Brick : ICannonBallTarget
         sRender = CachedTransform.GetComponent<Sprite>();
         SetLook(DRBrick.BrickType == (int)BrickType.Hard ? DRBrick.HardImage ?? DRBrick.NormalImage : DRBrick.NormalImage);
         TextValue = CachedTransform.Find("Text_Value")?.GetComponent<Text>();
-        if (TextValue != null) TextValue.Value = IsGray ? string.Empty : Data.Blood.CustomString(true);
+        if (TextValue != null) TextValue.Value = IsGray ? string.Empty : Data.Blood.ShortText();
         StartKindTimer();
         StartVine();
         Overlay("Brick_BloodAdd", false)?.SetActive(false);
@@ -229,7 +229,7 @@ public sealed partial class Brick : ICannonBallTarget
 
     private void ShowNumber()
     {
-        if (TextValue != null) TextValue.Value = Blood.CustomString(true);
+        if (TextValue != null) TextValue.Value = Blood.ShortText();
     }
 
     /// <summary>A Hard brick with armour left keeps its number.</summary>

@@ -88,7 +88,7 @@ public sealed class DamageNumberPool
     {
         for (int i = 0; i < CachedForms; i++)
             if (m_FormValues[i] is { } cached && cached == value) return m_Forms[i]!;
-        string form = value.CustomString(true);
+        string form = value.ShortText();
         m_FormValues[m_NextForm] = value;
         m_Forms[m_NextForm] = form;
         m_NextForm = (m_NextForm + 1) % CachedForms;

@@ -23,7 +23,7 @@ public static class CannonStats
         if (pbAddSpeed != null) pbAddSpeed.FillAmount = velocity != null ? (velocity.Level * 0.1f + 1f) * share : 0f;
         if (velocity != null) speed *= velocity.Effect;
 
-        damageText?.SetParameterValueString(damage.CustomString(false));
+        damageText?.SetParameterValueString(damage.ShortText());
         speedText?.SetParameterValueString(speed.ToString("F1", CultureInfo.InvariantCulture));
     }
 

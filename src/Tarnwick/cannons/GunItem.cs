@@ -123,7 +123,7 @@ public sealed partial class GunItem : Component, IAdSource
         bool enough = GameEntry.PersistentData.GetCoinCount() >= price;
         if (BtnBuyCoin != null) BtnBuyCoin.Interactable = enough;
         PanelNoCoin?.SetActive(!enough);
-        if (TxtCoin != null) TxtCoin.Value = price.CustomString(false);
+        if (TxtCoin != null) TxtCoin.Value = price.ShortText();
     }
 
     public BigInteger GetRealCoinCost() => _Weapon == null ? BigInteger.Zero : CannonPrice.ShopPriceOf(_Weapon.Id);

@@ -25,7 +25,15 @@ public sealed partial class BigInteger
     /// length band. Up to three characters show as they are; more than 60 show "full". The minus sign counts in the
     /// length, so "-123" shows "-0.12k".
     /// </summary>
-    public string CustomString(bool roundToInt)
+    public string CustomString(bool roundToInt) => Format(roundToInt, false);
+
+    /// <summary>
+    /// The one short form every screen shows an amount in: <see cref="CustomString"/> with two decimals, less the
+    /// decimals' trailing zeros ("20k", "1.5k", "1.46k", "999").
+    /// </summary>
+    public string ShortText() => Format(false, true);
+
+    private string Format(bool roundToInt, bool trimZeros)
     {
         string s = ToString();
         int n = s.Length;
@@ -58,11 +66,11 @@ public sealed partial class BigInteger
         if (negative && (whole != 0 || !roundToInt)) text[pos++] = '-';
         whole.TryFormat(text[pos..], out int written, default, CultureInfo.InvariantCulture);
         pos += written;
-        if (!roundToInt)
+        if (!roundToInt && !(trimZeros && cents == 0))
         {
             text[pos++] = '.';
             text[pos++] = (char)('0' + cents / 10);
-            text[pos++] = (char)('0' + cents % 10);
+            if (!trimZeros || cents % 10 != 0) text[pos++] = (char)('0' + cents % 10);
         }
         suffix.CopyTo(text[pos..]);
         pos += suffix.Length;

@@ -79,17 +79,8 @@ public static class Global
             : string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}:{2:00}", hours, minutes, secs);
     }
 
-    /// <summary>Short form with "k", "m" or "b" and at most two decimals above a thousand, million or billion.</summary>
-    public static string FormatIntValue(int value)
-    {
-        if (value > 1_000_000_000) return Short(value, 1_000_000_000m, "b");
-        if (value > 1_000_000) return Short(value, 1_000_000m, "m");
-        if (value > 1000) return Short(value, 1000m, "k");
-        return value.ToString(CultureInfo.InvariantCulture);
-    }
-
-    private static string Short(int value, decimal unit, string suffix) =>
-        Math.Round(value / unit, 2, MidpointRounding.AwayFromZero).ToString("0.##", CultureInfo.InvariantCulture) + suffix;
+    /// <summary>A count (diamonds, fragments) in the same short form as every other amount (<see cref="BigInteger.ShortText"/>).</summary>
+    public static string FormatIntValue(int value) => ((BigInteger)value).ShortText();
 
     /// <summary>A colour from 0-255 channels, stored as (X, Y, Z, W) = (r, g, b, a) from 0 to 1.</summary>
     public static Vector4 CreateColor(float r, float g, float b, float a) => new(r / 255f, g / 255f, b / 255f, a / 255f);

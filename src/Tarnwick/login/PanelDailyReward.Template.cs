@@ -37,7 +37,7 @@ public sealed partial class PanelDailyReward
             panel.ImgShines.Add(shine);
         }
 
-        panel.Items.Add(Cell(root, places[0], 0, (CoinDailyRewardItem c) => c.Coin = "20000", "Icon_Coins", "x" + new BigInteger("20000").CustomString(false)));
+        panel.Items.Add(Cell(root, places[0], 0, (CoinDailyRewardItem c) => c.Coin = "20000", "Icon_Coins", "x" + new BigInteger("20000").ShortText()));
         panel.Items.Add(Cell(root, places[1], 1, (DiamondDailyRewardItem c) => c.Diamond = 50, UiStyle.Diamond, "x50"));
         panel.Items.Add(ToolCell(root, places[2], 2));
         panel.Items.Add(Cell(root, places[3], 3, (FragmentDailyRewardItem c) => c.Fragments = 30, UiStyle.Crystal, "x30"));

@@ -133,12 +133,12 @@ public sealed partial class PassFailForm : AnimateCloseFormBase, IAdSource
         {
             CoinPanel.SetActive(false);
             CrystalPanel.SetActive(true);
-            CrystalText.Value = earned.CustomString(false);
+            CrystalText.Value = earned.ShortText();
         }
         else
         {
             CoinPanel.SetActive(true);
-            CoinText.Value = earned.CustomString(false);
+            CoinText.Value = earned.ShortText();
             CrystalPanel.SetActive(false);
             if (Data.Successful)
             {
@@ -274,11 +274,11 @@ public sealed partial class PassFailForm : AnimateCloseFormBase, IAdSource
     {
         var (coins, diamonds) = BonusAmounts();
         TxtBonus.SetTerm(paid ? BonusPaidTerm : BonusTerm);
-        BonusCoinText.Value = "+" + coins.CustomString(false);
+        BonusCoinText.Value = "+" + coins.ShortText();
         BonusDiamondPanel.SetActive(diamonds > 0);
         BonusDiamondText.Value = "+" + diamonds.ToString(CultureInfo.InvariantCulture);
         if (!paid) return;
-        CoinText.Value = ((Data!.Coin ?? BigInteger.Zero) + coins).CustomString(false);
+        CoinText.Value = ((Data!.Coin ?? BigInteger.Zero) + coins).ShortText();
         int earned = Data.IsBoss ? 0 : Math.Max(Data.Diamond, 0);
         DiamondPanel.SetActive(earned + diamonds > 0);
         DiamondText.Value = (earned + diamonds).ToString(CultureInfo.InvariantCulture);

@@ -31,7 +31,7 @@ public sealed partial class CoinRewardForm : AnimateCloseFormBase, IAdSource
         m_Done = false;
         BtnClaim.Interactable = BtnClose.Interactable = true;
         BoardLinks.TopBarAlwaysOnTop(true);
-        TxtCoin.Value = m_Coin.CustomString(false);
+        TxtCoin.Value = m_Coin.ShortText();
         AnimateOpen();
     }
 

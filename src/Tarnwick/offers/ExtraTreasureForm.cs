@@ -104,10 +104,10 @@ public sealed partial class ExtraTreasureForm : GameUIForm
         while (timer < CountSeconds)
         {
             timer += GameEntry.Base.FrameStep * GameEntry.Base.GameSpeed;
-            TxtValue.Value = Reward.Multiply(timer).CustomString(false);
+            TxtValue.Value = Reward.Multiply(timer).ShortText();
             yield return null;
         }
-        TxtValue.Value = Reward.CustomString(false);
+        TxtValue.Value = Reward.ShortText();
         Pay();
         if (m_AnimationFrameOut != null) m_AnimationFrameOut.Restart();
         else m_AnimationBgOut?.Restart();

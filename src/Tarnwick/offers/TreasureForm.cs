@@ -61,7 +61,7 @@ public sealed partial class TreasureForm : AnimateCloseFormBase, IAdSource
         ad.AnchoredPosition = new System.Numerics.Vector2(m_IsCoin ? 190f : 0f, ad.AnchoredPosition.Y);
         if (m_IsCoin)
         {
-            RewardText.Value = (m_Chapter?.BonusCoin ?? BigInteger.Zero).CustomString(false);
+            RewardText.Value = (m_Chapter?.BonusCoin ?? BigInteger.Zero).ShortText();
             TxtMultiple.Value = string.Format(System.Globalization.CultureInfo.InvariantCulture, MultipleFormat, m_CoinMultiple);
             ImageDiamond.SetActive(false);
             ImageCrystal.SetActive(false);

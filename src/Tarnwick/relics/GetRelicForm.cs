@@ -115,9 +115,9 @@ public sealed partial class GetRelicForm : AnimateCloseFormBase
         return value;
     }
 
-    public void UpdateCollect(BigInteger value) => TxtValue.Value = "+" + value.CustomString(false);
+    public void UpdateCollect(BigInteger value) => TxtValue.Value = "+" + value.ShortText();
 
-    public void UpdateAddCollect(BigInteger value) => TxtAddValue.Value = "+" + value.CustomString(false);
+    public void UpdateAddCollect(BigInteger value) => TxtAddValue.Value = "+" + value.ShortText();
 
     private IEnumerator AddPiece()
     {

@@ -102,7 +102,7 @@ public sealed partial class PanelRelic : Component, IUpdatable
             if (TxtCollect != null) { TxtCollect.Node.SetActive(true); TxtCollect.Value = text; }
             ImgLight?.SetActive(false);
         }
-        if (TxtValue != null) TxtValue.Value = value.CustomString(false);
+        if (TxtValue != null) TxtValue.Value = value.ShortText();
 
         var hero = DataRows.First<DRRole>(r => r.RoleUnlockType == DRRole.UnlockType.Relic && r.UnlockValue / 100 == relic.Id);
         bool hint = hero != null && GameEntry.PersistentData.GetRelicFragments(relic.Id)?.Contains(hero.UnlockValue) == true;

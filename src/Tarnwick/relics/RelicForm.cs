@@ -84,7 +84,7 @@ public sealed partial class RelicForm : IPxLayout
         }
         m_IncomeSpeeding = relics?.Speeding == true;
         TxtTitle.Value = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", owned, total);
-        TxtCoin.Value = income.CustomString(false) + "/s";
+        TxtCoin.Value = income.ShortText() + "/s";
         if (SkillManager.Manager.FindSkill(SkillCategory.TreasureEarning) is { } buff)
         {
             TxtSkillEffect.Node.SetActive(true);
@@ -167,7 +167,7 @@ public sealed partial class RelicForm : IPxLayout
         TxtSpeedUp.Value = Global.FormatSeconds(Math.Max(0, (int)MathF.Round(total - current)));
     }
 
-    public void UpdateRelicCollect() => TxtClaimCoin.Value = (Relics?.Collect ?? BigInteger.Zero).CustomString(false);
+    public void UpdateRelicCollect() => TxtClaimCoin.Value = (Relics?.Collect ?? BigInteger.Zero).ShortText();
 
     public void OnBtnClaimClicked()
     {

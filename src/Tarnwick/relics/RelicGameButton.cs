@@ -74,7 +74,7 @@ public sealed class RelicGameButton : GameButton
 
     public void UpdateCollect(BigInteger amount)
     {
-        if (TxtCollect != null) TxtCollect.Value = amount.CustomString(false);
+        if (TxtCollect != null) TxtCollect.Value = amount.ShortText();
     }
 
     public void PlayAnimationFull()

@@ -44,8 +44,8 @@ public sealed partial class RelicIncomeMultipleForm : AnimateCloseFormBase, IAdS
         _ProcedureMain?.TopBarForm?.AlwaysOnTop(true);
         var store = _ProcedureMain?.RelicManager?.Collect ?? BigInteger.Zero;
         int multiple = m_Data.First.Multiple;
-        TxtLowIncome.Value = store.CustomString(false);
-        TxtHighIncome.Value = (store * multiple).CustomString(false);
+        TxtLowIncome.Value = store.ShortText();
+        TxtHighIncome.Value = (store * multiple).ShortText();
         TxtHighMultiple.Value = string.Format(CultureInfo.InvariantCulture, "x{0}", multiple);
         var colour = ImgHighMultiple.Color;
         ImgHighMultiple.Color = new Color(colour.R, colour.G, colour.B, 0f);

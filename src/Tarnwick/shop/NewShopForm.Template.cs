@@ -152,7 +152,7 @@ public sealed partial class NewShopForm
             var cell = Cell(row, "ToolItem" + (i + 1).ToString(CultureInfo.InvariantCulture), -375 + i * 250, -32, 236, 270);
             var item = cell.AddComponent<ShopToolItem>();
             item.ImgSkill = cell.Box("ImgSkill", 0, 40, 130, 130).Image("Skill_Weak").GetComponent<Image>()!;
-            cell.Box("Count", 60, -15, 100, 50).Label("x1", 36, UiStyle.CoinText);
+            cell.Box("Count", 86, -10, 64, 44).Label("x1", 36, UiStyle.CoinText);
             item.BtnBuy = PriceButton(cell, "BtnBuy", UiStyle.BlueButton, UiStyle.Diamond, -85, 210, out item.TxtDiamond).GetComponent<Button>()!;
             var bar = item.SkillProgressBar = cell.Box("SkillProgressBar", 0, -85, 210, 86).Image("Btn_Grey", sliced: true, raycast: true).Hidden();
             item.ImgProgress = Filled(bar, "ImgProgress", -24, 180, "Bar_Fill_Blue");

@@ -19,7 +19,7 @@ public sealed class ShopCoinItem : Component
         coin = coinCount;
         diamond = diamondCount;
         ItemPos = pos;
-        TxtCoin.Value = coin.CustomString(true);
+        TxtCoin.Value = coin.ShortText();
         TxtDiamond.Value = diamond.ToString(CultureInfo.InvariantCulture);
     }
 

@@ -40,7 +40,7 @@ public sealed class ShopGiftItem : Component, IAdSource
         _ToolCount = v.Length > 1 ? (int)v[1] : 0;
         _AdCount = v.Length > 2 ? (int)v[2] : 1;
         _CurrentAdCount = GameEntry.PersistentData.GetGiftAdCount1(0);
-        TxtCoinCount.Value = _Coin.CustomString(true);
+        TxtCoinCount.Value = _Coin.ShortText();
         UpdateAdCount(_CurrentAdCount);
     }
 

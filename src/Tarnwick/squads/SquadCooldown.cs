@@ -16,6 +16,7 @@ public sealed class SquadCooldown
 
     private readonly Text? m_Skill;
     private readonly Text? m_Cd;
+    private readonly bool m_OnPale;
     private DRSquad? m_Squad;
     private DateTime m_Start = DateTime.MinValue;
     private int m_ShownSeconds = -1;
@@ -24,8 +25,12 @@ public sealed class SquadCooldown
     {
         m_Skill = skill;
         m_Cd = cd;
-        if (m_Cd != null) m_Cd.Color = CoolingColor;
+        m_OnPale = skill != null && UiStyle.OnPalePanel(skill.Node);
+        if (m_Cd != null) m_Cd.Color = Shown(CoolingColor);
     }
+
+    /// <summary>A state colour as the line shows it: on a pale panel its dark shade (<see cref="UiStyle.OnPale"/>).</summary>
+    public Color Shown(Color state) => m_OnPale ? UiStyle.OnPale(state) : state;
 
     public bool CountingDown { get; private set; }
 
@@ -35,7 +40,7 @@ public sealed class SquadCooldown
         m_Squad = null;
         CountingDown = false;
         m_Cd?.Node.SetActive(false);
-        if (m_Skill != null) m_Skill.Color = NoSkillColor;
+        if (m_Skill != null) m_Skill.Color = Shown(NoSkillColor);
     }
 
     /// <summary>The squad's skill: counting down while it cools, else ready.</summary>
@@ -54,7 +59,7 @@ public sealed class SquadCooldown
     {
         CountingDown = true;
         m_Cd?.Node.SetActive(true);
-        if (m_Skill != null) m_Skill.Color = CoolingColor;
+        if (m_Skill != null) m_Skill.Color = Shown(CoolingColor);
         SetSeconds(elapsed);
     }
 
@@ -62,7 +67,7 @@ public sealed class SquadCooldown
     {
         CountingDown = false;
         m_Cd?.Node.SetActive(false);
-        if (m_Skill != null) m_Skill.Color = ReadyColor;
+        if (m_Skill != null) m_Skill.Color = Shown(ReadyColor);
     }
 
     private void SetSeconds(double elapsed)

@@ -165,6 +165,9 @@ public sealed partial class TaskForm : IPxLayout, IAdSource
         DailyRewardView.SetActive(!task);
         TxtTask.Color = task ? m_ToggleColor : Color.White;
         TxtDaily.Color = task ? Color.White : m_ToggleColor;
+        // The chosen tab is pale: its caption drops the outline there.
+        TxtTask.Outline = !task;
+        TxtDaily.Outline = task;
         TTask.Node.GetComponent<Image>()!.Sprite = UiStyle.Sprite(task ? TabOnSprite : TabOffSprite);
         TDaily.Node.GetComponent<Image>()!.Sprite = UiStyle.Sprite(task ? TabOffSprite : TabOnSprite);
     }

@@ -134,7 +134,7 @@ public sealed partial class TaskItem : Component
     {
         if (row.RewardType != 1) return row.Reward.ToString(CultureInfo.InvariantCulture);
         var chapter = DataRows.Get<DRChapter>(task.Chapter);
-        return chapter == null ? "0" : chapter.BonusCoin.Multiply(row.Reward).CustomString(false);
+        return chapter == null ? "0" : chapter.BonusCoin.Multiply(row.Reward).ShortText();
     }
 
     private void ShowProgress(TaskData task) =>

@@ -250,7 +250,7 @@ public sealed partial class NewUpgradeForm : IPxLayout, IAdSource
         SelectedSkillEffectHigh.Node.SetActive(next != null);
         SelectedSkillEffectHigh.Value = next?.GetSkillEffectDesc() ?? string.Empty;
 
-        string price = (current?.Cost ?? BigInteger.Zero).CustomString(false);
+        string price = (current?.Cost ?? BigInteger.Zero).ShortText();
         TxtCoinBuy.Value = price;
         TxtDiamondBuy.Value = price;
 

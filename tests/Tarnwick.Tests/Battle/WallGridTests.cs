@@ -95,8 +95,8 @@ public class WallGridTests
         Assert.Equal(new BigInteger(1500), rig.At(0, 0).Blood);
         Assert.Equal(new BigInteger(500), rig.At(0, 1).Blood);
         Assert.Equal(new BigInteger(2250), rig.At(0, 3).Blood);
-        // Numbers show in the whole-number short form.
-        Assert.Equal("2k", rig.At(0, 0).TextValue!.Value);
+        // Numbers show in the one short form of every screen.
+        Assert.Equal("1.5k", rig.At(0, 0).TextValue!.Value);
         Assert.Equal("500", rig.At(0, 1).TextValue!.Value);
     }
 

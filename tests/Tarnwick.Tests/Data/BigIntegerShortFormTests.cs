@@ -34,6 +34,27 @@ public class BigIntegerShortFormTests
     }
 
     [Theory]
+    [InlineData("999", "999")]
+    [InlineData("1000", "1k")]
+    [InlineData("1460", "1.46k")]
+    [InlineData("1500", "1.5k")]
+    [InlineData("20000", "20k")]
+    [InlineData("1005", "1.01k")]
+    [InlineData("1004", "1k")]
+    [InlineData("120500000", "120.5m")]
+    [InlineData("-500", "-0.5k")]
+    [InlineData("-1000", "-1k")]
+    public void ShortTextDropsTheDecimalsTrailingZeros(string text, string shown) => Assert.Equal(shown, Big(text).ShortText());
+
+    [Fact]
+    public void ShortTextKeepsFullAndLongSuffixes()
+    {
+        Assert.Equal("100ao", PowerOfTen(59).ShortText());
+        Assert.Equal("1.2aa", Big("1200" + new string('0', 12)).ShortText());
+        Assert.Equal("full", PowerOfTen(60).ShortText());
+    }
+
+    [Theory]
     [InlineData(12, "1.00t", "1t")]
     [InlineData(15, "1.00aa", "1aa")]
     [InlineData(18, "1.00ab", "1ab")]

@@ -22,16 +22,17 @@ public class GlobalTests
 
     [Theory]
     [InlineData(0, "0")]
-    [InlineData(-5000, "-5000")]
-    [InlineData(1000, "1000")]
+    [InlineData(-5000, "-5k")]
+    [InlineData(999, "999")]
+    [InlineData(1000, "1k")]
     [InlineData(1001, "1k")]
     [InlineData(1005, "1.01k")]
     [InlineData(1500, "1.5k")]
     [InlineData(999_999, "1000k")]
-    [InlineData(1_000_000, "1000k")]
+    [InlineData(1_000_000, "1m")]
     [InlineData(1_000_001, "1m")]
     [InlineData(1_234_567, "1.23m")]
-    [InlineData(1_000_000_000, "1000m")]
+    [InlineData(1_000_000_000, "1b")]
     [InlineData(2_147_483_647, "2.15b")]
     public void FormatIntValue(int value, string expected) => Assert.Equal(expected, Global.FormatIntValue(value));
 

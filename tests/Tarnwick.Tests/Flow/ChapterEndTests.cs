@@ -87,7 +87,7 @@ public class ChapterEndTests
             Assert.Equal("0", chest.TxtValue.Value);
             Assert.True(boot.Harness.StepUntil(() => chest.Paid, 150));
             Assert.Equal(coins + new BigInteger(850), GameEntry.PersistentData.GetCoinCount());
-            Assert.Equal(new BigInteger(850).CustomString(false), chest.TxtValue.Value);
+            Assert.Equal(new BigInteger(850).ShortText(), chest.TxtValue.Value);
             Assert.False(boot.Game.TextSuccess!.ActiveSelf);
             Assert.True(boot.Harness.StepUntil(() => boot.Game.TextSuccess.ActiveSelf, 60));
             Assert.False(boot.IsOpen(UIFormId.ExtraTreasureForm));

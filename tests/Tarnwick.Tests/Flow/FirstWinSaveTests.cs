@@ -26,7 +26,7 @@ public class FirstWinSaveTests
             var tree = GameEntry.SceneTree;
             var start = save.GetCoinCount();
             string Bar() => boot.Main.TopBarForm!.TxtCoin!.Value;
-            void BarShowsTheSave(string when) => Assert.True(Bar() == save.GetCoinCount().CustomString(false),
+            void BarShowsTheSave(string when) => Assert.True(Bar() == save.GetCoinCount().ShortText(),
                 $"{when}: the bar shows {Bar()}, the save holds {save.GetCoinCount()}");
 
             // The tutorial's hand comes to the start button first.

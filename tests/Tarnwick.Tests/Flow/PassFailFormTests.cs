@@ -130,7 +130,7 @@ public class PassFailFormTests
 
         // The panel says what is already paid and what the video adds; the paid bonus shows at once.
         int mut = form.RewardMut;
-        static string Short(long n) => new BigInteger(n).CustomString(false);
+        static string Short(long n) => new BigInteger(n).ShortText();
         Assert.Equal((Short(1000), "3"), (form.CoinText.Value, form.DiamondText.Value));
         Assert.Equal(("+" + Short(1000 * mut), "+" + (3 * mut)), (form.BonusCoinText.Value, form.BonusDiamondText.Value));
         Assert.Equal(PassFailForm.BonusTerm, form.TxtBonus.Term);

@@ -19,7 +19,7 @@ public class MainScreenFormsTests
         main.AddCoin(new BigInteger(5000));
         h.Step();
         Assert.Equal(1, main.GameForm.LastResourceFlag);
-        Assert.Equal("5.30k", main.TopBarForm.TxtCoin!.Value);
+        Assert.Equal("5.3k", main.TopBarForm.TxtCoin!.Value);
         GameEntry.Event.Fire(null, GameFormEvent.Create(GameFormEvent.GameFormEventType.SlotUnlocked, 4));
         h.Step();
         Assert.True(GameEntry.PersistentData.SlotIsUnlock(4));

@@ -61,7 +61,7 @@ public class TopBarTests
         Assert.True(boot.Main.AddCoin(new BigInteger(5000)));
         Assert.True(Playing(bar.ImgCoin!));
         Assert.Equal(new[] { Constant.Sound.GotCoin }, boot.Sounds);
-        Assert.Equal((before + new BigInteger(5000)).CustomString(false), bar.TxtCoin!.Value);
+        Assert.Equal((before + new BigInteger(5000)).ShortText(), bar.TxtCoin!.Value);
         boot.Step();
         Assert.Equal(ResourceChangedEvent.CoinFlag, boot.Game.LastResourceFlag);
         boot.Step(3);
@@ -87,7 +87,7 @@ public class TopBarTests
         Assert.True(Wallet.AddDiamond(7, out _));
         Assert.True(Wallet.AddCurrencyFragment(3, null, out _));
         boot.Step();
-        Assert.Equal(data.GetCoinCount().CustomString(false), bar.TxtCoin!.Value);
+        Assert.Equal(data.GetCoinCount().ShortText(), bar.TxtCoin!.Value);
         Assert.Equal(Global.FormatIntValue(data.GetDiamondCount()), bar.TxtDiamond!.Value);
         Assert.Equal(Global.FormatIntValue(data.GetCurrencyFragment()), bar.TxtCurrencyFragment!.Value);
 
@@ -95,7 +95,7 @@ public class TopBarTests
         Assert.True(boot.Main.AddCoin(new BigInteger(100)));
         Assert.True(Wallet.AddCoin(new BigInteger(-50), out var balance));
         boot.Step(2);
-        Assert.Equal(balance.CustomString(false), bar.TxtCoin.Value);
+        Assert.Equal(balance.ShortText(), bar.TxtCoin.Value);
     }
 
     [Fact]

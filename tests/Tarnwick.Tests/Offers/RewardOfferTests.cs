@@ -145,7 +145,7 @@ public class RewardOfferTests
         var start = Save.GetCoinCount();
 
         var form = Open(500);
-        Assert.Equal(new BigInteger(500).CustomString(false), form.TxtCoin.Value);
+        Assert.Equal(new BigInteger(500).ShortText(), form.TxtCoin.Value);
         Assert.Equal(1, boot.Main.TopBarForm!.AlwaysOnTopCount);
         form.BtnClaim.Click();
         boot.VideoEnds(false);

@@ -39,7 +39,7 @@ public class RelicOfferTests
         var offer = OpenOfferFromRelicScreen(game);
         int multiple = offer.OpenData.First.Multiple;
         Assert.False(offer.OpenData.Second);
-        Assert.Equal(("20.00k", new BigInteger(20000L * multiple).CustomString(false)), (offer.TxtLowIncome.Value, offer.TxtHighIncome.Value));
+        Assert.Equal(("20k", new BigInteger(20000L * multiple).ShortText()), (offer.TxtLowIncome.Value, offer.TxtHighIncome.Value));
         Assert.Equal("x" + multiple, offer.TxtHighMultiple.Value);
         var coins = game.Data.GetCoinCount();
 
@@ -214,7 +214,7 @@ public class RelicOfferTests
             if (popup.TxtAddValue.Node.ActiveSelf) Note(adds, popup.TxtAddValue.Value);
             return false;
         }, 900), "the popup did not close");
-        string Shown(string v) => "+" + new BigInteger(v).CustomString(false);
+        string Shown(string v) => "+" + new BigInteger(v).ShortText();
         Assert.Equal(Shown(stops[0]), values[0]);
         Assert.Equal(Shown(stops[^1]), values[^1]);
         Assert.All(stops, v => Assert.Contains(Shown(v), values));

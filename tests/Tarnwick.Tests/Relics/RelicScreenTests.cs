@@ -52,24 +52,24 @@ public class RelicScreenTests
         Assert.Equal(("[2/4]", "Golden Compass", "108", false), (partial.TxtCollect!.Value, partial.TxtName!.Value, partial.TxtValue!.Value, partial.ImgLight!.ActiveSelf));
         Assert.False(partial.TxtFinish!.Node.ActiveSelf);
         var relic2 = DataRows.Get<DRRelic>(2)!;
-        Assert.Equal(("[4/4]", "Ancient Crown", (relic2.SingleReward * 4 * relic2.AllReward).CustomString(false), true),
+        Assert.Equal(("[4/4]", "Ancient Crown", (relic2.SingleReward * 4 * relic2.AllReward).ShortText(), true),
             (complete.TxtFinish!.Value, complete.TxtName!.Value, complete.TxtValue!.Value, complete.ImgLight!.ActiveSelf));
         Assert.True(complete.Picture!.PanelCompleted!.ActiveSelf);
         Assert.Equal(new[] { true, true, false, false }, partial.Picture!.ImgPieces.Select(p => p.Node.ActiveSelf));
 
         var income = 108 / 70 + relic2.SingleReward * 4 * relic2.AllReward / relic2.Efficiency;
         Assert.Equal("6/32", screen.TxtTitle.Value);
-        Assert.Equal(new BigInteger(income.ToString()).CustomString(false) + "/s", screen.TxtCoin.Value);
+        Assert.Equal(new BigInteger(income.ToString()).ShortText() + "/s", screen.TxtCoin.Value);
 
         // A speed-up halves the periods while it runs, and the income per second follows it both ways.
         game.Relics.SpeedUp();
         game.Step(20);
         var fast = 108 / 35 + relic2.SingleReward * 4 * relic2.AllReward / (relic2.Efficiency / 2);
-        Assert.Equal(new BigInteger(fast.ToString()).CustomString(false) + "/s", screen.TxtCoin.Value);
+        Assert.Equal(new BigInteger(fast.ToString()).ShortText() + "/s", screen.TxtCoin.Value);
         game.Advance(game.Relics.SingleSpeedUpDuration * 60 + 1);
         game.Tick();
         game.Step(20);
-        Assert.Equal(new BigInteger(income.ToString()).CustomString(false) + "/s", screen.TxtCoin.Value);
+        Assert.Equal(new BigInteger(income.ToString()).ShortText() + "/s", screen.TxtCoin.Value);
         Assert.False(screen.PanelPbSpeedUp.ActiveSelf);
     }
 
@@ -123,7 +123,7 @@ public class RelicScreenTests
         var roll = popup.RollNumber(new BigInteger(origin), new BigInteger(add));
         int steps = 0;
         while (roll.MoveNext()) steps++;
-        Assert.Equal("+" + (new BigInteger(origin) + new BigInteger(add)).CustomString(false), popup.TxtValue.Value);
+        Assert.Equal("+" + (new BigInteger(origin) + new BigInteger(add)).ShortText(), popup.TxtValue.Value);
         Assert.InRange(steps, 0, frames);
     }
 
@@ -146,6 +146,6 @@ public class RelicScreenTests
         Assert.True(button.FullAnimationPlaying);
         button.PauseAnimationFull();
         Assert.False(button.FullAnimationPlaying);
-        Assert.Equal(("1.50k", button.BtnClaim!.Node.RectTransform), (button.TxtCollect!.Value, button.ClaimTransform));
+        Assert.Equal(("1.5k", button.BtnClaim!.Node.RectTransform), (button.TxtCollect!.Value, button.ClaimTransform));
     }
 }

@@ -69,6 +69,45 @@ public class FontTests
         finally { Raylib.UnloadRenderTexture(target); }
     }
 
+    /// <summary>Chinese glyphs are drawn at the Latin face's em, not at its line height: a full-width character is
+    /// one Latin em wide, and '一' sits on the Latin baseline, above the descenders.</summary>
+    [DisplayFact]
+    public void Chinese_text_is_drawn_at_the_latin_em_on_the_latin_baseline()
+    {
+        _ = RenderTool.Window;
+        if (FontLocator.FindCjk() == null || FontLocator.FindLatin() is not { } latinFile) return;
+        var cps = new HashSet<int>();
+        LocalizationCodepoints.Add(cps, "开一");
+        using var font = GameFont.Load(cps);
+        var shares = FontCollection.LineShares(FontCollection.FirstFace(File.ReadAllBytes(latinFile)))!.Value;
+        Assert.InRange(shares.Em, 0.5f, 1f);
+        Assert.Equal(100f * shares.Em, font.Advance('开', 100f), 2f);
+
+        // Bottom of the glyph box in size units below the line top: '一' (a middle stroke) above the baseline of 'x'.
+        static float Bottom(GameFont f, int c)
+        {
+            var g = f.Find(c);
+            return (g.OffsetY + g.Src.Height) * g.Scale + g.Baseline;
+        }
+        Assert.InRange(Bottom(font, '一'), 0f, Bottom(font, 'x'));
+        Assert.InRange(Bottom(font, '开'), Bottom(font, 'x') - 0.05f, Bottom(font, 'g'));
+    }
+
+    [Fact]
+    public void The_chinese_face_is_the_sans_nearest_bold_in_simplified_forms()
+    {
+        // Best first, as fontconfig names and weighs the faces installed here and on the build machines.
+        var ranked = new (string Family, int Weight, string Spacing)[]
+        {
+            ("Noto Sans CJK SC", 200, ""), ("Noto Sans CJK JP", 200, ""), ("WenQuanYi Zen Hei", 100, ""),
+            ("WenQuanYi Micro Hei", 80, ""), ("Droid Sans Fallback", 80, ""), ("Noto Serif CJK SC", 200, ""),
+            ("WenQuanYi Micro Hei Mono", 80, "100"),
+        };
+        var scores = ranked.Select(f => FontLocator.CjkScore(f.Family, f.Weight, f.Spacing)).ToList();
+        Assert.Equal(scores.OrderByDescending(s => s), scores);
+        Assert.Equal(scores.Count, scores.Distinct().Count());
+    }
+
     [DisplayFact]
     public void Chinese_code_points_come_from_a_cjk_face_when_one_is_installed()
     {

@@ -297,7 +297,7 @@ public class SquadScreenTests
         rig.Step(2);
         Assert.False(form.CountingDown);
         Assert.False(form.TxtTeamSkillCd.Node.ActiveSelf);
-        Assert.Equal(SquadCooldown.ReadyColor, form.TxtTeamSkill.Color);
+        Assert.Equal(UiStyle.OnPale(SquadCooldown.ReadyColor), form.TxtTeamSkill.Color); // the ready yellow, shaded for the pale panel
     }
 
     [Theory]

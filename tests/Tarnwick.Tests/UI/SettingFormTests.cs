@@ -20,6 +20,18 @@ public class SettingFormTests
     }
 
     [Fact]
+    public void EveryRowShowsAnIconOfItsOwnThatTheArtDraws()
+    {
+        using var ui = new UiFixture();
+        var form = OpenSettings(ui);
+        var icons = new[] { "Sound", "Music", "Vibration", "AutoSkill", "Language" }
+            .Select(row => form.Node.FindDeep(row)!.FindChild("Icon")!.GetComponent<Tarnwick.Platform.Engine.Image>()!.Sprite.Name).ToList();
+        Assert.Equal(icons.Count, icons.Distinct().Count());
+        Assert.Equal("Icon_Language", icons[^1]);
+        Assert.All(icons, name => Assert.False(Tarnwick.Platform.Engine.Art.SpriteBook.Default.Get(name).IsPlaceholder, name));
+    }
+
+    [Fact]
     public void TheAutoSkillSwitchBelowItsChapterOnlyShowsTheUnlockToast()
     {
         using var ui = new UiFixture();

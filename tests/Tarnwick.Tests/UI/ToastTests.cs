@@ -60,7 +60,7 @@ public class ToastTests
         Assert.False(toast.TxtBox.Node.ActiveSelf);
         Assert.False(toast.TxtCurrencyFragments.Node.ActiveSelf);
         Assert.False(toast.PanelShop.ActiveSelf);
-        Assert.Equal("+" + new BigInteger(123456).CustomString(false), toast.TxtCoin.Value);
+        Assert.Equal("+" + new BigInteger(123456).ShortText(), toast.TxtCoin.Value);
         Assert.Equal("+40", toast.TxtDiamond.Value);
     }
 

@@ -62,7 +62,7 @@ public class UpgradeScreenTests
         var screen = boot.Open();
         boot.Tap(boot.Cell(Hurt).BtnSkill!);
         Assert.True(Shown(screen.BtnAdBuy) && Shown(screen.BtnCoinBuy) && !Shown(screen.BtnDiamondBuy));
-        Assert.Equal(cost0.CustomString(false), screen.TxtCoinBuy.Value);
+        Assert.Equal(cost0.ShortText(), screen.TxtCoinBuy.Value);
         Assert.True(screen.BtnCoinBuy.Interactable && Shown(screen.ImgCoinBuyTip) && !Shown(screen.PanelNotEnoughCoin));
 
         var starts = new List<SkillData>();
@@ -78,7 +78,7 @@ public class UpgradeScreenTests
         Assert.Equal(1, SkillManager.Manager.FindSkill(Hurt)!.Level);
         Assert.Equal("Lv.1", boot.Cell(Hurt).TxtLevel!.Value);
         Assert.True(!Shown(screen.BtnAdBuy) && !Shown(screen.BtnCoinBuy) && Shown(screen.BtnDiamondBuy));
-        Assert.Equal(cost1.CustomString(false), screen.TxtDiamondBuy.Value);
+        Assert.Equal(cost1.ShortText(), screen.TxtDiamondBuy.Value);
 
         boot.Tap(screen.BtnDiamondBuy, 3);
         Assert.Equal(2, boot.Save.GetSkillLevel(Hurt, 0));

@@ -11,8 +11,9 @@ public static class EffectSprites
         var ink = Palette.ButtonRed.Outline;
         for (int d = 0; d <= 9; d++) book.Add(Glyph("Critical_" + d, d.ToString(), 64, fill, ink));
         book.Add(Glyph("Critical_Minus", "-", 64, fill, ink));
-        foreach (var s in new[] { "K", "M", "B", "T" }) book.Add(Glyph("Critical_" + s, s, 64, Palette.ButtonOrange.Top, ink));
-        foreach (var s in new[] { "AA", "AB" }) book.Add(Glyph("Critical_" + s, s, 110, Palette.ButtonOrange.Top, ink));
+        // The suffixes in the letters of the short form every other amount shows ("k", "m" ... "ab").
+        foreach (var s in new[] { "K", "M", "B", "T" }) book.Add(Glyph("Critical_" + s, s.ToLowerInvariant(), 64, Palette.ButtonOrange.Top, ink));
+        foreach (var s in new[] { "AA", "AB" }) book.Add(Glyph("Critical_" + s, s.ToLowerInvariant(), 110, Palette.ButtonOrange.Top, ink));
 
         book.Add(new SpriteRecipe("P_Dot", 32, 32).Circle(16, 16, 14, Rgba.White));
         book.Add(new SpriteRecipe("P_Glow", 64, 64).Circle(32, 32, 10, Rgba.White.WithAlpha(0.9f)).WithShadow(0, 0, 22, Rgba.White.WithAlpha(0.9f)));

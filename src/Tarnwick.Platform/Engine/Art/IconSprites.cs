@@ -116,6 +116,16 @@ public static class IconSprites
             .Polygon(Rgba.FromHex("#FFE8B0"), Rgba.FromHex("#E8C27A"), Ink, O, P(10, 24), P(46, 12), P(82, 24), P(118, 12), P(118, 104), P(82, 116), P(46, 104), P(10, 116))
             .Segment(30, 86, 58, 58, 6, Palette.ButtonRed.Bottom).Segment(58, 58, 96, 44, 6, Palette.ButtonRed.Bottom)
             .Circle(96, 44, 10, Palette.ButtonRed.Top, null, Ink, 4));
+        // A globe with a speech bubble holding an "A": the language setting.
+        var sea = Palette.ButtonBlue;
+        book.Add(new SpriteRecipe("Icon_Language", 128, 128)
+            .Circle(54, 56, 48, sea.Top, sea.Bottom, Ink, O)
+            .Ellipse(54, 56, 20, 46, Rgba.Transparent, null, Rgba.White, 5)
+            .Segment(10, 56, 98, 56, 5, Rgba.White).Segment(16, 34, 92, 34, 4, Rgba.White).Segment(16, 78, 92, 78, 4, Rgba.White)
+            .Arc(54, 56, 48, O, Ink)
+            .Polygon(Rgba.White, Palette.PanelInset, Ink, 5, P(84, 110), P(78, 126), P(98, 112))
+            .RoundRect(66, 68, 58, 48, 14, Rgba.White, Palette.PanelInset, Ink, 5)
+            .Segment(83, 106, 95, 78, 6, Ink).Segment(95, 78, 107, 106, 6, Ink).Segment(88, 96, 102, 96, 5, Ink));
         book.Add(new SpriteRecipe("Icon_Hero", 128, 128)
             .Circle(64, 44, 30, Palette.Skin, null, Ink, O)
             .RoundRect(20, 76, 88, 48, 24, Palette.ButtonBlue.Top, Palette.ButtonBlue.Bottom, Ink, O));

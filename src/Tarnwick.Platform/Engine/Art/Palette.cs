@@ -115,7 +115,7 @@ public static class Palette
         _ => Rgba.FromHex("#FFC21F"),
     };
 
-    /// <summary>Main colour of the cannon tier (levels 1-10 tier 0, 11-20 tier 1 ... 51-60 tier 5).</summary>
+    /// <summary>Main colour of the ball tier (levels 1-10 tier 0, 11-20 tier 1 ... 51-60 tier 5).</summary>
     public static Rgba CannonTier(int tier) => tier switch
     {
         <= 0 => Rgba.FromHex("#8FA3BF"),
@@ -126,14 +126,23 @@ public static class Palette
         _ => Rgba.FromHex("#F03E5E"),
     };
 
-    /// <summary>Accent (bands, trim) of the cannon tier.</summary>
-    public static Rgba CannonTrim(int tier) => tier switch
+    /// <summary>
+    /// Main colour and trim of a cannon's colour band (five levels each: band 0 is levels 1-5, band 11 levels 56-60).
+    /// Neighbouring bands sit far apart on the colour wheel so a merge into a new band reads at a glance.
+    /// </summary>
+    public static (Rgba Main, Rgba Trim) CannonBand(int band) => band switch
     {
-        <= 0 => Rgba.FromHex("#DDE5F0"),
-        1 => Rgba.FromHex("#FFE066"),
-        2 => Rgba.FromHex("#9BE7FF"),
-        3 => Rgba.FromHex("#FFD43B"),
-        4 => Rgba.FromHex("#FFF3BF"),
-        _ => Rgba.FromHex("#FFD43B"),
+        <= 0 => (Rgba.FromHex("#9AA8BD"), Rgba.FromHex("#E3E9F2")),   // iron
+        1 => (Rgba.FromHex("#D9823F"), Rgba.FromHex("#FFE1B3")),      // copper
+        2 => (Rgba.FromHex("#44C656"), Rgba.FromHex("#FFE066")),      // green
+        3 => (Rgba.FromHex("#3F8CFF"), Rgba.FromHex("#A8EBFF")),      // blue
+        4 => (Rgba.FromHex("#9B5CF6"), Rgba.FromHex("#FFD43B")),      // violet
+        5 => (Rgba.FromHex("#14BFAE"), Rgba.FromHex("#E0FFF8")),      // teal
+        6 => (Rgba.FromHex("#F03E5E"), Rgba.FromHex("#FFE066")),      // red
+        7 => (Rgba.FromHex("#4A4F7A"), Rgba.FromHex("#7CF2FF")),      // night
+        8 => (Rgba.FromHex("#3B5BDB"), Rgba.FromHex("#FFD43B")),      // cobalt
+        9 => (Rgba.FromHex("#E55AC8"), Rgba.FromHex("#FFE3F6")),      // magenta
+        10 => (Rgba.FromHex("#FFC83D"), Rgba.FromHex("#FFFFFF")),     // gold
+        _ => (Rgba.FromHex("#EEF1FF"), Rgba.FromHex("#B46BFF")),      // pearl
     };
 }

@@ -48,7 +48,7 @@ public sealed partial class SaleConfirmForm : AnimateCloseFormBase
         _Data = data;
         _WeaponLevel = data.Second?.GetComponent<IBoardCannon>()?.GetLevel() ?? 0;
         Price = CannonPrice.SalePriceOf(_WeaponLevel);
-        CoinText.Value = Price.CustomString(false);
+        CoinText.Value = Price.ShortText();
         TxtLevel.Value = _WeaponLevel.ToString(System.Globalization.CultureInfo.InvariantCulture);
         CannonStats.LoadCannon(ImgWeapon, _WeaponLevel);
     }

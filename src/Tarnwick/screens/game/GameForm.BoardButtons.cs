@@ -114,7 +114,7 @@ public sealed partial class GameForm
                 LowerCostText.Value = string.Format(CultureInfo.InvariantCulture, "-{0}%", effect * 100f);
         }
         CannonCost = CannonPrice.BuyButtonPrice(row.Cost, growth, save.GetGunBuyCount(level), lower);
-        if (CostText != null) CostText.Value = CannonCost.CustomString(false);
+        if (CostText != null) CostText.Value = CannonCost.ShortText();
         bool shortOfCoins = save.GetCoinCount() < CannonCost;
         BuyBlock?.SetActive(shortOfCoins);
         if (shortOfCoins)

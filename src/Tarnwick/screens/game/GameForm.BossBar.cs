@@ -63,7 +63,7 @@ public sealed partial class GameForm
             m_BossFills.Add(segment.Find("Fill")?.GetComponent<Image>());
         }
         if (BossBloodPanel.Parent is { } parent) TweenModule.Find(parent, BossBarShowTween)?.Restart();
-        if (BossBloodText != null) BossBloodText.Value = boss.Blood.CustomString(false);
+        if (BossBloodText != null) BossBloodText.Value = boss.Blood.ShortText();
         if (MainProc?.GameBackground?.GetCurWall()?.CurBoss is { } current) UpdateBossBloodSlider(boss, current.GetBlood());
     }
 
@@ -110,7 +110,7 @@ public sealed partial class GameForm
             if (image != null) image.FillAmount = i < CurPhase ? 1f : i == CurPhase ? share : 0f;
         }
         if (cur <= BigInteger.Zero && BossBloodPanel?.Parent is { } parent) TweenModule.Find(parent, BossBarShowTween)?.Rewind();
-        if (BossBloodText != null) BossBloodText.Value = cur.CustomString(false);
+        if (BossBloodText != null) BossBloodText.Value = cur.ShortText();
         return paid;
     }
 

@@ -12,6 +12,10 @@ public sealed partial class TopBarForm
         var strip = form.BackgroundTran = root.Box("Background", 0, -54, 0, 108).Image(UiStyle.DarkPanel, sliced: true);
         strip.RectTransform!.SetAnchors(new System.Numerics.Vector2(0f, 1f), new System.Numerics.Vector2(1f, 1f));
 
+        // The challenge screen's star total takes the coin counter's place (made first: it stands on the dark strip,
+        // the coin counter hidden, so its text keeps the light look).
+        form.TxtStars = strip.Box("Stars", -290, 0, 140, 60).Label("0", 44, UiStyle.CoinText).Hidden().GetComponent<Text>();
+        form.TxtStars!.Node.Box("Icon", -100, 0, 70, 70).Image("U_ChallengeStar");
         form.PanelCoin = Counter(strip, "Panel_Coin", -390, UiStyle.Coin, UiStyle.CoinText, out form.ImgCoin, out form.TxtCoin);
         var diamonds = Counter(strip, "Panel_Diamond", -120, UiStyle.Diamond, UiStyle.DiamondText, out form.ImgDiamond, out form.TxtDiamond);
         form.PanelCurrencyFragment = Counter(strip, "Panel_CurrencyFragment", 150, UiStyle.Crystal, UiStyle.CrystalText,
@@ -25,9 +29,6 @@ public sealed partial class TopBarForm
         form.BtnPause = strip.Box("Button_Pause", 470, 0, 96, 96).Image("Icon_Pause").Clickable().Hidden().GetComponent<Button>();
         form.BtnClose = strip.Box("Button_Close", 470, 0, 96, 96).Image(UiStyle.CloseButton).Clickable().Hidden().GetComponent<Button>();
         form.BtnBack = strip.Box("Button_Back", -470, 0, 96, 96).Image("Icon_Back").Clickable().Hidden().GetComponent<Button>();
-        // The challenge screen's star total takes the coin counter's place.
-        form.TxtStars = strip.Box("Stars", -290, 0, 140, 60).Label("0", 44, UiStyle.CoinText).Hidden().GetComponent<Text>();
-        form.TxtStars!.Node.Box("Icon", -100, 0, 70, 70).Image("U_ChallengeStar");
         form.GuideTip = strip.Box("GuideTip", 0, 0, 10, 10).Hidden();
 
         var progress = form.PanelProgress = root.Box("Panel_Progress", 0, -150, 900, 70).Anchor(0.5f, 1f).Hidden();

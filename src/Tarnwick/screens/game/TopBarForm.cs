@@ -160,7 +160,7 @@ public sealed partial class TopBarForm : IPxLayout
     private void SetCoinText(BigInteger balance)
     {
         m_ShownCoins = balance;
-        if (TxtCoin != null) TxtCoin.Value = balance.CustomString(false);
+        if (TxtCoin != null) TxtCoin.Value = balance.ShortText();
     }
 
     private static void ShowEffect(Node? effect, System.Numerics.Vector3 startWorldPos, int maxParticles, RectTransform? target)

@@ -34,7 +34,7 @@ public sealed partial class SettingForm
         form.GuideImage = form.SkillButton.Node.Box("GuideImage", 88, 44, 52, 52).Image(UiStyle.RedDot)
             .GetComponent<Image>()!;
 
-        var language = PopupTemplate.Row(frame, "Language", -340, "Icon_Map", "Language", "Setting_Language");
+        var language = PopupTemplate.Row(frame, "Language", -340, "Icon_Language", "Language", "Setting_Language");
         var change = language.Box("LanguageButton", 230, 0, 260, 116).Image(UiStyle.BlueButton, sliced: true).Clickable();
         form.LanguageButton = change.GetComponent<Button>()!;
         form.ChangeText = change.Fill("ChangeText", 24, 24, 16, 24).Label("Change", UiStyle.BodySize, term: "Setting_Change")

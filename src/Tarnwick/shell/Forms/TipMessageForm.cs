@@ -85,7 +85,7 @@ public sealed partial class TipMessageForm : BaseDialogForm
             }
         }
 
-        if (data.Category.HasFlag(TipCategory.Coin)) SetAmount(TxtCoin, data.Coin.CustomString(false));
+        if (data.Category.HasFlag(TipCategory.Coin)) SetAmount(TxtCoin, data.Coin.ShortText());
         if (data.Category.HasFlag(TipCategory.Diamond)) SetAmount(TxtDiamond, data.Diamond);
         if (data.Category.HasFlag(TipCategory.GoldenBox)) SetAmount(TxtBox, data.BoxCount);
         if (data.Category.HasFlag(TipCategory.CurrencyFragment)) SetAmount(TxtCurrencyFragments, data.CurrencyFragments);

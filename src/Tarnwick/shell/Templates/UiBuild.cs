@@ -72,7 +72,10 @@ public static class UiBuild
         return node;
     }
 
-    /// <summary>Adds a text: outlined light text by default, shrunk to fit its box.</summary>
+    /// <summary>
+    /// Adds a text: outlined light text by default, shrunk to fit its box. On a pale panel (<see cref="UiStyle.OnPalePanel"/>)
+    /// text is drawn dark instead (a light colour darkened), without the outline, which would only smear there.
+    /// </summary>
     public static Node Label(this Node node, string value, int size, Color? color = null, string? term = null,
         TextAnchor align = TextAnchor.MiddleCenter, bool outline = true, bool bold = true)
     {
@@ -85,7 +88,11 @@ public static class UiBuild
         text.Overflow = TextOverflow.Shrink;
         text.Bold = bold;
         text.RaycastTarget = false;
-        if (outline)
+        if (UiStyle.OnPalePanel(node))
+        {
+            text.Color = UiStyle.OnPale(text.Color);
+        }
+        else if (outline)
         {
             text.Outline = true;
             text.OutlineColor = UiStyle.TextOutline;

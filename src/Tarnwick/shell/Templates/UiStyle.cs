@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tarnwick.Platform.Engine;
 using Tarnwick.Platform.Engine.Art;
 
@@ -56,4 +57,71 @@ public static class UiStyle
     public const int SmallSize = 36;
 
     public static SpriteRef Sprite(string name) => new(Atlas, name);
+
+    // Panels light enough that text on them reads best dark and without an outline.
+    private static readonly HashSet<string> s_PalePanels = new(StringComparer.OrdinalIgnoreCase)
+    {
+        "Panel", PopupPanel, "Popup_Bg", InsetPanel, "Tab_On", "Bubble",
+    };
+
+    /// <summary>
+    /// Whether what is drawn under the node's centre is a pale panel or a plain light colour: the topmost image there
+    /// among the shown images drawn before it (earlier siblings of it and of its ancestors, with their children) and
+    /// its ancestors' own images.
+    /// </summary>
+    public static bool OnPalePanel(Node node)
+    {
+        var centre = node.RectTransform?.WorldCenter ?? Vector2.Zero;
+        var below = new List<Node>();
+        for (var n = node; n != null; n = n.Parent)
+        {
+            if (Backdrop(n.GetComponent<Image>()) is { } own) return own;
+            if (n.Parent is not { } parent) break;
+            for (int i = IndexOf(parent, n) - 1; i >= 0; i--)
+            {
+                below.Clear();
+                Shown(parent.GetChild(i), below);
+                for (int k = below.Count - 1; k >= 0; k--)
+                {
+                    var rt = below[k].RectTransform;
+                    if (rt != null && rt.ContainsWorldPoint(centre) && Backdrop(below[k].GetComponent<Image>()) is { } pale) return pale;
+                }
+            }
+        }
+        return false;
+    }
+
+    // Whether an image is pale, or null for none to stand on (no image, or a mostly clear one).
+    private static bool? Backdrop(Image? image)
+    {
+        if (image == null || image.Color.A < 0.5f) return null;
+        bool light = Luminance(image.Color) > 0.6f;
+        return image.Sprite.IsNone || image.Sprite.Name == "White" ? light : light && s_PalePanels.Contains(image.Sprite.Name);
+    }
+
+    private static int IndexOf(Node parent, Node child)
+    {
+        for (int i = 0; i < parent.ChildCount; i++)
+            if (parent.GetChild(i) == child) return i;
+        return -1;
+    }
+
+    // The shown nodes of a subtree in drawing order.
+    private static void Shown(Node n, List<Node> into)
+    {
+        if (!n.ActiveSelf) return;
+        into.Add(n);
+        for (int i = 0; i < n.ChildCount; i++) Shown(n.GetChild(i), into);
+    }
+
+    /// <summary>The colour a text takes on a pale panel: white as the dark text colour, a light colour darkened.</summary>
+    public static Color OnPale(Color c)
+    {
+        if (c.R > 0.9f && c.G > 0.9f && c.B > 0.9f) return TextDark;
+        float k = 1f;
+        while (Luminance(c with { R = c.R * k, G = c.G * k, B = c.B * k }) > 0.4f && k > 0.3f) k -= 0.05f;
+        return c with { R = c.R * k, G = c.G * k, B = c.B * k };
+    }
+
+    private static float Luminance(Color c) => 0.2126f * c.R + 0.7152f * c.G + 0.0722f * c.B;
 }
