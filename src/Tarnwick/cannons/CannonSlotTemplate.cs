@@ -56,6 +56,8 @@ public static class CannonSlotTemplate
         active.Node.SetActive(false);
         var button = node.AddButton(SkillButtonName, new SpriteRef(AssetUtility.SpriteAtlas_UI, "Btn_Round_Yellow"), new Vector2(90f, 90f), new Vector2(0f, 320f));
         button.Node.AddTween("Show", TweenKind.Scale, 0.3f, Ease.OutBack).Vector(Vector2.One, new Vector2(0.4f, 0.4f));
+        // The charged skill's button carries the lightning, so it reads as the skill to fire, not a bare disc.
+        button.Node.AddImage("Image_Icon", new SpriteRef(AssetUtility.SpriteAtlas_UI, "Icon_Lightning"), new Vector2(58f, 58f)).RaycastTarget = false;
         button.Node.SetActive(false);
         node.AddText(GunLevelTextName, string.Empty, 30, new Vector2(80f, 40f), new Vector2(60f, -70f));
         var effect = node.AddPanel(EquipEffectName, new Vector2(10f, 10f)).AddComponent<ParticleSystem>();
