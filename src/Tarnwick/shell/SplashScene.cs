@@ -55,7 +55,8 @@ public sealed class SplashScene : IDisposable
         m_Root.Destroy();
     }
 
-    private static Node Place(Node parent, string name, float x, float yDown, float w, float h)
+    /// <summary>A child placed by its centre, measured down from the parent's top edge in design pixels.</summary>
+    public static Node Place(Node parent, string name, float x, float yDown, float w, float h)
     {
         var node = parent.AddChild(name);
         var rt = node.GetOrAddComponent<RectTransform>();
@@ -66,7 +67,8 @@ public sealed class SplashScene : IDisposable
         return node;
     }
 
-    private static Text Label(Node parent, string name, string value, float x, float yDown, float w, float h, int size, Rgba colour)
+    /// <summary>An outlined, centred text that shrinks to fit its box (the start screens' look).</summary>
+    public static Text Label(Node parent, string name, string value, float x, float yDown, float w, float h, int size, Rgba colour)
     {
         var text = Place(parent, name, x, yDown, w, h).AddComponent<Text>();
         text.Value = value;
