@@ -183,17 +183,18 @@ internal static class Design
         FirstFragmentChapter + (relic - 1) * FragmentsPerRelic * FragmentEvery;
 
     // ---- Bosses (boss k fights in chapter k * BossEvery) ----
-    // A boss drops to y 5.3 and fails at the dead line plus half its height (y 2): 3.3 units, about 220 s (3.7 min) of
-    // play at this sink. Its hit points hold 190 s plus 9 s per boss of the tuned damage (the first boss 70 s): the players who reach it
-    // fire harder than the tuning (heroes, relics, weak points), the one who takes videos kills it in about two
-    // minutes, the one who never does in three to four and now and then only at a second or third try.
-    public const double BossSecondsBase = 190;     // seconds of tuned damage in a boss's hit points
-    public const double BossSecondsStep = 9;
+    // A boss drops to y 5.3 and fails at the dead line plus half its height (y 0.74, the dead line standing 1.44 over the
+    // heroes' feet): 4.56 units, about 217 s (3.6 min) of play at this sink. Its hit points hold 175 s plus 15 s per boss
+    // of the tuned damage (the first boss 70 s): the players who reach it fire harder than the tuning (heroes, relics,
+    // weak points), the more so the later the boss; the one who takes videos kills it in about two minutes, the one who
+    // never does in three to four and now and then only at a second to fourth try.
+    public const double BossSecondsBase = 175;     // seconds of tuned damage in a boss's hit points
+    public const double BossSecondsStep = 15;
     public const double FirstBossSeconds = 70;     // the first boss closes the tutorial's stage: one try for everyone
 
     public static double BossSeconds(int boss) => boss == 1 ? FirstBossSeconds : BossSecondsBase + BossSecondsStep * boss;
-    public const double BossSinkPerFrame = 0.0005; 
-    public const double BossDescentUnits = 3.3;     // from where a boss stops after its drop to where it wins
+    public const double BossSinkPerFrame = 0.0007;
+    public const double BossDescentUnits = 4.56;    // from where a boss stops after its drop to where it wins
     public const double FramesPerSecond = 30;       // the game steps a boss's sink once a frame
     public const double PhaseRewardBricks = 30;
     public const double KillRewardBricks = 80;
