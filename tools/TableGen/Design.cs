@@ -115,8 +115,9 @@ internal static class Design
 
     public static int LayoutRows(int chapter) => Math.Min(36, 9 + (int)Math.Floor(chapter * 0.45));
     // Rows shown at the start. From the second stage on the bricks hold more, and a wall that starts lower than
-    // five rows reaches the dead line before the cannons clear its bottom row, whoever plays.
-    public static int DefaultLines(int chapter) => chapter <= 10 ? 6 : 5;
+    // five rows reaches the dead line before the cannons clear its bottom row, whoever plays. Chapter 5 closes the
+    // lessons: its wall starts two rows lower, so a player who has not learnt to merge stops there.
+    public static int DefaultLines(int chapter) => chapter == 5 ? 8 : chapter <= 10 ? 6 : 5;
     // The first chapters crawl slower, so a new player with the starting cannon has time to learn to merge.
     private static readonly double[] OpeningCrawlSpeeds = [0.045, 0.065, 0.08];
 
@@ -184,12 +185,12 @@ internal static class Design
 
     // ---- Bosses (boss k fights in chapter k * BossEvery) ----
     // A boss drops to y 5.3 and fails at the dead line plus half its height (y 0.74, the dead line standing 1.44 over the
-    // heroes' feet): 4.56 units, about 217 s (3.6 min) of play at this sink. Its hit points hold 175 s plus 15 s per boss
+    // heroes' feet): 4.56 units, about 217 s (3.6 min) of play at this sink. Its hit points hold 155 s plus 18 s per boss
     // of the tuned damage (the first boss 70 s): the players who reach it fire harder than the tuning (heroes, relics,
     // weak points), the more so the later the boss; the one who takes videos kills it in about two minutes, the one who
     // never does in three to four and now and then only at a second to fourth try.
-    public const double BossSecondsBase = 175;     // seconds of tuned damage in a boss's hit points
-    public const double BossSecondsStep = 15;
+    public const double BossSecondsBase = 155;     // seconds of tuned damage in a boss's hit points
+    public const double BossSecondsStep = 18;
     public const double FirstBossSeconds = 70;     // the first boss closes the tutorial's stage: one try for everyone
 
     public static double BossSeconds(int boss) => boss == 1 ? FirstBossSeconds : BossSecondsBase + BossSecondsStep * boss;
