@@ -61,7 +61,7 @@ internal sealed partial class Checker
         {
             if (!_layouts.TryGetValue(Cell.Int(r[7]), out var wall) || Cell.Int(r[7]) < 0) continue;
             double load = Math.Max(Design.RowBricks, Design.RowLoad(wall.Select(row => row.Select(c => (c.Id, (double)c.Fac)).ToArray()).ToList()));
-            double keepingUp = Design.BrickHeight / (load * Design.BrickSeconds(r.Id) / Design.BottomRowShare);
+            double keepingUp = Design.BrickHeight / (load * Design.BrickSeconds(r.Id) / Design.RowShare(r.Id));
             float speed = Cell.Float(r[15]);
             Require("Chapter", r, speed <= keepingUp + 5e-5, // the table keeps four decimals
                 $"crawls at {speed} a second; its heaviest two rows ({load:0.0} plain bricks each) let the tuned cannons keep up with {keepingUp:0.0000}");
