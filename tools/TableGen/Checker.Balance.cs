@@ -12,6 +12,10 @@ internal sealed partial class Checker
     /// <summary>The first boss closes the opening stage and falls quickly; the fight lengths hold from this chapter on.</summary>
     public const int FightsFromChapter = 20;
 
+    /// <summary>A boss's hit points hold at most this many of its descents of the chapter's tuned damage: the players who
+    /// reach the late bosses fire two to three times the tuning (heroes, relics, weak points).</summary>
+    public const double BossHeldPerDescentMax = 1.75;
+
     /// <summary>Chapter 1's pay (its bricks and its chest) in level-1 prices: enough for a few purchases, not dozens.</summary>
     public const double FirstPayPricesMin = 3, FirstPayPricesMax = 20;
 
@@ -33,8 +37,8 @@ internal sealed partial class Checker
             Require("Boss", boss, descent >= BossFightShortest && descent <= BossFightLongest,
                 $"its descent lasts {descent:0} s; a lost fight should last {BossFightShortest:0} to {BossFightLongest:0} s");
             double held = (double)Cell.Big(boss[6]) / TunedDps(chapter.Id);
-            Require("Boss", boss, held >= BossFightShortest && held <= descent * 1.5,
-                $"its hit points hold {held:0} s of chapter {chapter.Id}'s tuned damage; at least {BossFightShortest:0} s and at most half as long again as its descent (the players who reach it fire above the tuning)");
+            Require("Boss", boss, held >= BossFightShortest && held <= descent * BossHeldPerDescentMax,
+                $"its hit points hold {held:0} s of chapter {chapter.Id}'s tuned damage; at least {BossFightShortest:0} s and at most {BossHeldPerDescentMax} of its descents (the players who reach it fire above the tuning)");
         }
 
         if (T("Chapter").TryGetValue(1, out var first) && Has("Weapon", 1) && _layouts.ContainsKey(Cell.Int(first[7])))
@@ -57,7 +61,7 @@ internal sealed partial class Checker
         {
             if (!_layouts.TryGetValue(Cell.Int(r[7]), out var wall) || Cell.Int(r[7]) < 0) continue;
             double load = Math.Max(Design.RowBricks, Design.RowLoad(wall.Select(row => row.Select(c => (c.Id, (double)c.Fac)).ToArray()).ToList()));
-            double keepingUp = Design.BrickHeight / (load * Design.BrickSeconds(r.Id) / Design.BottomRowShare);
+            double keepingUp = Design.BrickHeight / (load * Design.BrickSeconds(r.Id) / Design.RowShare(r.Id));
             float speed = Cell.Float(r[15]);
             Require("Chapter", r, speed <= keepingUp + 5e-5, // the table keeps four decimals
                 $"crawls at {speed} a second; its heaviest two rows ({load:0.0} plain bricks each) let the tuned cannons keep up with {keepingUp:0.0000}");

@@ -113,16 +113,25 @@ internal static class Design
         return RewardShare * Cost(TunedLevel(chapter) - BuyLevelLag);
     }
 
-    public static int LayoutRows(int chapter) => Math.Min(36, 9 + (int)Math.Floor(chapter * 0.45));
+    // Chapters 4 to 9 build two rows more: with their faster crawl (RowShare) a wall the starting cannons clear before
+    // it comes down is one a player who merges clears with ease.
+    public static int LayoutRows(int chapter) => Math.Min(36, 9 + (int)Math.Floor(chapter * 0.45) + (chapter >= 4 && chapter <= ChaptersPerStage ? 2 : 0));
     // Rows shown at the start. From the second stage on the bricks hold more, and a wall that starts lower than
     // five rows reaches the dead line before the cannons clear its bottom row, whoever plays.
     public static int DefaultLines(int chapter) => chapter <= 10 ? 6 : 5;
     // The first chapters crawl slower, so a new player with the starting cannon has time to learn to merge.
     private static readonly double[] OpeningCrawlSpeeds = [0.045, 0.065, 0.08];
+    private const double OpeningCrawlMax = 0.15;    // chapters 4 to 10 at most
 
     public const double BrickHeight = 1.0;          // world units from one row to the next
     public const int RowBricks = 7;                 // bricks in a full row of the offset grid
     public const double BottomRowShare = 0.55;      // share of the tuned fire that lands on the lowest row
+    public const double OpeningRowShare = 1.15;     // chapters 4 to 10: more than the whole tuned fire
+
+    /// <summary>Share of the tuned fire the crawl counts on for the lowest row. The opening chapters count on more than
+    /// the tuned cannons' whole fire: a player who merged in the lessons fires above the tuning by chapter 4, one who
+    /// never merges fires below it and stops by chapter 5.</summary>
+    public static double RowShare(int chapter) => chapter <= ChaptersPerStage ? OpeningRowShare : BottomRowShare;
     public const double SpecialFireFactor = 4.0;    // special challenges fire about this much more often
 
     /// <summary>World units a second. At most the time the tuned cannons need to clear the lowest row (with only
@@ -137,8 +146,9 @@ internal static class Design
         // A special chapter comes down at the pace its bricks would hold without the weapon skill: the extra fire
         // shortens the play, not the time the player has to keep up.
         double brickSeconds = BrickSeconds(chapter);
-        double keepingUp = BrickHeight / (Math.Max(RowBricks, rowLoad) * brickSeconds / BottomRowShare);
-        return Math.Min(special ? 0.09 : 0.10 + 0.0006 * chapter, keepingUp);
+        double keepingUp = BrickHeight / (Math.Max(RowBricks, rowLoad) * brickSeconds / RowShare(chapter));
+        double fastest = special ? 0.09 : chapter <= ChaptersPerStage ? OpeningCrawlMax : 0.10 + 0.0006 * chapter;
+        return Math.Min(fastest, keepingUp);
     }
     public const double StepSlideSeconds = 0.5;     // a step slides one row at 2 units a second
     public const double StepPaceShare = 0.9;        // a stepping wall comes down a row in this share of a crawl's time
@@ -183,17 +193,18 @@ internal static class Design
         FirstFragmentChapter + (relic - 1) * FragmentsPerRelic * FragmentEvery;
 
     // ---- Bosses (boss k fights in chapter k * BossEvery) ----
-    // A boss drops to y 5.3 and fails at the dead line plus half its height (y 2): 3.3 units, about 220 s (3.7 min) of
-    // play at this sink. Its hit points hold 190 s plus 9 s per boss of the tuned damage (the first boss 70 s): the players who reach it
-    // fire harder than the tuning (heroes, relics, weak points), the one who takes videos kills it in about two
-    // minutes, the one who never does in three to four and now and then only at a second or third try.
-    public const double BossSecondsBase = 190;     // seconds of tuned damage in a boss's hit points
-    public const double BossSecondsStep = 9;
+    // A boss drops to y 5.3 and fails at the dead line plus half its height (y 0.74, the dead line standing 1.44 over the
+    // heroes' feet): 4.56 units, about 217 s (3.6 min) of play at this sink. Its hit points hold 155 s plus 18 s per boss
+    // of the tuned damage (the first boss 70 s): the players who reach it fire harder than the tuning (heroes, relics,
+    // weak points), the more so the later the boss; the one who takes videos kills it in about two minutes, the one who
+    // never does in three to four and now and then only at a second to fourth try.
+    public const double BossSecondsBase = 155;     // seconds of tuned damage in a boss's hit points
+    public const double BossSecondsStep = 18;
     public const double FirstBossSeconds = 70;     // the first boss closes the tutorial's stage: one try for everyone
 
     public static double BossSeconds(int boss) => boss == 1 ? FirstBossSeconds : BossSecondsBase + BossSecondsStep * boss;
-    public const double BossSinkPerFrame = 0.0005; 
-    public const double BossDescentUnits = 3.3;     // from where a boss stops after its drop to where it wins
+    public const double BossSinkPerFrame = 0.0007;
+    public const double BossDescentUnits = 4.56;    // from where a boss stops after its drop to where it wins
     public const double FramesPerSecond = 30;       // the game steps a boss's sink once a frame
     public const double PhaseRewardBricks = 30;
     public const double KillRewardBricks = 80;

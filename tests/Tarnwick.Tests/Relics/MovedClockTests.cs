@@ -9,7 +9,7 @@ namespace Tarnwick.Tests.Relics;
 [Collection("Statics")]
 public class MovedClockTests
 {
-    // Relic 1 of the shipped tables: 130 coins a fragment, a batch every 70 s.
+    // Relic 1 of the shipped tables: 54 coins a fragment, a batch every 70 s.
     private const int Batch = 2 * 54;
 
     private static readonly TimeZoneInfo StJohns = TimeZoneInfo.FindSystemTimeZoneById("America/St_Johns");
