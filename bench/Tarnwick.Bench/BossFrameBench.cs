@@ -111,6 +111,7 @@ public class BossFrameBench
         }
         GameEntry.Step();
         foreach (var c in colliders) c.Enabled = true;
+        WorstFrameBench.HideSeatedCannonBalls(m_Weapon.Id);
         int flying = WorstFrameBench.FlyingBalls();
         if (flying != BallCount) throw new InvalidOperationException($"{flying} balls fly, not {BallCount}.");
     }

@@ -30,6 +30,16 @@ public class WorstFrameBench
         });
     }
 
+    /// <summary>
+    /// Hides the balls the game's own seated cannons fired during the bench's set-up frame (their level is not
+    /// <paramref name="level"/>), so the measured frame has exactly the balls the bench placed.
+    /// </summary>
+    public static void HideSeatedCannonBalls(int level)
+    {
+        foreach (var e in GameEntry.Entity.GetAllLoadedEntities())
+            if (e is CannonBall { IsFlying: true } ball && ball.BallData?.Level != level) ball.Hide();
+    }
+
     /// <summary>The number of cannon balls flying now.</summary>
     public static int FlyingBalls()
     {
@@ -73,6 +83,7 @@ public class WorstFrameBench
             });
         }
         GameEntry.Step();
+        HideSeatedCannonBalls(weapon.Id);
         int flying = FlyingBalls();
         if (flying != BallCount) throw new InvalidOperationException($"{flying} balls fly, not {BallCount}.");
     }
