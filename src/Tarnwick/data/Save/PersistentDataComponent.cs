@@ -94,8 +94,8 @@ public sealed partial class PersistentDataComponent
         m_WarnedKeys.Remove(key);
         if (m_Store.HasKey(key)) m_Store.DeleteKey(key);
         // A removed moment takes its UTC companion along.
-        if (!key.EndsWith(SaveEncoding.UtcSuffix, StringComparison.Ordinal) && m_Store.HasKey(key + SaveEncoding.UtcSuffix))
-            Remove(key + SaveEncoding.UtcSuffix);
+        if (!key.EndsWith(SaveEncoding.UtcSuffix, StringComparison.Ordinal) && m_Store.HasKey(UtcKey(key)))
+            Remove(UtcKey(key));
     }
 
     private void Written(string key, bool onlyInMemory)
@@ -160,14 +160,23 @@ public sealed partial class PersistentDataComponent
     }
 
     /// <summary>A moment read from the text of a key as the device's zone shows its instant (see <see cref="SaveEncoding.Resolve"/>).</summary>
-    private DateTime ResolveMoment(string key, DateTime local) => SaveEncoding.Resolve(local, GetStringValue(key + SaveEncoding.UtcSuffix));
+    private DateTime ResolveMoment(string key, DateTime local) => SaveEncoding.Resolve(local, GetStringValue(UtcKey(key)));
+
+    // The companion keys, made once each: moments are read every frame by some screens.
+    private readonly Dictionary<string, string> m_UtcKeys = new(StringComparer.Ordinal);
+
+    private string UtcKey(string key)
+    {
+        if (!m_UtcKeys.TryGetValue(key, out var utcKey)) m_UtcKeys[key] = utcKey = key + SaveEncoding.UtcSuffix;
+        return utcKey;
+    }
 
     /// <summary>Writes (or, for no moment, removes) the UTC companion of the moment saved under the key.</summary>
     private void WriteMomentUtc(string key, DateTime local)
     {
         string? utc = SaveEncoding.FormatUtc(local);
-        if (utc != null) SetStringValue(key + SaveEncoding.UtcSuffix, utc);
-        else if (GetStringValue(key + SaveEncoding.UtcSuffix) != null) Remove(key + SaveEncoding.UtcSuffix);
+        if (utc != null) SetStringValue(UtcKey(key), utc);
+        else if (GetStringValue(UtcKey(key)) != null) Remove(UtcKey(key));
     }
 
     /// <summary>A "," list of ints; none when absent, empty or unreadable.</summary>
